@@ -1,0 +1,8 @@
+namespace Countersteer.Engine;
+
+public enum ApplicationEvent
+{
+    Pause,
+    Focus,
+    Quit,
+}

@@ -1,0 +1,11 @@
+namespace Countersteer.Engine;
+
+public enum PadAxis
+{
+    LeftX,
+    LeftY,
+    RightX,
+    RightY,
+    LeftTrigger,
+    RightTrigger,
+}

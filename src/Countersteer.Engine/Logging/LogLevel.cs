@@ -1,0 +1,8 @@
+namespace Countersteer.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,4 @@
+namespace Countersteer.Engine.Physics;
+
+/// <summary>Base of the collision shapes.</summary>
+public abstract class Collider : Behaviour;

@@ -1,0 +1,10 @@
+namespace Countersteer.Engine;
+
+public enum SystemLanguage
+{
+    Arabic,
+    English,
+    German,
+    Japanese,
+    Unknown,
+}

@@ -1,0 +1,7 @@
+namespace Countersteer.Engine;
+
+public enum LoadSceneMode
+{
+    Single,
+    Additive,
+}
