@@ -1,0 +1,80 @@
+using System.Globalization;
+
+namespace Countersteer.App;
+
+/// <summary>The options of one run, read from the command line.</summary>
+public sealed record CommandLine
+{
+    public string? Scene { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public double? Seconds { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public string? InputPath { get; init; }
+    public string? DataDirectory { get; init; }
+    public string? Language { get; init; }
+    public string? LogPath { get; init; }
+    public int? Quality { get; init; }
+    public bool Help { get; init; }
+
+    public const string Usage = """
+        countersteer [options]
+          --scene NAME|INDEX   start in a scene (default: the boot scene)
+          --headless           run without a window at a fixed frame time
+          --frames N           stop after N frames
+          --seconds S          stop after S seconds of real time
+          --screenshot PATH    save the last frame as PNG (window only)
+          --input FILE         play a timed script of input events
+          --data-dir DIR       folder of the player's stores and log
+          --language ar|en|de|ja  override the device language
+          --log FILE           also write the log to FILE
+          --quality 0|1|2      graphics quality
+          --help               show this text
+        """;
+
+    /// <summary>Reads the arguments; an unknown or malformed option throws with a message for the player.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var options = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string option = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{option} needs a value");
+            options = option switch
+            {
+                "--scene" => options with { Scene = Value() },
+                "--headless" => options with { Headless = true },
+                "--frames" => options with { Frames = PositiveInt(option, Value()) },
+                "--seconds" => options with { Seconds = PositiveSeconds(option, Value()) },
+                "--screenshot" => options with { ScreenshotPath = Value() },
+                "--input" => options with { InputPath = Value() },
+                "--data-dir" => options with { DataDirectory = Value() },
+                "--language" => options with { Language = ParseLanguage(Value()) },
+                "--log" => options with { LogPath = Value() },
+                "--quality" => options with { Quality = ParseQuality(Value()) },
+                "--help" or "-h" => options with { Help = true },
+                _ => throw new ArgumentException($"Unknown option '{option}'"),
+            };
+        }
+        return options;
+    }
+
+    private static int PositiveInt(string option, string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) && value > 0
+            ? value
+            : throw new ArgumentException($"{option} takes a positive whole number, not '{text}'");
+
+    private static double PositiveSeconds(string option, string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) && value > 0
+        && double.IsFinite(value)
+            ? value
+            : throw new ArgumentException($"{option} takes a positive number of seconds, not '{text}'");
+
+    private static string ParseLanguage(string text) => text is "ar" or "en" or "de" or "ja"
+        ? text
+        : throw new ArgumentException($"--language takes ar, en, de or ja, not '{text}'");
+
+    private static int ParseQuality(string text) => text is "0" or "1" or "2"
+        ? text[0] - '0'
+        : throw new ArgumentException($"--quality takes 0, 1 or 2, not '{text}'");
+}

@@ -1,0 +1,49 @@
+using Countersteer.Content;
+using Countersteer.Engine;
+using Countersteer.Engine.Hosting;
+
+namespace Countersteer.App;
+
+/// <summary>What both hosts do before the first frame: settings, log, content, the first scene, the script.</summary>
+public static class RunSetup
+{
+    public static WorldSettings Settings(CommandLine options, bool headless) => new()
+    {
+        Headless = headless,
+        DataDirectory = options.DataDirectory ?? WorldSettings.DefaultDataDirectory(),
+        LanguageOverride = options.Language switch
+        {
+            "ar" => SystemLanguage.Arabic,
+            "en" => SystemLanguage.English,
+            "de" => SystemLanguage.German,
+            "ja" => SystemLanguage.Japanese,
+            _ => null,
+        },
+        QualityLevel = options.Quality ?? 2,
+    };
+
+    /// <summary>Opens the log file, registers the content and the summary fields. Returns the scene to boot.</summary>
+    public static string Prepare(World world, CommandLine options)
+    {
+        Directory.CreateDirectory(world.Settings.DataDirectory);
+        world.Log.OpenFile(options.LogPath ?? Path.Combine(world.Settings.DataDirectory, "countersteer.log"));
+        ContentCatalog.Register(world);
+        string scene = options.Scene ?? ContentCatalog.BootScene;
+        if (world.Scenes.Registry.Resolve(scene) is null)
+            throw new ArgumentException($"Unknown scene '{scene}'. Known scenes: "
+                + string.Join(", ", world.Scenes.Registry.All.Select(entry => entry.Name)));
+        world.Summary.Add("scene", () => world.Scenes.Active.name);
+        world.Summary.Add("frames", () => world.Time.FrameCount);
+        world.Summary.Add("seconds", () => Math.Round(world.Time.RealTime, 3));
+        world.Summary.Add("errors", () => world.Log.Errors);
+        world.Summary.Add("warnings", () => world.Log.Warnings);
+        return scene;
+    }
+
+    /// <summary>The run's frame limit from --frames or --seconds at the given frame time; null runs until quit.</summary>
+    public static int? FrameLimit(CommandLine options, float frameTime) =>
+        options.Frames ?? (options.Seconds is { } seconds ? (int)Math.Ceiling(seconds / frameTime - 1e-6) : null);
+
+    public static InputScript? LoadScript(CommandLine options) =>
+        options.InputPath is null ? null : InputScript.Load(options.InputPath);
+}

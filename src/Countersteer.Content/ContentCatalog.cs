@@ -1,0 +1,17 @@
+using Countersteer.Content.Scenes;
+using Countersteer.Engine;
+
+namespace Countersteer.Content;
+
+/// <summary>Everything the game can load: its scenes (with build indices) and its templates.</summary>
+public static class ContentCatalog
+{
+    /// <summary>The scene a plain start boots into.</summary>
+    public const string BootScene = "0";
+
+    public static void Register(World world)
+    {
+        SceneRegistry scenes = world.Scenes.Registry;
+        scenes.Add("Sandbox", -1, SandboxScene.Build);
+    }
+}

@@ -1,0 +1,22 @@
+#!/usr/bin/env bash
+# Restores, builds and runs every test, then prints one closing line: "N passed, N failed".
+set -uo pipefail
+cd "$(dirname "$0")"
+dotnet build Countersteer.slnx -v quiet -nologo || { echo "0 passed, 1 failed"; exit 1; }
+
+run_tests() { dotnet test Countersteer.slnx --no-build -nologo "$@"; }
+log=$(mktemp)
+# Window tests need an X server; give them a virtual one when there is no display.
+if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
+  xvfb-run -a -s "-screen 0 1920x1080x24" bash -c "$(declare -f run_tests); run_tests" 2>&1 | tee "$log"
+else
+  run_tests 2>&1 | tee "$log"
+fi
+status=${PIPESTATUS[0]}
+
+passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+rm -f "$log"
+if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
+echo "$passed passed, $failed failed"
+[ "$failed" -eq 0 ]
