@@ -39,7 +39,9 @@ public sealed record CommandLine
         for (int i = 0; i < args.Count; i++)
         {
             string option = args[i];
-            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{option} needs a value");
+            string Value() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? args[++i]
+                : throw new ArgumentException($"{option} needs a value");
             options = option switch
             {
                 "--scene" => options with { Scene = Value() },

@@ -41,7 +41,7 @@ public sealed class HeadlessHost : IDisposable
     {
         World.Enter();
         script?.BeforeFrame(World.Time.RealTime);
-        World.Frame(FrameTime);
+        if (!World.QuitRequested) World.Frame(FrameTime);
     }
 
     public void RunFrames(int count)
