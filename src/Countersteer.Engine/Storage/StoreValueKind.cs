@@ -1,0 +1,8 @@
+namespace Countersteer.Engine.Storage;
+
+internal enum StoreValueKind
+{
+    Int,
+    Float,
+    Text,
+}

@@ -1,0 +1,7 @@
+namespace Countersteer.Engine.Tests.Storage;
+
+public enum StoreKind
+{
+    Plain,
+    Encrypted,
+}
