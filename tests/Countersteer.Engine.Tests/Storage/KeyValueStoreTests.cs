@@ -119,7 +119,9 @@ public sealed class KeyValueStoreTests : IDisposable
         store.SetInt("PlayTimes", 4);
 
         store.Save();
+        store.Save();
         Assert.True(store.IsDirty);
+        Assert.Single(folder.World.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("settings.json"));
 
         File.Delete(blocked);
         store.Save();

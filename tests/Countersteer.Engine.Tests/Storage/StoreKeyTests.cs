@@ -31,6 +31,8 @@ public sealed class StoreKeyTests : IDisposable
 
         Assert.Equal(first, again);
         Assert.NotEqual(first, elsewhere);
+        Assert.DoesNotContain(Convert.ToHexString(first), folder.LogText, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain(Convert.ToBase64String(first), folder.LogText);
         Assert.Equal([StoreKey.FileName], folder.Names());
         Assert.Equal(first, File.ReadAllBytes(folder.File(StoreKey.FileName)));
         if (!OperatingSystem.IsWindows())

@@ -51,6 +51,12 @@ public sealed class StoreRecoveryTests : IDisposable
         Assert.Equal(damaged, File.ReadAllBytes(folder.File(aside)));
         Assert.DoesNotContain(name, names);
 
+        var warning = Assert.Single(folder.World.Log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains(name, warning.Message);
+        Assert.Contains(aside, warning.Message);
+        foreach (var secret in new[] { "INV_CKENC", "1234", "Driver" })
+            Assert.DoesNotContain(secret, folder.LogText);
+
         reopened.SetInt("INV_CKENC", 20);
         reopened.Save();
         Assert.Equal(20, TestStores.Open(kind, path, key).GetInt("INV_CKENC"));

@@ -1,0 +1,46 @@
+using System.Security.Cryptography;
+
+namespace Countersteer.Engine.Storage;
+
+/// <summary>
+/// The world's two stores, opened in its data folder on first use, and saved when they changed at the end of
+/// every frame and when the world shuts down (quit).
+/// </summary>
+public sealed class StoreSystem : EngineSystem
+{
+    public const string PlainFileName = "settings.json";
+    public const string EncryptedFileName = "protected.dat";
+
+    PlainKeyValueStore? plain;
+    EncryptedKeyValueStore? encrypted;
+
+    public KeyValueStore Plain => plain ??= new PlainKeyValueStore(Path.Combine(Folder, PlainFileName));
+
+    public KeyValueStore Encrypted => encrypted ??= OpenEncrypted();
+
+    string Folder => World.Settings.DataDirectory;
+
+    /// <summary>Saves whichever store changed.</summary>
+    public void Save()
+    {
+        plain?.Save();
+        encrypted?.Save();
+    }
+
+    public override void EndFrame() => Save();
+
+    public override void Shutdown() => Save();
+
+    EncryptedKeyValueStore OpenEncrypted()
+    {
+        var key = StoreKey.Resolve(Folder);
+        try
+        {
+            return new EncryptedKeyValueStore(Path.Combine(Folder, EncryptedFileName), key);
+        }
+        finally
+        {
+            CryptographicOperations.ZeroMemory(key);
+        }
+    }
+}

@@ -1,0 +1,14 @@
+namespace Countersteer.Engine.Storage;
+
+/// <summary>The current world's stores: <see cref="Plain"/> for settings, <see cref="Encrypted"/> for the player's inventory.</summary>
+public static class Stores
+{
+    public static KeyValueStore Plain => Current.Plain;
+
+    public static KeyValueStore Encrypted => Current.Encrypted;
+
+    /// <summary>Writes both stores now if they changed (they are also saved at the end of every frame).</summary>
+    public static void Save() => Current.Save();
+
+    static StoreSystem Current => World.Current.GetOrAddSystem<StoreSystem>();
+}
