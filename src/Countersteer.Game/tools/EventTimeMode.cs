@@ -1,0 +1,7 @@
+namespace Countersteer.Game.Tools;
+
+public enum EventTimeMode : byte
+{
+    Scaled = 0,
+    Unscaled = 1,
+}
