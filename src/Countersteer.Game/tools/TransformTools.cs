@@ -15,8 +15,14 @@ public static class TransformTools
     static readonly string[] ParentMarkers = [":parent<", ":p<"];
     static readonly string[] ChildMarkers = [":child<", ":c<"];
 
-    /// <summary>Origin of lookups given no origin, or a destroyed one.</summary>
-    public static Transform? defaultParent;
+    static readonly WorldLocal<Transform> defaultParentOfWorld = new();
+
+    /// <summary>Origin of lookups given no origin, or a destroyed one (kept per world).</summary>
+    public static Transform? defaultParent
+    {
+        get => defaultParentOfWorld.Value;
+        set => defaultParentOfWorld.Value = value;
+    }
 
     public static void SetDefaultParent(Transform? node) => defaultParent = node;
 
