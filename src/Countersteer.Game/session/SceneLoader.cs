@@ -1,0 +1,85 @@
+using Countersteer.Engine;
+using Countersteer.Game.Tools;
+
+namespace Countersteer.Game.Session;
+
+/// <summary>
+/// The boot scene's loader: shows the loading text in the device language, loads "Garage" one second after the
+/// first frame and then has "Preload" unloaded.
+/// </summary>
+public sealed class SceneLoader : Behaviour
+{
+    public const string GarageSceneName = "Garage";
+    public const string BootSceneName = "Preload";
+    public const float GarageLoadDelay = 1f;
+    public const int BootFrameRate = 45;
+
+    static readonly WorldLocal<SceneLoader> instance = new();
+
+    public GameObject? ArabicLoadingText;
+    public GameObject? EnglishLoadingText;
+    public GameObject? GermanLoadingText;
+    public GameObject? JapaneseLoadingText;
+
+    /// <summary>The garage has been asked for; the consent panel waits for it.</summary>
+    public bool RequestGarageScene;
+
+    /// <summary>The loader created last.</summary>
+    public static SceneLoader? Instance => Alive(instance.Value) ? instance.Value : null;
+
+    protected override void Awake() => instance.Value = this;
+
+    protected override void OnEnable() => SceneManager.sceneLoaded += OnLevelFinishedLoading;
+
+    protected override void OnDisable() => SceneManager.sceneLoaded -= OnLevelFinishedLoading;
+
+    protected override void Start()
+    {
+        Invoke(nameof(DelayedMainGameSceneLoad), GarageLoadDelay);
+        RequestGarageScene = true;
+        Application.targetFrameRate = BootFrameRate;
+        ShowLoadingText(Application.systemLanguage);
+    }
+
+    public void DelayedMainGameSceneLoad()
+    {
+        SceneManager.LoadScene(GarageSceneName, LoadSceneMode.Single);
+        RequestGarageScene = true;
+    }
+
+    public void OnLevelFinishedLoading(Scene scene, LoadSceneMode mode)
+    {
+        if (!scene.name.Contains(GarageSceneName, StringComparison.Ordinal))
+            return;
+        SceneManager.SetActiveScene(scene);
+        delayedUnload();
+    }
+
+    public void delayedUnload()
+    {
+        // A single load of the garage has already taken the boot scene away; asking again would only warn.
+        if (SceneManager.GetSceneByName(BootSceneName) is not null)
+            SceneManager.UnloadSceneAsync(BootSceneName);
+    }
+
+    // Other languages keep the texts as the scene set them.
+    void ShowLoadingText(SystemLanguage language)
+    {
+        var shown = language switch
+        {
+            SystemLanguage.Arabic => 0,
+            SystemLanguage.English => 1,
+            SystemLanguage.German => 2,
+            SystemLanguage.Japanese => 3,
+            _ => -1,
+        };
+        if (shown < 0)
+            return;
+        GameObject?[] texts = [ArabicLoadingText, EnglishLoadingText, GermanLoadingText, JapaneseLoadingText];
+        for (var i = 0; i < texts.Length; i++)
+        {
+            if (Alive(texts[i]))
+                texts[i]!.SetActive(i == shown);
+        }
+    }
+}
