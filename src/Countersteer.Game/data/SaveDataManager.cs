@@ -15,7 +15,7 @@ namespace Countersteer.Game.Data;
 public sealed class SaveDataManager : Behaviour
 {
     public const string ObjectName = "SaveDataManager";
-    public const string StoreKey = "SaveData";
+    public const string SaveDataKey = "SaveData";
 
     static readonly WorldLocal<SaveDataManager> instance = new();
 
@@ -71,7 +71,7 @@ public sealed class SaveDataManager : Behaviour
     public void Save()
     {
         var store = Stores.Plain;
-        store.SetString(StoreKey, Json.Serialize(Record));
+        store.SetString(SaveDataKey, Json.Serialize(Record));
         store.Save();
     }
 
@@ -90,9 +90,9 @@ public sealed class SaveDataManager : Behaviour
     static SaveData ReadStored()
     {
         var store = Stores.Plain;
-        if (!store.HasKey(StoreKey))
+        if (!store.HasKey(SaveDataKey))
             return new SaveData();
-        var text = store.GetString(StoreKey);
+        var text = store.GetString(SaveDataKey);
         try
         {
             var record = Json.Deserialize<SaveData>(text);
@@ -120,9 +120,9 @@ public sealed class SaveDataManager : Behaviour
     {
         var folder = Application.persistentDataPath;
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var path = Path.Combine(folder, $"{StoreKey}.broken-{stamp}.json");
+        var path = Path.Combine(folder, $"{SaveDataKey}.broken-{stamp}.json");
         for (var n = 2; File.Exists(path); n++)
-            path = Path.Combine(folder, $"{StoreKey}.broken-{stamp}-{n}.json");
+            path = Path.Combine(folder, $"{SaveDataKey}.broken-{stamp}-{n}.json");
         try
         {
             Directory.CreateDirectory(folder);

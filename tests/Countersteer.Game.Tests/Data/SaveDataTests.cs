@@ -40,7 +40,7 @@ public sealed class SaveDataTests : IDisposable
         game = Run();
     }
 
-    static string? StoredText => Stores.Plain.HasKey(SaveDataManager.StoreKey) ? Stores.Plain.GetString(SaveDataManager.StoreKey) : null;
+    static string? StoredText => Stores.Plain.HasKey(SaveDataManager.SaveDataKey) ? Stores.Plain.GetString(SaveDataManager.SaveDataKey) : null;
 
     [Fact]
     public void A_first_start_has_the_start_values_and_the_first_focus_change_stores_them_in_declaration_order()
@@ -107,7 +107,7 @@ public sealed class SaveDataTests : IDisposable
     [InlineData("")]
     public void A_broken_record_gives_a_fresh_one_and_its_text_is_kept_in_a_side_file(string broken)
     {
-        Stores.Plain.SetString(SaveDataManager.StoreKey, broken);
+        Stores.Plain.SetString(SaveDataManager.SaveDataKey, broken);
         Restart();
 
         var record = SaveDataManager.SaveData;
@@ -125,7 +125,7 @@ public sealed class SaveDataTests : IDisposable
     [Fact]
     public void Missing_members_keep_their_start_values_and_a_null_text_reads_empty()
     {
-        Stores.Plain.SetString(SaveDataManager.StoreKey, "{\"level\": 4, \"username\": null, \"unknownMember\": true}");
+        Stores.Plain.SetString(SaveDataManager.SaveDataKey, "{\"level\": 4, \"username\": null, \"unknownMember\": true}");
 
         var record = SaveDataManager.SaveData;
 
@@ -137,7 +137,7 @@ public sealed class SaveDataTests : IDisposable
     public void The_record_is_read_once_per_run()
     {
         Assert.Equal(0, SaveDataManager.SaveData.level);
-        Stores.Plain.SetString(SaveDataManager.StoreKey, "{\"level\": 8}");
+        Stores.Plain.SetString(SaveDataManager.SaveDataKey, "{\"level\": 8}");
 
         SaveDataManager.Instance.Load();
 
