@@ -43,7 +43,7 @@ public static class RichText
     public static string ToPlainText(string? text)
     {
         var plain = new StringBuilder(text?.Length ?? 0);
-        foreach (var run in Parse(text)) plain.Append(run.Text);
+        foreach (var run in Parse(text)) plain.Append(run.text);
         return plain.ToString();
     }
 
@@ -67,7 +67,7 @@ public static class RichText
         if (current.Length == 0) return;
         string text = current.ToString();
         current.Clear();
-        if (runs.Count > 0 && runs[^1].Style == style) runs[^1] = runs[^1] with { Text = runs[^1].Text + text };
+        if (runs.Count > 0 && runs[^1].style == style) runs[^1] = runs[^1] with { text = runs[^1].text + text };
         else runs.Add(new RichTextRun(text, style));
     }
 
@@ -140,10 +140,10 @@ public static class RichText
         {
             style = tag.Kind switch
             {
-                TagKind.Bold => style with { Bold = true },
-                TagKind.Italic => style with { Italic = true },
-                TagKind.Size => style with { Size = tag.Size },
-                _ => style with { Color = tag.Color },
+                TagKind.Bold => style with { bold = true },
+                TagKind.Italic => style with { italic = true },
+                TagKind.Size => style with { size = tag.Size },
+                _ => style with { color = tag.Color },
             };
         }
         return style;

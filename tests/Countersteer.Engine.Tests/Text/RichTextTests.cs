@@ -39,8 +39,8 @@ public class RichTextTests
     {
         var runs = RichText.Parse("<color=#FFFFFF>[" + RichText.Escape(player) + "]</color>");
         var run = Assert.Single(runs);
-        Assert.Equal("[" + player + "]", run.Text);
-        Assert.Equal(new RichTextStyle(Color: new Color(1f, 1f, 1f, 1f)), run.Style);
+        Assert.Equal("[" + player + "]", run.text);
+        Assert.Equal(new RichTextStyle(color: new Color(1f, 1f, 1f, 1f)), run.style);
     }
 
     [Fact]
@@ -49,21 +49,21 @@ public class RichTextTests
         string player = "\u0645\u0631\u062D\u0628\u0627 <color=#FF0000>x</color>";
         string shown = ArabicShaper.Fix(RichText.Escape(player));
         var run = Assert.Single(RichText.Parse("<b>" + shown + "</b>"));
-        Assert.True(run.Style.Bold);
-        Assert.Null(run.Style.Color);
-        Assert.DoesNotContain('\u200B', run.Text);
-        Assert.Equal(RichText.ToPlainText(shown).Length, run.Text.Length);
-        Assert.Contains("color=#FF0000", run.Text);
+        Assert.True(run.style.bold);
+        Assert.Null(run.style.color);
+        Assert.DoesNotContain('\u200B', run.text);
+        Assert.Equal(RichText.ToPlainText(shown).Length, run.text.Length);
+        Assert.Contains("color=#FF0000", run.text);
     }
 
     private static string Describe(IReadOnlyList<RichTextRun> runs) =>
-        string.Join(' ', runs.Select(r => r.Text + "|" + Flags(r.Style)));
+        string.Join(' ', runs.Select(r => r.text + "|" + Flags(r.style)));
 
     private static string Flags(RichTextStyle style)
     {
-        string flags = (style.Bold ? "b" : "") + (style.Italic ? "i" : "");
-        if (style.Size is { } size) flags += "s" + size;
-        if (style.Color is { } c)
+        string flags = (style.bold ? "b" : "") + (style.italic ? "i" : "");
+        if (style.size is { } size) flags += "s" + size;
+        if (style.color is { } c)
         {
             flags += "c" + string.Concat(new[] { c.r, c.g, c.b, c.a }.Select(v => ((int)MathF.Round(v * 255f)).ToString("X2")));
         }
