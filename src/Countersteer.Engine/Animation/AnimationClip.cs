@@ -16,16 +16,17 @@ public sealed class AnimationClip(string name, bool loop = false)
     public float length { get; private set; }
 
     /// <summary>Adds a curve for a property of the object at a path below the animator ("" for the animator's own).</summary>
-    public AnimationClip Add(string path, ClipProperty property, AnimationCurve curve)
+    public AnimationClip Add(string path, ClipProperty property, AnimationCurve curve, bool relative = false)
     {
-        channelList.Add(new ClipChannel(path, property, curve));
+        channelList.Add(new ClipChannel(path, property, curve, relative));
         length = Math.Max(length, curve.length);
         return this;
     }
 
     /// <summary>Adds the three scale channels with the same curve.</summary>
-    public AnimationClip AddUniformScale(string path, AnimationCurve curve) =>
-        Add(path, ClipProperty.ScaleX, curve).Add(path, ClipProperty.ScaleY, curve).Add(path, ClipProperty.ScaleZ, curve);
+    public AnimationClip AddUniformScale(string path, AnimationCurve curve, bool relative = false) =>
+        Add(path, ClipProperty.ScaleX, curve, relative).Add(path, ClipProperty.ScaleY, curve, relative)
+            .Add(path, ClipProperty.ScaleZ, curve, relative);
 
     /// <summary>The time within the clip at some time since the state began.</summary>
     internal float Wrap(float time) =>

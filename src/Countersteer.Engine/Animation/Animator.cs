@@ -110,7 +110,12 @@ public sealed class Animator : Behaviour
         AnimationClip? clip = state?.clip;
         if (clip is null) return;
         float clipTime = clip.Wrap(time);
-        foreach (ClipChannel channel in clip.channels) target[pose!.SlotOf(channel)] = channel.curve.Evaluate(clipTime);
+        foreach (ClipChannel channel in clip.channels)
+        {
+            int slot = pose!.SlotOf(channel);
+            float value = channel.curve.Evaluate(clipTime);
+            target[slot] = channel.relative ? pose.Rest[slot] + value : value;
+        }
     }
 
     private void TakeTransition(LayerPlayback layer)

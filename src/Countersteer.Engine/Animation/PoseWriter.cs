@@ -59,13 +59,13 @@ internal sealed class PoseWriter
                     rect.anchoredPosition = rect.anchoredPosition with { Y = v };
                     break;
                 case ClipProperty.Alpha when slot.Component is IHasAlpha group:
-                    group.alpha = v;
+                    group.alpha = Math.Clamp(v, 0f, 1f);
                     break;
                 case ClipProperty.Fill when slot.Component is IHasFill image:
                     image.fillAmount = Math.Clamp(v, 0f, 1f);
                     break;
                 case >= ClipProperty.ColorR and <= ClipProperty.ColorA when slot.Component is IHasColor widget:
-                    widget.color = WithChannel(widget.color, slot.Property - ClipProperty.ColorR, v);
+                    widget.color = WithChannel(widget.color, slot.Property - ClipProperty.ColorR, Math.Clamp(v, 0f, 1f));
                     break;
             }
         }

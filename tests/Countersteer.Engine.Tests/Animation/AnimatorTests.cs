@@ -206,6 +206,22 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(0, host.Log.Errors);
     }
 
+    [Fact]
+    public void RelativeChannelsMoveFromWhereTheObjectWasPlaced()
+    {
+        var controller = new AnimatorController("Drop").AddBool("Drop");
+        var layer = controller.AddLayer("Base");
+        var rest = layer.AddState("Rest");
+        var drop = layer.AddState("Drop", new AnimationClip("Drop").Add("", ClipProperty.PositionY, AnimationCurve.Linear(0f, 0f, 0.2f, -50f), relative: true));
+        rest.AddTransition(drop).When("Drop");
+        var animator = Make(controller);
+        animator.transform.localPosition = new Vector3(0f, 300f, 0f);
+        host.Step();
+        animator.SetBool("Drop", true);
+        host.RunSeconds(0.3);
+        Assert.Equal(250f, animator.transform.localPosition.Y, 1e-3f);
+    }
+
     private sealed class FakeGraphic : Behaviour, IHasColor
     {
         public Color color { get; set; } = Color.white;
