@@ -91,16 +91,16 @@ public abstract class Tween
     }
 
     /// <summary>Completes every running tween of the target, also those inside sequences; how many there were.</summary>
-    public static int CompleteAll(object target) => System.CompleteAll(target);
+    public static int CompleteAll(object target) => Runner.CompleteAll(target);
 
     /// <summary>Stops every running tween of the target (completing them first if asked); how many there were.</summary>
-    public static int KillAll(object target, bool complete = false) => System.KillAll(target, complete);
+    public static int KillAll(object target, bool complete = false) => Runner.KillAll(target, complete);
 
-    private static TweenSystem System => World.Current.GetOrAddSystem<TweenSystem>();
+    private static TweenSystem Runner => World.Current.GetOrAddSystem<TweenSystem>();
 
     private static T Play<T>(T tween) where T : Tween
     {
-        System.Add(tween);
+        Runner.Add(tween);
         return tween;
     }
 

@@ -28,4 +28,28 @@ public class BidiTests
     {
         Assert.Equal(rtl, Bidi.IsRightToLeft(line, direction));
     }
+
+    [Fact]
+    public void ReorderingNeverLosesOrAddsCharacters()
+    {
+        const string alphabet = "\u0633\u0644\u0627\u0645\u0639 abcXYZ0123456789+-%$.,:/()[]<>\u064E\u0661\u06F2\u200B\t";
+        var random = new System.Random(7);
+        for (int round = 0; round < 2000; round++)
+        {
+            var chars = new char[random.Next(0, 24)];
+            for (int i = 0; i < chars.Length; i++) chars[i] = alphabet[random.Next(alphabet.Length)];
+            string input = new(chars);
+            if (random.Next(4) == 0) input += "\U0001F600";
+            foreach (var direction in new[] { TextDirection.Auto, TextDirection.RightToLeft, TextDirection.LeftToRight })
+            {
+                string shown = Bidi.ToDisplay(input, direction);
+                Assert.Equal(Sorted(Unmirror(input)), Sorted(Unmirror(shown)));
+                Assert.DoesNotContain(shown.Where((c, i) => char.IsHighSurrogate(c) && (i + 1 == shown.Length || !char.IsLowSurrogate(shown[i + 1]))), _ => true);
+            }
+        }
+    }
+
+    private static string Unmirror(string s) => new(s.Select(c => c switch { ')' => '(', ']' => '[', '>' => '<', _ => c }).ToArray());
+
+    private static string Sorted(string s) => new(s.OrderBy(c => c).ToArray());
 }
