@@ -1,4 +1,5 @@
 using Countersteer.Engine;
+using Countersteer.Game.Tools;
 
 namespace Countersteer.Game.Localization;
 
@@ -6,7 +7,7 @@ namespace Countersteer.Game.Localization;
 /// The garage scene's language switch: applies the device language to the prepared label sets, records the first
 /// start, and tells localized components when the language changes.
 /// </summary>
-public sealed class LanguageManager : Behaviour
+public sealed class LanguageManager : SceneSingleton<LanguageManager>
 {
     public const int defaultLanguageIndex = 1;
 
@@ -27,9 +28,6 @@ public sealed class LanguageManager : Behaviour
         set => LanguageState.Current.store = value;
     }
 
-    public static LanguageManager? Instance =>
-        Alive(LanguageState.Current.manager) ? LanguageState.Current.manager : null;
-
     /// <summary>Index into <see cref="Languages"/> of the language in use; 0 until a language is applied.</summary>
     public static int currentLanguageIndex
     {
@@ -46,16 +44,6 @@ public sealed class LanguageManager : Behaviour
 
     /// <summary>The language index of a device language: Arabic 0, German 2, Japanese 3, anything else English 1.</summary>
     public static int IndexOf(SystemLanguage language) => LabelSets.IndexOf(language);
-
-    protected override void Awake()
-    {
-        if (Instance is not null && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        LanguageState.Current.manager = this;
-    }
 
     protected override void Start()
     {
@@ -89,20 +77,15 @@ public sealed class LanguageManager : Behaviour
     /// <summary>Takes over the label sets of the gameplay scene's representer, then applies the device language again.</summary>
     public void AppendFromLanguageRepresenter()
     {
-        LanguageRepresnter? representer = LanguageRepresnter.Instance;
-        if (representer is not null)
+        if (LanguageRepresnter.IsInitialized)
         {
+            LanguageRepresnter representer = LanguageRepresnter.Instance;
             ArabicTexts = Append(ArabicTexts, representer.ArabicTexts);
             EnglishTexts = Append(EnglishTexts, representer.EnglishTexts);
             GermanTexts = Append(GermanTexts, representer.GermanTexts);
             JapaneseTexts = Append(JapaneseTexts, representer.JapaneseTexts);
         }
         UpdateLanguage(Application.systemLanguage);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (LanguageState.Current.manager == this) LanguageState.Current.manager = null;
     }
 
     // A handler that throws is logged; the others still hear of the change.

@@ -1,20 +1,20 @@
 using Countersteer.Engine;
+using Countersteer.Game.Tools;
 
 namespace Countersteer.Game.Localization;
 
 /// <summary>
-/// The language in use and its change notification. It lives with the running game (its world), so it outlasts
-/// scene loads, while separate games in one process (tests) do not share it.
+/// The language in use, its change notification and the store. It is kept per running game (world), so it
+/// outlasts scene loads while games side by side in one process (tests) stay apart.
 /// </summary>
-internal sealed class LanguageState : EngineSystem
+internal sealed class LanguageState
 {
+    private static readonly WorldLocal<LanguageState> PerWorld = new();
     private static readonly LanguageState WithoutWorld = new();
 
     public int currentLanguageIndex;
     public Action? languageChanged = delegate { };
-    public LanguageManager? manager;
-    public LanguageRepresnter? representer;
     public ILanguageStore? store;
 
-    public static LanguageState Current => World.CurrentOrNull?.GetOrAddSystem<LanguageState>() ?? WithoutWorld;
+    public static LanguageState Current => World.CurrentOrNull is null ? WithoutWorld : PerWorld.Value ??= new LanguageState();
 }
