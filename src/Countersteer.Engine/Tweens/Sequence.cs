@@ -37,16 +37,6 @@ public sealed class Sequence : Tween
     /// <summary>Calls an action when the time line reaches its current end.</summary>
     public Sequence AppendCallback(Action callback) => Append(new CallbackTween(callback));
 
-    /// <summary>Whether a running part of this sequence belongs to the target.</summary>
-    internal bool Holds(object target)
-    {
-        foreach (var (_, tween) in items)
-        {
-            if (tween.IsActive && tween.IsTargetOrHolds(target)) return true;
-        }
-        return false;
-    }
-
     /// <summary>Completes or kills the running parts that belong to the target; the sequence itself goes on.</summary>
     internal int EndPartsOf(object target, bool complete)
     {
@@ -94,6 +84,7 @@ public sealed class Sequence : Tween
         foreach (var (_, tween) in items.ToArray()) tween.Complete();
     }
 
+    // Over a copy: a callback may place more parts, which then play from the next step on.
     private void MoveTo(float time)
     {
         foreach (var (start, tween) in items.ToArray())

@@ -121,9 +121,6 @@ public abstract class Tween
         if (state == TweenState.Playing) state = TweenState.Killed;
     }
 
-    internal bool IsTargetOrHolds(object target) =>
-        ReferenceEquals(Target, target) || (this is Sequence sequence && sequence.Holds(target));
-
     /// <summary>Moves the tween on by some seconds of its own clock.</summary>
     internal void Advance(float seconds)
     {
