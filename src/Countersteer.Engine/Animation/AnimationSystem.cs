@@ -9,6 +9,7 @@ public sealed class AnimationSystem : EngineSystem
 
     public override void LateFrame()
     {
+        animators.RemoveAll(static animator => animator.IsDestroyed);
         foreach (Animator animator in animators.ToArray())
         {
             try

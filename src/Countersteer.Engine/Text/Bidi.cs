@@ -85,7 +85,7 @@ public static class Bidi
         for (int i = 0; i < n; i++) levels[i] = ImplicitLevel(types[i], baseLevel);
         ResetTrailingWhitespace(original, levels, baseLevel);
 
-        var order = VisualOrder(chars, levels);
+        var order = VisualOrder(chars, original, levels);
         foreach (int i in order)
         {
             char c = chars[i];
@@ -202,14 +202,14 @@ public static class Bidi
 
     // L2: reverse every run at or above each level, from the highest level down to the lowest odd one.
     // Marks and the low half of a surrogate pair move with the character before them so they stay drawable.
-    private static int[] VisualOrder(List<char> chars, int[] levels)
+    private static int[] VisualOrder(List<char> chars, BidiClass[] types, int[] levels)
     {
         int n = levels.Length;
         var clusterStart = new List<int>(n);
         for (int i = 0; i < n; i++)
         {
             bool attached = i > 0 && levels[i] == levels[i - 1] &&
-                            (char.IsLowSurrogate(chars[i]) || BidiClassifier.Classify(chars[i]) is BidiClass.NSM or BidiClass.BN);
+                            (char.IsLowSurrogate(chars[i]) || types[i] is BidiClass.NSM or BidiClass.BN);
             if (!attached) clusterStart.Add(i);
         }
         int clusters = clusterStart.Count;
