@@ -1,4 +1,5 @@
 using Countersteer.Engine;
+using Countersteer.Game.Data;
 using Countersteer.Game.Tools;
 
 namespace Countersteer.Game.Localization;
@@ -21,13 +22,6 @@ public sealed class LanguageManager : SceneSingleton<LanguageManager>
     public GameObject? UIManagerObject;
     public bool firstSelection;
 
-    /// <summary>Where the running game keeps the first start and the picked language; none keeps nothing across runs.</summary>
-    public static ILanguageStore? Store
-    {
-        get => LanguageState.Current.store;
-        set => LanguageState.Current.store = value;
-    }
-
     /// <summary>Index into <see cref="Languages"/> of the language in use; 0 until a language is applied.</summary>
     public static int currentLanguageIndex
     {
@@ -47,9 +41,10 @@ public sealed class LanguageManager : SceneSingleton<LanguageManager>
 
     protected override void Start()
     {
-        if (Store is null || !Store.IsFirstStartRecorded)
+        PlayerInventory? inventory = PlayerInventory.Instance;
+        if (inventory is null || inventory.IsFirstTime() == 0)
         {
-            Store?.RecordFirstStart();
+            inventory?.SetFirstTime();
             firstSelection = true;
         }
         UpdateLanguage(Application.systemLanguage);
@@ -68,7 +63,8 @@ public sealed class LanguageManager : SceneSingleton<LanguageManager>
     /// <summary>Bound to the language pop-up's buttons. The pick is stored; the display keeps following the device.</summary>
     public void PickLanguageButton(int languageIndex)
     {
-        Store?.SetLanguage(languageIndex);
+        if (PlayerInventory.Instance is { } inventory) inventory.SetLanguage(languageIndex);
+        else Log.Warning("No inventory: the picked language is not stored");
         AppendFromLanguageRepresenter();
         if (Alive(LanguagePopup)) LanguagePopup!.SetActive(false);
         RaiseLanguageChanged();

@@ -4,7 +4,7 @@ using Countersteer.Game.Tools;
 namespace Countersteer.Game.Localization;
 
 /// <summary>
-/// The language in use, its change notification and the store. It is kept per running game (world), so it
+/// The language in use and its change notification. They are kept per running game (world), so it
 /// outlasts scene loads while games side by side in one process (tests) stay apart.
 /// </summary>
 internal sealed class LanguageState
@@ -14,7 +14,6 @@ internal sealed class LanguageState
 
     public int currentLanguageIndex;
     public Action? languageChanged = delegate { };
-    public ILanguageStore? store;
 
     public static LanguageState Current => World.CurrentOrNull is null ? WithoutWorld : PerWorld.Value ??= new LanguageState();
 }

@@ -1,15 +1,23 @@
 using Countersteer.Engine;
 using Countersteer.Engine.Hosting;
+using Countersteer.Game.Data;
 using Countersteer.Game.Localization;
+using Countersteer.Game.Tests.Session;
 
 namespace Countersteer.Game.Tests.Localization;
 
 public sealed class LanguageManagerTests : IDisposable
 {
-    private readonly RecordingStore store = new();
+    private readonly DataFolder folder = new();
+    private TestGame? game;
     private HeadlessHost? host;
 
-    public void Dispose() => host?.Dispose();
+    public void Dispose()
+    {
+        game?.Dispose();
+        host?.Dispose();
+        folder.Dispose();
+    }
 
     private sealed class Garage
     {
@@ -22,9 +30,9 @@ public sealed class LanguageManagerTests : IDisposable
     private Garage Boot(SystemLanguage device, Action<SceneBuilder>? more = null)
     {
         var garage = new Garage();
-        host = new HeadlessHost(world => world.Scenes.Registry.Add("Garage", -1, b =>
+        game = new TestGame(folder, scenes => scenes.Add("Garage", 1, b =>
         {
-            LanguageManager.Store = store;
+            b.Create<PlayerInventory>("Inventory");
             garage.labels = Languages().Select(l => new[] { b.Create(l + "Title"), b.Create(l + "Button") }).ToArray();
             garage.orText = b.Create<OrText>("UIManager");
             garage.popup = b.Create("LanguagePopup");
@@ -36,9 +44,8 @@ public sealed class LanguageManagerTests : IDisposable
             garage.manager.UIManagerObject = garage.orText.gameObject;
             garage.manager.LanguagePopup = garage.popup;
             more?.Invoke(b);
-        }), new WorldSettings { LanguageOverride = device });
-        host.Load("Garage");
-        host.Step();
+        }), device);
+        game.Boot("Garage");
         return garage;
     }
 
@@ -65,12 +72,11 @@ public sealed class LanguageManagerTests : IDisposable
     }
 
     [Fact]
-    public void FirstStartIsRecordedOnce()
+    public void FirstStartIsRecordedInTheInventory()
     {
         Boot(SystemLanguage.English);
-        host!.Dispose();
-        Boot(SystemLanguage.English);
-        Assert.Equal(1, store.firstStartsRecorded);
+        Assert.Equal(1, PlayerInventory.Instance!.IsFirstTime());
+        Assert.False(PlayerInventory.Instance.IsLanguageSelected());
     }
 
     [Fact]
@@ -78,7 +84,7 @@ public sealed class LanguageManagerTests : IDisposable
     {
         LanguageManager? second = null;
         var garage = Boot(SystemLanguage.German, b => second = b.Create<LanguageManager>("Another"));
-        host!.Step();
+        game!.Host.Step();
         Assert.Same(garage.manager, LanguageManager.Instance);
         Assert.True(second!.IsDestroyed);
     }
@@ -97,7 +103,7 @@ public sealed class LanguageManagerTests : IDisposable
         LanguageManager.LanguageChanged -= counting;
         LanguageManager.Instance.UpdateLanguage(SystemLanguage.Arabic);
         Assert.Equal(1, heard);
-        Assert.Contains(host!.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("bad handler"));
+        Assert.Contains(game!.Logged(LogLevel.Error), message => message.Contains("bad handler"));
     }
 
     [Fact]
@@ -118,7 +124,7 @@ public sealed class LanguageManagerTests : IDisposable
         LanguageManager.LanguageChanged += () => heard++;
 
         garage.manager.PickLanguageButton(3);
-        Assert.Equal([3], store.languages);
+        Assert.Equal(3, PlayerInventory.Instance!.GetLanguageSelected());
         Assert.False(garage.popup.activeSelf);
         Assert.Equal(2, LanguageManager.currentLanguageIndex);
         Assert.Equal(2, Shown(gameplayLabels));
@@ -169,17 +175,5 @@ public sealed class LanguageManagerTests : IDisposable
         public int calls;
 
         public void CheckOrText() => calls++;
-    }
-
-    private sealed class RecordingStore : ILanguageStore
-    {
-        public int firstStartsRecorded;
-        public readonly List<int> languages = new();
-
-        public bool IsFirstStartRecorded => firstStartsRecorded > 0;
-
-        public void RecordFirstStart() => firstStartsRecorded++;
-
-        public void SetLanguage(int languageIndex) => languages.Add(languageIndex);
     }
 }
