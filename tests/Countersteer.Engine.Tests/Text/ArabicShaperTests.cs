@@ -1,7 +1,7 @@
 using System.Text;
 using Countersteer.Engine.Text;
 
-namespace Countersteer.Engine.Tests.Text;
+namespace Countersteer.Engine.Tests.TextProcessing;
 
 public class ArabicShaperTests
 {

@@ -1,6 +1,6 @@
 using Countersteer.Engine.Text;
 
-namespace Countersteer.Engine.Tests.Text;
+namespace Countersteer.Engine.Tests.TextProcessing;
 
 public class BidiTests
 {
