@@ -1,5 +1,5 @@
 using System.Text;
-using Countersteer.Engine.Text;
+using Countersteer.Engine.TextProcessing;
 
 namespace Countersteer.Bench;
 

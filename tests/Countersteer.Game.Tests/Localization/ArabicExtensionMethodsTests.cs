@@ -1,4 +1,4 @@
-using Countersteer.Engine.Text;
+using Countersteer.Engine.TextProcessing;
 using Countersteer.Game.Localization;
 
 namespace Countersteer.Game.Tests.Localization;

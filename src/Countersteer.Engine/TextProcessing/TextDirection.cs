@@ -1,4 +1,4 @@
-namespace Countersteer.Engine.Text;
+namespace Countersteer.Engine.TextProcessing;
 
 /// <summary>Base direction of a line. <see cref="Auto"/> takes the direction of its first strong letter.</summary>
 public enum TextDirection

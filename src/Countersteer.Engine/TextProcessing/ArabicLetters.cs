@@ -1,4 +1,4 @@
-namespace Countersteer.Engine.Text;
+namespace Countersteer.Engine.TextProcessing;
 
 /// <summary>
 /// Contextual forms of the Arabic letters the shaper knows. Forms follow the code chart order:

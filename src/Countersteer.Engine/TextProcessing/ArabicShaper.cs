@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Countersteer.Engine.Text;
+namespace Countersteer.Engine.TextProcessing;
 
 /// <summary>
 /// Turns Arabic text into the joined presentation forms a plain glyph renderer can draw, and into display order.

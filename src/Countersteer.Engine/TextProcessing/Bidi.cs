@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Countersteer.Engine.Text;
+namespace Countersteer.Engine.TextProcessing;
 
 /// <summary>
 /// Reorders text from logical (typing) order into the left-to-right order in which glyphs are drawn, so that

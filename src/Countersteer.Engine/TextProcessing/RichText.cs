@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Countersteer.Engine.Text;
+namespace Countersteer.Engine.TextProcessing;
 
 /// <summary>
 /// Rich-text markup: <c>&lt;b&gt;</c>, <c>&lt;i&gt;</c>, <c>&lt;size=N&gt;</c> and <c>&lt;color=#RRGGBB&gt;</c> (or #RRGGBBAA),

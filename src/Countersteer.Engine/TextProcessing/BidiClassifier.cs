@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Countersteer.Engine.Text;
+namespace Countersteer.Engine.TextProcessing;
 
 /// <summary>The bidirectional type of a character, for the scripts the game shows.</summary>
 internal static class BidiClassifier

@@ -1,4 +1,4 @@
-namespace Countersteer.Engine.Text;
+namespace Countersteer.Engine.TextProcessing;
 
 /// <summary>How <see cref="ArabicShaper"/> treats marks and digits. The default drops diacritics and keeps Western digits.</summary>
 /// <param name="KeepDiacritics">Keep harakat and other marks (they are dropped otherwise).</param>

@@ -1,4 +1,4 @@
-namespace Countersteer.Engine.Text;
+namespace Countersteer.Engine.TextProcessing;
 
 /// <summary>Bidirectional character types used by <see cref="Bidi"/>.</summary>
 internal enum BidiClass : byte

@@ -1,4 +1,4 @@
-namespace Countersteer.Engine.Text;
+namespace Countersteer.Engine.TextProcessing;
 
 /// <summary>The contextual shape of a joining letter.</summary>
 internal enum ArabicForm

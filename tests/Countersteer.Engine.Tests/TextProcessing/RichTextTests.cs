@@ -1,4 +1,4 @@
-using Countersteer.Engine.Text;
+using Countersteer.Engine.TextProcessing;
 
 namespace Countersteer.Engine.Tests.TextProcessing;
 
