@@ -110,9 +110,11 @@ public sealed class Animator : Behaviour
         AnimationClip? clip = state?.clip;
         if (clip is null) return;
         float clipTime = clip.Wrap(time);
-        foreach (ClipChannel channel in clip.channels)
+        int[] slots = pose!.SlotsOf(clip);
+        for (int i = 0; i < slots.Length; i++)
         {
-            int slot = pose!.SlotOf(channel);
+            ClipChannel channel = clip.channels[i];
+            int slot = slots[i];
             float value = channel.curve.Evaluate(clipTime);
             target[slot] = channel.relative ? pose.Rest[slot] + value : value;
         }

@@ -11,6 +11,7 @@ internal sealed class PoseWriter
 {
     private readonly Dictionary<(string Path, ClipProperty Property), int> slotIndex = new();
     private readonly List<Slot> slots = new();
+    private readonly Dictionary<AnimationClip, int[]> clipSlots = new();
     // Euler components of one transform are written together, so no axis reads back another's rewritten angle.
     private readonly List<(Transform Transform, int[] Slots)> rotations = new();
 
@@ -35,7 +36,16 @@ internal sealed class PoseWriter
             rotations.Add((group.Key, group.ToArray()));
     }
 
-    public int SlotOf(ClipChannel channel) => slotIndex[(channel.path, channel.property)];
+    /// <summary>The slot of each of a clip's channels, in channel order.</summary>
+    public int[] SlotsOf(AnimationClip clip)
+    {
+        if (!clipSlots.TryGetValue(clip, out int[]? found))
+        {
+            found = clip.channels.Select(c => slotIndex[(c.path, c.property)]).ToArray();
+            clipSlots[clip] = found;
+        }
+        return found;
+    }
 
     public void Write(float[] values)
     {

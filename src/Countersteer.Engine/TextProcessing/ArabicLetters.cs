@@ -68,7 +68,7 @@ internal static class ArabicLetters
     public static int Forms(char c) =>
         c is >= (char)FirstLetter and <= (char)LastLetter ? FormCount[c - FirstLetter] : 0;
 
-    /// <summary>The presentation form of a letter that has forms; form 0..3 = isolated, final, initial, medial.</summary>
+    /// <summary>The presentation form of a letter that has forms; a letter without initial and medial forms uses its others.</summary>
     public static char Form(char c, ArabicForm form)
     {
         int count = Forms(c);
