@@ -12,13 +12,13 @@ internal static class SirenSynth
     public static float[] Yelp() => Render(t => Sweep(t, 0.34, 0.45) * 820 + 680, 0.34 * 12);
 
     /// <summary>Two alternating tones.</summary>
-    public static float[] HiLo() => Render(t => t % 1.1 < 0.55 ? 960 : 760, 4.4, glideSeconds: 0.012);
+    public static float[] HiLo() => Render(t => (t + 0.275) % 1.1 < 0.55 ? 960 : 760, 4.4, glideSeconds: 0.012);
 
     /// <summary>A frantic sweep broken by an air-horn blast: the sound of a car about to ram.</summary>
     public static float[] Attack()
     {
         const double loop = 3.2, hornStart = 2.0, hornLength = 0.9;
-        var samples = Render(t => Sweep(t, 0.11, 0.5) * 850 + 800, loop);
+        var samples = Render(t => Sweep(t, loop / 29, 0.5) * 850 + 800, loop);
         int start = Pcm.Frames((float)hornStart), length = Pcm.Frames((float)hornLength);
         var horn = AirHorn(length);
         for (int i = 0; i < length; i++)
