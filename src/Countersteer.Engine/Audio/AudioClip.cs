@@ -11,6 +11,8 @@ public sealed class AudioClip
 
     readonly Lazy<float[]>? pcm;
     readonly Func<AudioGenerator>? generatorFactory;
+    Task? loading;
+    bool failureReported;
 
     AudioClip(string name, int channels, int frequency, int frames, Lazy<float[]>? pcm, Func<AudioGenerator>? factory)
     {
@@ -73,6 +75,22 @@ public sealed class AudioClip
     /// <summary>A clip that plays a fresh generator per source (engine tones, squeal).</summary>
     public static AudioClip CreateGenerator(string name, Func<AudioGenerator> factory) =>
         new(name, 2, OutputFrequency, 0, null, factory);
+
+    /// <summary>
+    /// True when the samples are ready; otherwise starts rendering them on a worker thread (once), so a first play
+    /// waits for its sound instead of stalling the frame. False for good if rendering failed (logged once).
+    /// </summary>
+    internal bool Ready()
+    {
+        if (isLoaded) return true;
+        loading ??= Task.Run(Preload);
+        if (loading.IsFaulted && !failureReported)
+        {
+            failureReported = true;
+            Log.Error($"Audio clip {name} could not be rendered: {loading.Exception?.InnerException?.Message}");
+        }
+        return false;
+    }
 
     internal AudioGenerator NewGenerator() =>
         generatorFactory?.Invoke() ?? throw new InvalidOperationException($"clip {name} is not a generator clip");

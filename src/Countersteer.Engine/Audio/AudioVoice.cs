@@ -58,6 +58,7 @@ internal sealed class AudioVoice
             position += rate * frames;
             return;
         }
+        if (!clip.Ready()) return; // a deferred clip starts once rendered; until then it holds at the start
         int length = clip.samples;
         if (length == 0) { Stop(); return; }
         if (mix.IsEmpty) { Advance(frames * rate, length, loop); return; }

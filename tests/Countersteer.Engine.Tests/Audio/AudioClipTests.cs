@@ -28,6 +28,42 @@ public class AudioClipTests
         Assert.Throws<InvalidOperationException>(() => clip.Preload());
     }
 
+    [Fact]
+    public void Playing_a_clip_still_rendering_waits_for_it_without_stalling_the_frame()
+    {
+        using var audio = new AudioFixture();
+        using var gate = new ManualResetEventSlim();
+        var clip = AudioClip.CreateDeferred("slow", 1, 44100, () =>
+        {
+            gate.Wait();
+            return new float[44100];
+        });
+        var source = audio.Source(clip);
+        audio.Host.RunFrames(10); // would hang here if the frame rendered the clip itself
+        Assert.True(source.isPlaying);
+        Assert.Equal(0f, source.time);
+        gate.Set();
+        SpinWait.SpinUntil(() => clip.isLoaded, TimeSpan.FromSeconds(10));
+        audio.Host.RunFrames(30);
+        Assert.Equal(0.5f, source.time, 1);
+    }
+
+    [Fact]
+    public void A_clip_whose_rendering_fails_is_reported_once_and_stays_silent()
+    {
+        using var audio = new AudioFixture();
+        var clip = AudioClip.CreateDeferred("broken", 1, 100, () => throw new InvalidDataException("bad score"));
+        var source = audio.Source(clip);
+        for (int i = 0; i < 2000 && !audio.Host.Log.Contains("bad score"); i++)
+        {
+            audio.MixFrame();
+            Thread.Sleep(5);
+        }
+        audio.Host.RunFrames(10);
+        Assert.Single(audio.Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("bad score"));
+        Assert.Equal(0f, source.time);
+    }
+
     [Theory]
     [InlineData(3, 44100, 300)]
     [InlineData(2, 44100, 301)]
