@@ -15,8 +15,8 @@ internal sealed class Echo
     }
 
     /// <summary>
-    /// Echoes a send of a loop into <paramref name="destination"/>; two passes, the first discarded, so echoes of
-    /// the end land on the start.
+    /// Echoes a mono send of a loop into a stereo <paramref name="destination"/>; two passes, the first discarded,
+    /// so echoes of the end land on the start.
     /// </summary>
     public void AddLooped(float[] send, float[] destination, float wet)
     {
@@ -27,15 +27,15 @@ internal sealed class Echo
     void Run(ReadOnlySpan<float> input, Span<float> destination, float wet)
     {
         bool keep = !destination.IsEmpty;
-        for (int i = 0; i + 1 < input.Length; i += 2)
+        for (int i = 0; i < input.Length; i++)
         {
             float l = leftLine[at], r = rightLine[at];
-            leftLine[at] = (input[i] + input[i + 1]) * 0.5f + r * feedback;
+            leftLine[at] = input[i] + r * feedback;
             rightLine[at] = l * feedback;
             if (++at == leftLine.Length) at = 0;
             if (!keep) continue;
-            destination[i] += l * wet;
-            destination[i + 1] += r * wet;
+            destination[2 * i] += l * wet;
+            destination[2 * i + 1] += r * wet;
         }
     }
 }

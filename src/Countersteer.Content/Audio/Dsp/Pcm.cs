@@ -40,6 +40,16 @@ internal static class Pcm
         return (MathF.Cos(angle) * MathF.Sqrt(2f), MathF.Sin(angle) * MathF.Sqrt(2f));
     }
 
+    /// <summary>Leaves quiet samples alone and rounds off only peaks above 0.6 (cheap for long mixes).</summary>
+    public static float SoftKnee(float x)
+    {
+        const float knee = 0.6f;
+        float a = MathF.Abs(x);
+        if (a <= knee) return x;
+        float over = (a - knee) / (1f - knee);
+        return MathF.CopySign(knee + (1f - knee) * MathF.Tanh(over), x);
+    }
+
     /// <summary>Gentle saturation that keeps the signal inside (-1, 1).</summary>
     public static float SoftClip(float x) => MathF.Tanh(x);
 }

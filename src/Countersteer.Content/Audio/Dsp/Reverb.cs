@@ -11,7 +11,7 @@ internal sealed class Reverb
     const int StereoSpread = 23;
 
     // Four seconds: the largest room has fallen by 90 dB by then.
-    const int WarmUpSamples = 2 * Pcm.Rate * 4;
+    const int WarmUpSamples = Pcm.Rate * 4;
 
     readonly Channel left, right;
 
@@ -21,17 +21,13 @@ internal sealed class Reverb
         right = new Channel(StereoSpread, roomSize, damping);
     }
 
-    /// <summary>Adds <paramref name="wet"/> of the reverberated signal into the interleaved buffer, in place.</summary>
-    public void Apply(float[] stereo, float wet)
-    {
-        // Each side writes only its own channel, so they run in parallel from a copy of the dry signal.
-        var dry = (float[])stereo.Clone();
-        Parallel.Invoke(() => left.Run(dry, 0, dry.Length, stereo, wet), () => right.Run(dry, 0, dry.Length, stereo, wet));
-    }
+    /// <summary>Adds <paramref name="wet"/> of the reverberated mono signal into a stereo buffer.</summary>
+    public void Apply(float[] mono, float[] stereo, float wet) =>
+        Parallel.Invoke(() => left.Run(mono, 0, mono.Length, stereo, wet), () => right.Run(mono, 0, mono.Length, stereo, wet));
 
     /// <summary>
-    /// Reverberates a send of a loop into <paramref name="destination"/>. The end of the send runs through first,
-    /// so the tail of the end rings into the start and the loop joins without a gap.
+    /// Reverberates a mono send of a loop into a stereo <paramref name="destination"/>. The end of the send runs
+    /// through first, so the tail of the end rings into the start and the loop joins without a gap.
     /// </summary>
     public void AddLooped(float[] send, float[] destination, float wet)
     {
@@ -63,14 +59,13 @@ internal sealed class Reverb
             this.damping = Math.Clamp(damping, 0f, 1f) * 0.4f;
         }
 
-        /// <summary>Runs interleaved samples [start, start+count) through; adds the wet output unless discarding.</summary>
+        /// <summary>Runs mono samples [start, start+count) through; adds the wet output to its side unless discarding.</summary>
         public void Run(float[] input, int start, int count, float[]? destination, float wet)
         {
-            int first = start - start % 2;
-            for (int i = first; i + 1 < first + count; i += 2)
+            for (int i = start; i < start + count; i++)
             {
-                float output = Process((input[i] + input[i + 1]) * 0.5f);
-                if (destination != null) destination[i + side] += output * wet;
+                float output = Process(input[i]);
+                if (destination != null) destination[2 * i + side] += output * wet;
             }
         }
 

@@ -100,7 +100,7 @@ internal static class ImpactSynth
         Pcm.FadeEdges(mono, 8, Pcm.Frames(0.05f));
         var stereo = new float[mono.Length * 2];
         for (int i = 0; i < mono.Length; i++) stereo[2 * i] = stereo[2 * i + 1] = mono[i];
-        new Reverb(roomSize, 0.4f).Apply(stereo, wet);
+        new Reverb(roomSize, 0.4f).Apply(mono, stereo, wet);
         Pcm.FadeEdges(stereo, 0, Pcm.Frames(0.1f) * 2);
         return Pcm.Normalize(stereo, 0.89f);
     }

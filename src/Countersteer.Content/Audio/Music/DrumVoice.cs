@@ -11,6 +11,9 @@ internal sealed class DrumVoice(Drum kind) : Voice
     public float length = 1f;
     public float tone = 1f;
 
+    // A kick has no noise in it: every hit is the same shape, so it is made once and scaled by velocity.
+    float[]? kickShape;
+
     public override float release => kind switch
     {
         Drum.Kick => 0.5f * length,
@@ -33,15 +36,29 @@ internal sealed class DrumVoice(Drum kind) : Voice
 
     void Kick(Span<float> mono, float velocity)
     {
+        var shape = Volatile.Read(ref kickShape);
+        if (shape == null)
+        {
+            shape = KickShape(Pcm.Frames(release + 0.1f));
+            Volatile.Write(ref kickShape, shape);
+        }
+        int n = Math.Min(mono.Length, shape.Length);
+        for (int i = 0; i < n; i++) mono[i] = shape[i] * velocity;
+    }
+
+    float[] KickShape(int frames)
+    {
+        var shape = new float[frames];
         double phase = 0;
-        for (int i = 0; i < mono.Length; i++)
+        for (int i = 0; i < frames; i++)
         {
             float t = i / (float)Pcm.Rate;
             phase += (42f + 110f * MathF.Exp(-t / 0.035f)) * tune / Pcm.Rate;
             float body = Osc.Sine(phase) * Env.Hit(t, 0.001f, 0.16f * length);
             float click = MathF.Exp(-t / 0.003f) * 0.25f * tone;
-            mono[i] = Pcm.SoftClip((body + click) * 1.5f) * velocity;
+            shape[i] = Pcm.SoftClip((body + click) * 1.5f);
         }
+        return shape;
     }
 
     void Snare(Span<float> mono, float velocity, Prng random)

@@ -18,19 +18,33 @@ internal sealed class FmVoice : Voice
 
     public override void Render(Span<float> mono, float hz, float velocity, float hold, Prng random)
     {
-        double carrier = 0, modulator = 0, tine = 0;
+        float carrier = 0f, modulator = 0f, tine = 0f;
+        // Exponential decays by repeated multiplication: one factor per sample instead of an exp.
+        float depthFall = MathF.Exp(-1f / (indexDecay * Pcm.Rate)), depthLeft = 1f;
+        float tineFall = MathF.Exp(-1f / (0.03f * Pcm.Rate)), tineLeft = tineLevel;
+        float ampFall = MathF.Exp(-1f / (decayTau * Pcm.Rate)), ampLeft = 1f;
+        int attackFrames = Math.Max(1, (int)(attack * Pcm.Rate)), holdFrames = (int)(hold * Pcm.Rate);
+        float strength = 0.5f + 0.5f * velocity, releaseStep = 1f / MathF.Max(1f, releaseTime * Pcm.Rate);
+        float released = 1f;
         for (int i = 0; i < mono.Length; i++)
         {
-            float t = i / (float)Pcm.Rate;
-            carrier += hz / Pcm.Rate;
-            modulator += hz * ratio / Pcm.Rate;
-            tine += hz * 14f / Pcm.Rate;
-            float depth = (indexEnd + (index - indexEnd) * MathF.Exp(-t / indexDecay)) * (0.5f + 0.5f * velocity);
-            float s = Osc.Sine(carrier + depth * Osc.Sine(modulator) / Osc.TwoPi);
-            s += tineLevel * Osc.Sine(tine) * MathF.Exp(-t / 0.03f);
-            float amp = Env.Hit(t, attack, decayTau);
-            if (t > hold) amp *= MathF.Max(0f, 1f - (t - hold) / releaseTime);
-            mono[i] = s * amp * velocity;
+            carrier = Osc.Advance(carrier, hz / Pcm.Rate);
+            modulator = Osc.Advance(modulator, hz * ratio / Pcm.Rate);
+            tine = Osc.Advance(tine, hz * 14f / Pcm.Rate);
+            float depth = (indexEnd + (index - indexEnd) * depthLeft) * strength;
+            depthLeft *= depthFall;
+            float s = MathF.Sin(Osc.TwoPi * carrier + depth * MathF.Sin(Osc.TwoPi * modulator));
+            s += tineLeft * MathF.Sin(Osc.TwoPi * tine);
+            tineLeft *= tineFall;
+            float amp;
+            if (i < attackFrames) amp = i / (float)attackFrames;
+            else
+            {
+                amp = ampLeft;
+                ampLeft *= ampFall;
+            }
+            if (i > holdFrames) released = MathF.Max(0f, released - releaseStep);
+            mono[i] = s * amp * released * velocity;
         }
     }
 }

@@ -41,7 +41,7 @@ internal static class MusicRenderer
         new Echo((int)(style.echoBeats * framesPerBeat), style.echoFeedback).AddLooped(buses.echo, buses.mix, 1f);
         new Reverb(style.roomSize, 0.5f).AddLooped(buses.room, buses.mix, 1f);
         var mix = buses.mix;
-        for (int i = 0; i < mix.Length; i++) mix[i] = Pcm.SoftClip(mix[i] * 0.9f);
+        for (int i = 0; i < mix.Length; i++) mix[i] = Pcm.SoftKnee(mix[i] * 0.9f);
         return Pcm.Normalize(mix, 0.85f);
     }
 
@@ -57,27 +57,29 @@ internal static class MusicRenderer
         return (buffer, length);
     }
 
-    /// <summary>The dry mix and the echo and room sends that every note is added into.</summary>
+    /// <summary>The dry stereo mix, and the mono echo and room sends (both effects take a mono input).</summary>
     sealed class Buses(int frames, float[] duck)
     {
-        public readonly float[] mix = new float[frames * 2], room = new float[frames * 2], echo = new float[frames * 2];
+        public readonly float[] mix = new float[frames * 2], room = new float[frames], echo = new float[frames];
 
         public void Add(Part part, int startFrame, ReadOnlySpan<float> note)
         {
             var (left, right) = Pcm.PanGains(part.pan);
             left *= part.level;
             right *= part.level;
+            float toRoom = part.reverb * part.level, toEcho = part.echo * part.level;
+            bool sends = toRoom != 0f || toEcho != 0f;
             int at = ((startFrame % frames) + frames) % frames;
             for (int i = 0; i < note.Length; i++)
             {
                 float s = note[i] * (1f - part.duck * duck[at]);
-                float l = s * left, r = s * right;
-                mix[2 * at] += l;
-                mix[2 * at + 1] += r;
-                room[2 * at] += l * part.reverb;
-                room[2 * at + 1] += r * part.reverb;
-                echo[2 * at] += l * part.echo;
-                echo[2 * at + 1] += r * part.echo;
+                mix[2 * at] += s * left;
+                mix[2 * at + 1] += s * right;
+                if (sends)
+                {
+                    room[at] += s * toRoom;
+                    echo[at] += s * toEcho;
+                }
                 if (++at == frames) at = 0;
             }
         }

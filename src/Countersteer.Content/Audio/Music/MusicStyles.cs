@@ -17,7 +17,7 @@ internal static class MusicStyles
         style.parts.Add(new Part("kick", Role.Drum, new DrumVoice(Drum.Kick)) { patterns = ["x...x...x...x..."], level = 0.9f });
         style.parts.Add(new Part("snare", Role.Drum, new DrumVoice(Drum.Snare) { length = 1.5f })
         {
-            patterns = ["....x.......x..."], fill = "....x.......x.xx", level = 0.6f, reverb = 0.55f,
+            patterns = ["....x.......x..."], fill = "....x.......x.xx", level = 0.5f, reverb = 0.4f,
         });
         style.parts.Add(new Part("hat", Role.Drum, new DrumVoice(Drum.ClosedHat))
         {
@@ -120,7 +120,7 @@ internal static class MusicStyles
         {
             patterns = ["....x.......x...", "..g.x..g....x.g."], level = 0.55f, reverb = 0.2f,
         });
-        style.parts.Add(new Part("rim", Role.Drum, new DrumVoice(Drum.Rim)) { patterns = ["..........x....."], level = 0.3f, pan = -0.3f });
+        style.parts.Add(new Part("rim", Role.Drum, new DrumVoice(Drum.Rim)) { patterns = ["..........x....."], level = 0.9f, pan = -0.3f });
         style.parts.Add(new Part("hat", Role.Drum, new DrumVoice(Drum.Shaker))
         {
             patterns = ["xgxgxgxgxgxgxgxg"], level = 0.3f, pan = 0.3f,

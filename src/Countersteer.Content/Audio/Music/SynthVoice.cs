@@ -29,7 +29,7 @@ internal sealed class SynthVoice : Voice
     public override void Render(Span<float> mono, float hz, float velocity, float hold, Prng random)
     {
         int voices = Math.Clamp(unison, 1, 4);
-        Span<double> phases = stackalloc double[voices];
+        Span<float> phases = stackalloc float[voices];
         Span<float> ratios = stackalloc float[voices];
         for (int v = 0; v < voices; v++)
         {
@@ -37,30 +37,31 @@ internal sealed class SynthVoice : Voice
             float spread = voices == 1 ? 0f : v / (float)(voices - 1) * 2f - 1f;
             ratios[v] = MathF.Pow(2f, spread * detuneCents / 1200f);
         }
-        double subPhase = 0;
+        float subPhase = 0f, vibrato = 1f, gain = 1f / MathF.Sqrt(voices);
         var filter = new Svf();
         for (int i = 0; i < mono.Length; i++)
         {
             float t = i / (float)Pcm.Rate;
+            // Filter and vibrato move slowly: refreshed every 16 samples.
             if ((i & 15) == 0)
             {
                 float fc = cutoff + keyTracking * hz + cutoffEnvelope * velocity * MathF.Exp(-t / cutoffDecay);
                 filter.Tune(fc, resonance, Pcm.Rate);
+                vibrato = vibratoDepth == 0f || t < vibratoDelay
+                    ? 1f
+                    : MathF.Pow(2f, vibratoDepth / 12f * MathF.Sin(Osc.TwoPi * vibratoRate * (t - vibratoDelay)));
             }
-            float vibrato = vibratoDepth == 0f || t < vibratoDelay
-                ? 1f
-                : MathF.Pow(2f, vibratoDepth / 12f * MathF.Sin(Osc.TwoPi * vibratoRate * (t - vibratoDelay)));
             float sum = 0f;
             for (int v = 0; v < voices; v++)
             {
                 float step = hz * ratios[v] * vibrato / Pcm.Rate;
-                phases[v] += step;
+                phases[v] = Osc.Advance(phases[v], step);
                 sum += Sample(phases[v], step);
             }
-            sum /= MathF.Sqrt(voices);
+            sum *= gain;
             if (subLevel > 0f)
             {
-                subPhase += hz * 0.5f / Pcm.Rate;
+                subPhase = Osc.Advance(subPhase, hz * 0.5f / Pcm.Rate);
                 sum += subLevel * Osc.Sine(subPhase);
             }
             float shaped = drive == 1f ? sum : Pcm.SoftClip(sum * drive) / MathF.Min(drive, 1.5f);
@@ -68,11 +69,11 @@ internal sealed class SynthVoice : Voice
         }
     }
 
-    float Sample(double phase, float step) => wave switch
+    float Sample(float t, float step) => wave switch
     {
-        Wave.Saw => Osc.Saw(phase, step),
-        Wave.Square => Osc.Square(phase, step, pulseWidth),
-        Wave.Triangle => Osc.Triangle(phase),
-        _ => Osc.Sine(phase),
+        Wave.Saw => Osc.Saw(t, step),
+        Wave.Square => Osc.Square(t, step, pulseWidth),
+        Wave.Triangle => Osc.Triangle(t),
+        _ => Osc.Sine(t),
     };
 }
