@@ -83,7 +83,12 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays a clip once over whatever is playing, at this source's place and volume.</summary>
     public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f)
     {
-        if (!isActiveAndEnabled || oneShot.isGenerator) return;
+        if (!isActiveAndEnabled || oneShot.isGenerator)
+        {
+            Log.Warning($"AudioSource on {name} cannot play {oneShot.name} once: " +
+                        (oneShot.isGenerator ? "a generator clip never ends" : "the source is disabled"));
+            return;
+        }
         if (oneShots.Count == MaxOneShots) oneShots.RemoveAt(0);
         var shot = new AudioVoice();
         shot.Start(oneShot);

@@ -145,4 +145,38 @@ public class AudioSourceTests
         audio.Host.RunFrames(6);
         Assert.False(source.isPlaying);
     }
+
+    [Fact]
+    public void A_copy_carries_the_settings_and_plays_on_its_own()
+    {
+        using var audio = new AudioFixture();
+        var original = audio.Source(AudioFixture.Constant(3f), play: false);
+        original.loop = true;
+        original.spatialBlend = 1f;
+        original.minDistance = 10f;
+        original.maxDistance = 100f;
+        original.Play();
+        audio.Host.RunFrames(30);
+        var copy = EngineObject.Instantiate(original.gameObject).GetComponent<AudioSource>()!;
+        copy.transform.position = new System.Numerics.Vector3(0f, 0f, 20f);
+        Assert.Same(original.clip, copy.clip);
+        Assert.True(copy.isPlaying); // played on awake from the start
+        audio.Host.RunFrames(30);
+        Assert.Equal(1f, original.time, 2);
+        Assert.Equal(0.5f, copy.time, 2);
+        Assert.Equal(0.5f, copy.effectiveGain, 3);
+    }
+
+    [Fact]
+    public void Destroying_a_playing_source_takes_it_out_of_the_mix()
+    {
+        using var audio = new AudioFixture();
+        var source = audio.Source(AudioFixture.Constant(3f));
+        audio.MixFrame();
+        EngineObject.Destroy(source.gameObject);
+        audio.MixFrame();
+        var output = audio.MixFrame();
+        Assert.All(output, s => Assert.Equal(0f, s));
+        Assert.Equal(0, audio.Host.Log.Errors);
+    }
 }
