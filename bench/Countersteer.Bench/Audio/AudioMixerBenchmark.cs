@@ -20,6 +20,14 @@ public sealed class AudioMixerBenchmark : IBenchmark
 
     public void Run(string[] args)
     {
+        Console.WriteLine("56 clips (3D sirens, crash, 2D music) and 8 engine/squeal generators:");
+        Time(withGenerators: true);
+        Console.WriteLine("64 clips, no generators:");
+        Time(withGenerators: false);
+    }
+
+    static void Time(bool withGenerators)
+    {
         using var host = new HeadlessHost();
         host.World.Enter();
         new GameObject("Ears").AddComponent<AudioListener>();
@@ -38,9 +46,10 @@ public sealed class AudioMixerBenchmark : IBenchmark
             if (i == 0)
             {
                 source.clip = SoundLibrary.MusicLoops[0];
+                source.clip.Preload(); // rendered before timing, not on a worker thread during it
                 source.spatialBlend = 0f;
             }
-            else if (i % 8 == 1)
+            else if (withGenerators && i % 8 == 1)
             {
                 source.clip = (generators++ % 2 == 0) ? SoundLibrary.EngineTone : SoundLibrary.TyreSqueal;
             }
@@ -50,16 +59,24 @@ public sealed class AudioMixerBenchmark : IBenchmark
             if (source.generator is ISlipSoundInput tyre) tyre.slip = 0.6f;
         }
 
-        mixer.rendering = false;
-        var headless = Measure.Run(() => mixer.Advance(1 / 60f), warmup: 100, samples: 600);
-        mixer.rendering = true;
-        var mixing = Measure.Run(() =>
+        void Frame()
         {
             mixer.Advance(1 / 60f);
             mixer.TrimOutput(0);
-        }, warmup: 100, samples: 600);
-        Console.WriteLine($"headless (baseline): {headless}");
-        Console.WriteLine($"mixing 735 frames:   {mixing}  ({generators} of the {Sources} sources are generators)");
-        Console.WriteLine($"mixing / headless:   {mixing.MedianMs / headless.MedianMs:F1}x; mixing uses {mixing.MedianMs / (1000 / 60.0) * 100:F1} % of a 60 Hz frame");
+        }
+        // Half a second of frames first, so the code is fully compiled before it is timed.
+        foreach (bool rendering in new[] { false, true })
+        {
+            mixer.rendering = rendering;
+            var warm = System.Diagnostics.Stopwatch.StartNew();
+            while (warm.ElapsedMilliseconds < 500) Frame();
+        }
+        mixer.rendering = false;
+        var headless = Measure.Run(Frame, warmup: 0, samples: 600);
+        mixer.rendering = true;
+        var mixing = Measure.Run(Frame, warmup: 0, samples: 600);
+        Console.WriteLine($"  headless (baseline): {headless}");
+        Console.WriteLine($"  mixing 735 frames:   {mixing}");
+        Console.WriteLine($"  mixing / headless:   {mixing.MedianMs / headless.MedianMs:F1}x; mixing takes {mixing.MedianMs / (1000 / 60.0) * 100:F1} % of a 60 Hz frame");
     }
 }
