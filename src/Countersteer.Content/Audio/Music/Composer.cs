@@ -114,6 +114,8 @@ internal static class Composer
             double cost = previous == null
                 ? Math.Abs(candidate.Average() - (part.register + 7))
                 : candidate.Zip(previous, (x, y) => (double)Math.Abs(x - y)).Sum();
+            // Neighbouring voices a semitone apart (a seventh squeezed under its root) sound like a wrong note.
+            cost += 6 * candidate.Zip(candidate.Skip(1), (low, high) => high - low == 1 ? 1 : 0).Sum();
             if (cost < bestCost) { bestCost = cost; best = candidate; }
         }
         return best!;
