@@ -15,8 +15,6 @@ internal static class Signal
         return mono;
     }
 
-    public static float[] Left(float[] stereo) => Enumerable.Range(0, stereo.Length / 2).Select(i => stereo[2 * i]).ToArray();
-
     public static double Rms(ReadOnlySpan<float> samples)
     {
         double sum = 0;
@@ -128,30 +126,6 @@ internal static class Signal
 
     public static double Cosine(double[] a, double[] b) =>
         a.Zip(b, (x, y) => x * y).Sum() / Math.Sqrt(a.Sum(x => x * x) * b.Sum(y => y * y));
-
-    /// <summary>
-    /// Beats per minute from the onset envelope: the lag (60 to 200 bpm) at which the rise in energy best repeats.
-    /// </summary>
-    public static double Tempo(ReadOnlySpan<float> samples)
-    {
-        const int hop = 441; // 10 ms
-        int count = samples.Length / hop;
-        var energy = new double[count];
-        for (int i = 0; i < count; i++) energy[i] = Rms(samples.Slice(i * hop, hop));
-        var onset = new double[count];
-        for (int i = 1; i < count; i++) onset[i] = Math.Max(0, energy[i] - energy[i - 1]);
-        double mean = onset.Average();
-        for (int i = 0; i < count; i++) onset[i] -= mean;
-        int bestLag = 0;
-        double best = double.MinValue;
-        for (int lag = 30; lag <= 100; lag++) // 200 down to 60 bpm
-        {
-            double sum = 0;
-            for (int i = 0; i + lag < count; i++) sum += onset[i] * onset[i + lag];
-            if (sum > best) { best = sum; bestLag = lag; }
-        }
-        return 6000.0 / bestLag;
-    }
 
     /// <summary>
     /// How well a looped tone continues over its seam. The local period is found just before the end; the mismatch

@@ -1,6 +1,6 @@
 namespace Countersteer.Content.Audio.Dsp;
 
-/// <summary>One-pole low-pass, for smoothing controls and gentle tone shaping; high pass is the input minus it.</summary>
+/// <summary>One-pole low-pass, for smoothing controls and gentle tone shaping.</summary>
 internal struct OnePole
 {
     float coefficient;
@@ -17,6 +17,4 @@ internal struct OnePole
         coefficient = 1f - MathF.Exp(-2f * MathF.PI * MathF.Max(0.01f, cutoff) / sampleRate);
 
     public float Low(float x) => value += coefficient * (x - value);
-
-    public float High(float x) => x - Low(x);
 }

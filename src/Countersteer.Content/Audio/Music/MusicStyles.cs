@@ -19,6 +19,10 @@ internal static class MusicStyles
         {
             patterns = ["....x.......x..."], fill = "....x.......x.xx", level = 0.5f, reverb = 0.4f,
         });
+        style.parts.Add(new Part("clap", Role.Drum, new DrumVoice(Drum.Clap))
+        {
+            patterns = ["....x.......x..."], level = 0.3f, pan = -0.2f, reverb = 0.5f,
+        });
         style.parts.Add(new Part("hat", Role.Drum, new DrumVoice(Drum.ClosedHat))
         {
             patterns = ["..x...x...x...x.", "g.x.g.x.g.x.g.xg"], level = 0.35f, pan = 0.3f,
@@ -51,9 +55,9 @@ internal static class MusicStyles
         int[] verse = [0, 5, 2, 6], lift = [3, 5, 0, 6], turn = [5, 6, 0, 0];
         style.sections.Add(new Section(4, verse, ["pad", "arp", "kick"]));
         style.sections.Add(new Section(8, verse, ["kick", "snare", "hat", "bass", "pad", "arp", "lead"], melodySeed: 1));
-        style.sections.Add(new Section(8, lift, ["kick", "snare", "hat", "bass", "pad", "arp", "lead"], variant: 1, melodySeed: 2));
+        style.sections.Add(new Section(8, lift, ["kick", "snare", "clap", "hat", "bass", "pad", "arp", "lead"], variant: 1, melodySeed: 2));
         style.sections.Add(new Section(4, turn, ["pad", "arp", "lead", "bass"], melodySeed: 3));
-        style.sections.Add(new Section(4, verse, ["kick", "snare", "hat", "bass", "pad", "arp"], variant: 1));
+        style.sections.Add(new Section(4, verse, ["kick", "snare", "clap", "hat", "bass", "pad", "arp"], variant: 1));
         return style;
     }
 

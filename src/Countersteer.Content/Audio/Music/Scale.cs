@@ -6,7 +6,6 @@ internal sealed record Scale(int root, int[] steps)
     public static readonly int[] Minor = [0, 2, 3, 5, 7, 8, 10];
     public static readonly int[] Major = [0, 2, 4, 5, 7, 9, 11];
     public static readonly int[] Phrygian = [0, 1, 3, 5, 7, 8, 10];
-    public static readonly int[] Dorian = [0, 2, 3, 5, 7, 9, 10];
 
     /// <summary>MIDI note of a scale degree; degree 7 is the root an octave up, -1 the seventh below.</summary>
     public int Note(int degree)
