@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Countersteer.Content.Tests.Audio;
 
-/// <summary>Measurements of sound by numbers: levels, spectra, pitch classes and onsets.</summary>
+/// <summary>Measurements of sound by numbers: levels, spectra, pitch classes and loop seams.</summary>
 internal static class Signal
 {
     public const int Rate = 44100;
