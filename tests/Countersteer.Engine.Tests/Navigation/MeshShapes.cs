@@ -31,18 +31,21 @@ internal static class MeshShapes
     }
 
     /// <summary>A city of roads: square crossings of side <paramref name="road"/> every <paramref name="pitch"/>
-    /// metres with straight road pieces between them, and the blocks between the roads left out.</summary>
-    public static NavMesh CityGrid(int crossings, float pitch = 40f, float road = 10f)
+    /// metres with straight road pieces between them, and the blocks between the roads left out. With
+    /// <paramref name="missing"/>, that share of the road pieces is left out at random too.</summary>
+    public static NavMesh CityGrid(int crossings, float pitch = 40f, float road = 10f, Random? missing = null,
+        float missingShare = 0f)
     {
         var builder = new NavMeshBuilder();
+        bool Keep() => missing == null || missing.NextDouble() >= missingShare;
         for (int i = 0; i < crossings; i++)
             for (int j = 0; j < crossings; j++)
             {
                 float x = i * pitch, z = j * pitch;
                 builder.AddPolygon(Rect(x, z, x + road, z + road));
-                if (i + 1 < crossings)
+                if (i + 1 < crossings && Keep())
                     builder.AddPolygon(Rect(x + road, z, x + pitch, z + road));
-                if (j + 1 < crossings)
+                if (j + 1 < crossings && Keep())
                     builder.AddPolygon(Rect(x, z + road, x + road, z + pitch));
             }
         return builder.Build();

@@ -99,6 +99,24 @@ public class NavMeshPathTests
         Assert.Equal(NavMeshPathStatus.Partial, Path(mesh, new Vector3(28, 0, 8), new Vector3(2, 0, 2)).status);
     }
 
+    [Theory]
+    [InlineData(5f, 9f, 5f, 21f, true)] // a short hop across the gap beats walking round
+    [InlineData(1f, 1f, 1f, 29f, false)] // a long link loses to walking round
+    public void Explicit_links_are_taken_only_when_shorter(float x0, float z0, float x1, float z1, bool taken)
+    {
+        // Two squares joined by a corridor on their right, and a link across the gap between them.
+        var builder = new NavMeshBuilder();
+        builder.AddPolygon(Rect(0, 0, 10, 10));
+        builder.AddPolygon(Rect(0, 20, 10, 30));
+        builder.AddPolygon(Rect(10, 0, 20, 30));
+        builder.AddLink(new Vector3(x0, 0, z0), new Vector3(x1, 0, z1));
+        NavMesh mesh = builder.Build();
+
+        NavMeshPath path = Path(mesh, new Vector3(6, 0, 5), new Vector3(6, 0, 25));
+        Assert.Equal(taken, path.corners.Any(c => Vector3.Distance(c, new Vector3(x1, 0, z1)) < 1e-3f));
+        Assert.Equal(taken ? 12 + 2 * MathF.Sqrt(17) : 10 + 2 * MathF.Sqrt(41), path.length, 3);
+    }
+
     [Fact]
     public void Area_mask_closes_polygons_of_other_areas()
     {
@@ -137,6 +155,35 @@ public class NavMeshPathTests
             float straight = Vector3.Distance(from, to);
             Assert.InRange(path.length, straight - 1e-3f, straight * 1.5f + 1f);
         }
+    }
+
+    [Fact]
+    public void Paths_come_close_to_the_true_shortest_path_where_roads_are_missing()
+    {
+        var random = new Random(11);
+        var ratios = new List<float>();
+        var path = new NavMeshPath();
+        for (int city = 0; city < 4; city++)
+        {
+            NavMesh mesh = CityGrid(6, missing: random, missingShare: 0.25f);
+            var reference = new ShortestPathReference(mesh);
+            for (int query = 0; query < 30; query++)
+            {
+                Vector3 from = RandomRoadPoint(random, 6), to = RandomRoadPoint(random, 6);
+                if (!OnSomePolygon(mesh, from) || !OnSomePolygon(mesh, to))
+                    continue;
+                mesh.CalculatePath(from, to, NavMesh.AllAreas, path);
+                float shortest = reference.Length(from, to);
+                Assert.Equal(float.IsFinite(shortest), path.status == NavMeshPathStatus.Complete);
+                if (float.IsFinite(shortest))
+                    ratios.Add(path.length / shortest);
+            }
+        }
+        // Entering each polygon at the middle of its portal costs a few per cent at worst.
+        Assert.True(ratios.Count > 50);
+        Assert.InRange(ratios.Min(), 0.999f, 1f);
+        Assert.InRange(ratios.Max(), 1f, 1.07f);
+        Assert.InRange(ratios.Average(), 1f, 1.01f);
     }
 
     [Fact]

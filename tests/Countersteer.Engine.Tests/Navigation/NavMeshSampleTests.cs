@@ -79,14 +79,23 @@ public class NavMeshSampleTests
     [Fact]
     public void Grid_search_agrees_with_checking_every_polygon()
     {
-        NavMesh mesh = CityGrid(10);
+        // Scattered pieces of very different sizes leave wide empty stretches between them.
         var random = new Random(3);
-        for (int i = 0; i < 2000; i++)
+        var builder = new NavMeshBuilder();
+        for (int i = 0; i < 150; i++)
+        {
+            float x = (float)random.NextDouble() * 1000f, z = (float)random.NextDouble() * 1000f;
+            float size = i % 10 == 0 ? 150f : 2f + (float)random.NextDouble() * 20f;
+            builder.AddPolygon(Rect(x, z, x + size, z + size * 0.5f, (float)random.NextDouble() * 4f));
+        }
+        NavMesh mesh = builder.Build();
+
+        for (int i = 0; i < 3000; i++)
         {
             var point = new Vector3(
-                (float)random.NextDouble() * 460f - 40f, (float)random.NextDouble() * 6f - 3f,
-                (float)random.NextDouble() * 460f - 40f);
-            float maxDistance = (float)random.NextDouble() * 40f;
+                (float)random.NextDouble() * 1600f - 300f, (float)random.NextDouble() * 20f - 10f,
+                (float)random.NextDouble() * 1600f - 300f);
+            float maxDistance = (float)random.NextDouble() * 300f;
             bool found = mesh.FindNearest(point, out NavMeshHit hit, maxDistance, NavMesh.AllAreas);
 
             float nearest = float.PositiveInfinity;
