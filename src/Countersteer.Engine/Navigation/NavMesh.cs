@@ -73,9 +73,20 @@ public sealed class NavMesh
     {
         int poly = Nearest(point, maxDistance, areaMask, out Vector3 nearest);
         hit = poly < 0
-            ? new NavMeshHit { position = point, distance = float.PositiveInfinity, hit = false }
+            ? NavMeshHit.Miss(point)
             : new NavMeshHit { position = nearest, distance = Vector3.Distance(point, nearest), hit = true };
         return poly >= 0;
+    }
+
+    /// <summary>Finds the point of the current world's mesh nearest to <paramref name="point"/>, no farther than
+    /// <paramref name="maxDistance"/>; false when the world has no mesh or nothing is that near.</summary>
+    public static bool SamplePosition(Vector3 point, out NavMeshHit hit, float maxDistance, int areaMask)
+    {
+        NavMesh? current = World.CurrentOrNull?.GetSystem<NavigationSystem>()?.mesh;
+        if (current is not null)
+            return current.FindNearest(point, out hit, maxDistance, areaMask);
+        hit = NavMeshHit.Miss(point);
+        return false;
     }
 
     /// <summary>Computes a path from the mesh point nearest to <paramref name="source"/> to the one nearest to

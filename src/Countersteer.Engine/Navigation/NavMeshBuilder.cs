@@ -31,7 +31,7 @@ public sealed class NavMeshBuilder
         string? problem = Validate(corners, area, out List<Vector3> ring);
         if (problem != null)
         {
-            NavLog.Warning($"Navigation polygon {number} skipped: {problem}.");
+            Log.Warning($"Navigation polygon {number} skipped: {problem}.");
             return -1;
         }
         vertices.AddRange(ring);
@@ -46,7 +46,7 @@ public sealed class NavMeshBuilder
     {
         if (area is < 0 or >= AreaCount || !float.IsFinite(start.X + start.Y + start.Z + end.X + end.Y + end.Z))
         {
-            NavLog.Warning($"Navigation link {start} to {end} skipped: bad numbers or area {area}.");
+            Log.Warning($"Navigation link {start} to {end} skipped: bad numbers or area {area}.");
             return;
         }
         linkRequests.Add((start, end, bidirectional, area));
@@ -63,7 +63,7 @@ public sealed class NavMeshBuilder
             int to = mesh.Nearest(end, LinkEndDistance, NavMesh.AllAreas, out Vector3 b);
             if (from < 0 || to < 0)
             {
-                NavLog.Warning($"Navigation link {start} to {end} skipped: an end is not on the mesh.");
+                Log.Warning($"Navigation link {start} to {end} skipped: an end is not on the mesh.");
                 continue;
             }
             if (from == to)

@@ -13,4 +13,7 @@ public struct NavMeshHit
 
     /// <summary>True when a point was found within the distance asked for.</summary>
     public bool hit;
+
+    internal static NavMeshHit Miss(Vector3 point) =>
+        new() { position = point, distance = float.PositiveInfinity, hit = false };
 }

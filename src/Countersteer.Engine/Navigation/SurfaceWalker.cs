@@ -12,6 +12,7 @@ internal static class SurfaceWalker
     public static int Move(NavMesh mesh, int poly, Vector3 from, Vector3 to, int areaMask, out Vector3 result)
     {
         Vector3 p = from;
+        int previous = -1;
         for (int crossing = 0; crossing < MaxCrossings; crossing++)
         {
             ReadOnlySpan<Vector3> verts = mesh.Polygon(poly);
@@ -27,11 +28,14 @@ internal static class SurfaceWalker
             Vector3 exit = p + (to - p) * t;
             int next = NeighbourThrough(mesh, poly, exitEdge, exit, areaMask);
             if (next < 0)
+                next = NeighbourAtCorner(mesh, poly, verts, exitEdge, exit, previous, areaMask);
+            if (next < 0)
             {
                 Vector3 slid = PolyMath.ClosestOnSegmentXZ(verts[exitEdge], verts[(exitEdge + 1) % verts.Length], to);
                 result = new Vector3(slid.X, PolyMath.HeightAt(verts, slid), slid.Z);
                 return poly;
             }
+            previous = poly;
             poly = next;
             p = exit;
         }
@@ -57,6 +61,23 @@ internal static class SurfaceWalker
         }
         exitT = Math.Clamp(exitT, 0f, 1f);
         return exitEdge;
+    }
+
+    /// <summary>Leaving through a corner where the edge hit is a wall, the way on may be through the neighbour
+    /// across the other edge at that corner (paths run along the mesh's edges and through its corners).</summary>
+    private static int NeighbourAtCorner(NavMesh mesh, int poly, ReadOnlySpan<Vector3> verts, int edge, Vector3 exit,
+        int previous, int areaMask)
+    {
+        int n = verts.Length;
+        int other;
+        if (PolyMath.SameXZ(exit, verts[edge]))
+            other = (edge + n - 1) % n;
+        else if (PolyMath.SameXZ(exit, verts[(edge + 1) % n]))
+            other = (edge + 1) % n;
+        else
+            return -1;
+        int next = NeighbourThrough(mesh, poly, other, exit, areaMask);
+        return next == previous ? -1 : next;
     }
 
     private static int NeighbourThrough(NavMesh mesh, int poly, int edge, Vector3 point, int areaMask)
