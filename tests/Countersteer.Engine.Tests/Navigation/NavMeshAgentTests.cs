@@ -53,19 +53,68 @@ public class NavMeshAgentTests
         Assert.Equal(new Vector3(0, 0, 50), agent.destination);
     }
 
+    /// <summary>Sets its agent's destination from inside the frame loop and notes what the agent reports.</summary>
+    private sealed class DestinationSetter : Behaviour
+    {
+        public NavMeshAgent? agent;
+        public Func<Vector3>? target;
+        public bool everyStep;
+        public int setInFrame = -1;
+        public readonly Dictionary<int, bool> pendingInUpdate = [];
+
+        protected override void FixedUpdate()
+        {
+            if (target is null || (!everyStep && setInFrame >= 0))
+                return;
+            agent!.SetDestination(target());
+            setInFrame = World.Current.Time.FrameCount;
+        }
+
+        protected override void Update() => pendingInUpdate[World.Current.Time.FrameCount] = agent!.pathPending;
+    }
+
     [Fact]
-    public void Setting_the_destination_every_step_does_not_keep_the_path_pending_for_ever()
+    public void Destination_set_in_a_physics_step_is_pending_for_the_rest_of_that_frame()
+    {
+        DestinationSetter setter = null!;
+        using HeadlessHost host = NavScene.Boot(NavScene.Road(200), b =>
+        {
+            setter = b.Create<DestinationSetter>("Driver");
+            setter.agent = NavScene.Agent(b, "Car", new(0, 0, 10));
+        });
+        host.RunFrames(3);
+        setter.target = () => new Vector3(0, 0, 50);
+        NavScene.RunUntil(host, () => setter.setInFrame >= 0, 1);
+        host.RunFrames(3);
+
+        int frame = setter.setInFrame;
+        Assert.True(setter.pendingInUpdate[frame]);
+        Assert.False(setter.pendingInUpdate[frame + 2]);
+        Assert.True(setter.agent!.hasPath);
+    }
+
+    [Fact]
+    public void Setting_the_destination_every_physics_step_does_not_keep_the_path_pending_for_ever()
     {
         // Chasers give their agent the target's position every physics step.
-        NavMeshAgent agent = null!;
-        using HeadlessHost host = NavScene.Boot(NavScene.Road(200), b => agent = NavScene.Agent(b, "Chaser", new(0, 0, 10)));
-        float targetZ = 60f;
-        for (int frame = 0; frame < 120; frame++)
+        DestinationSetter setter = null!;
+        using HeadlessHost host = NavScene.Boot(NavScene.Road(200), b =>
         {
-            agent.SetDestination(new Vector3(0, 0, targetZ += 0.05f));
-            host.Step();
-        }
-        Assert.True(agent.transform.position.Z > 15f, $"the chaser stayed at {agent.transform.position}");
+            setter = b.Create<DestinationSetter>("Chaser");
+            setter.agent = NavScene.Agent(b, "Navigator", new(0, 0, 10));
+        });
+        float targetZ = 60f;
+        setter.everyStep = true;
+        setter.target = () => new Vector3(0, 0, targetZ += 0.05f);
+        host.RunSeconds(2);
+
+        int longestPending = 0, run = 0;
+        foreach (bool pending in setter.pendingInUpdate.OrderBy(entry => entry.Key).Select(entry => entry.Value))
+            longestPending = Math.Max(longestPending, run = pending ? run + 1 : 0);
+        // Set in a step, computed in the next frame's first step: pending in every other frame, three in a row
+        // around a frame without a step.
+        Assert.InRange(longestPending, 1, 3);
+        Assert.True(setter.agent!.transform.position.Z > 15f, $"the chaser stayed at {setter.agent.transform.position}");
     }
 
     [Fact]
