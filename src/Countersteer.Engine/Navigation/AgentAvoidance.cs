@@ -24,6 +24,8 @@ internal static class AgentAvoidance
         {
             agent.speedLimit = float.PositiveInfinity;
             agent.sidestep = Vector3.Zero;
+            agent.plannedHeading = agent.Heading;
+            agent.plannedSpeed = agent.IntendedSpeed;
         }
         foreach (NavMeshAgent agent in agents)
         {
@@ -31,24 +33,26 @@ internal static class AgentAvoidance
                 continue;
             foreach (NavMeshAgent other in agents)
                 if (other != agent && other.Polygon >= 0)
-                    GiveWay(agent, other, Share(agent, other), deltaTime);
+                    GiveWay(agent, other, deltaTime);
         }
     }
 
-    private static float Share(NavMeshAgent agent, NavMeshAgent other) =>
-        other.avoidancePriority < agent.avoidancePriority ? 1f
-        : other.avoidancePriority == agent.avoidancePriority ? 0.5f
-        : 0f;
-
-    private static void GiveWay(NavMeshAgent agent, NavMeshAgent other, float share, float deltaTime)
+    private static void GiveWay(NavMeshAgent agent, NavMeshAgent other, float deltaTime)
     {
-        if (share == 0f || MathF.Abs(other.Position.Y - agent.Position.Y) > MathF.Max(agent.height, other.height))
-            return;
+        float share = other.avoidancePriority < agent.avoidancePriority ? 1f
+            : other.avoidancePriority == agent.avoidancePriority ? 0.5f
+            : 0f;
         Vector3 offset = other.Position - agent.Position;
+        float clearance = agent.radius + other.radius;
+        float margin = clearance * SideMargin;
+        float speed = agent.plannedSpeed;
+        float reach = margin + speed * LookAheadTime;
+        if (share == 0f || MathF.Abs(offset.X) > reach || MathF.Abs(offset.Z) > reach ||
+            MathF.Abs(offset.Y) > MathF.Max(agent.height, other.height))
+            return;
         offset.Y = 0f;
         float distance = offset.Length();
-        float clearance = agent.radius + other.radius;
-        Vector3 heading = agent.Heading;
+        Vector3 heading = agent.plannedHeading;
 
         if (distance < clearance)
         {
@@ -56,15 +60,13 @@ internal static class AgentAvoidance
             agent.sidestep += away * ((clearance - distance) * share / deltaTime);
         }
 
-        float speed = agent.IntendedSpeed;
         if (heading == Vector3.Zero || speed <= 0f)
             return;
         // Step aside until a margin beyond touching, so the two pass clear of each other.
-        float margin = clearance * SideMargin;
         float along = Vector3.Dot(offset, heading);
         float lateral = heading.X * offset.Z - heading.Z * offset.X; // positive: the other is on the left
         float across = MathF.Abs(lateral);
-        if (along <= 0f || across >= margin || along > margin + speed * LookAheadTime)
+        if (along <= 0f || across >= margin || along > reach)
             return;
 
         // Slow down while there is a gap to close; once touching, stepping aside and separating let them pass.

@@ -58,7 +58,10 @@ public sealed class NavMeshAgent : Behaviour
     private Vector3 lastVelocity;
     private bool warnedOffMesh;
 
-    /// <summary>Set by avoidance before each move: a cap on the speed along the path, and a sideways velocity.</summary>
+    /// <summary>Set by avoidance before each move: where and how fast the agent means to go, a cap on its speed
+    /// along the path, and a sideways velocity.</summary>
+    internal Vector3 plannedHeading;
+    internal float plannedSpeed;
     internal float speedLimit = float.PositiveInfinity;
     internal Vector3 sidestep;
 
