@@ -206,14 +206,8 @@ public sealed class NavMeshAgent : Behaviour
 
     /// <summary>Catches up with a new mesh or a move made by others, then computes a path asked for in an
     /// earlier frame.</summary>
-    internal void BeginStep(NavMesh? mesh, int frame)
+    internal void BeginStep(int frame)
     {
-        if (mesh != placedOn)
-        {
-            placedOn = mesh;
-            ResetPath();
-            Place(updatePosition ? transform.position : ObjectPosition(simulated));
-        }
         Sync();
         if (requestPending && frame > requestFrame)
         {
@@ -317,12 +311,21 @@ public sealed class NavMeshAgent : Behaviour
             corners.Clear();
     }
 
-    /// <summary>Notices the object being moved by others (or the mesh changing) and places the agent there.</summary>
+    /// <summary>Notices a new mesh (a map loaded after the agent) or the object being moved by others, and
+    /// places the agent again.</summary>
     private void Sync()
     {
-        if (system is null || !updatePosition || transform.poseStamp == writtenStamp)
+        if (system is null)
             return;
-        MovedTo(transform.position);
+        NavMesh? mesh = system.mesh;
+        if (mesh != placedOn)
+        {
+            placedOn = mesh;
+            ResetPath();
+            Place(updatePosition ? transform.position : ObjectPosition(simulated));
+        }
+        else if (updatePosition && transform.poseStamp != writtenStamp)
+            MovedTo(transform.position);
     }
 
     private void MovedTo(Vector3 position)

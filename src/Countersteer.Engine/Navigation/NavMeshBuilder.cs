@@ -21,8 +21,6 @@ public sealed class NavMeshBuilder
     /// <summary>How far apart (metres) two edges may be and still count as shared.</summary>
     public float edgeTolerance { get; set; } = 0.05f;
 
-    public int polygonCount => areas.Count;
-
     /// <summary>Adds a convex polygon (3 or more corners, y up). Returns its index in the mesh, or -1 when it
     /// was skipped (too few corners, no area seen from above, not convex, bad numbers or area).</summary>
     public int AddPolygon(ReadOnlySpan<Vector3> corners, int area = 0)

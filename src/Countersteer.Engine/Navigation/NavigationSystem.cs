@@ -23,8 +23,6 @@ public sealed class NavigationSystem : EngineSystem
 
     public int agentCount => agents.Count;
 
-    internal IReadOnlyList<NavMeshAgent> Agents => agents;
-
     internal void Add(NavMeshSurface surface)
     {
         if (!surfaces.Contains(surface))
@@ -41,10 +39,9 @@ public sealed class NavigationSystem : EngineSystem
     {
         if (deltaTime <= 0f)
             return;
-        NavMesh? current = mesh;
         int frame = World.Time.FrameCount;
         foreach (NavMeshAgent agent in agents)
-            agent.BeginStep(current, frame);
+            agent.BeginStep(frame);
         AgentAvoidance.Plan(agents, deltaTime);
         foreach (NavMeshAgent agent in agents)
             agent.Move(deltaTime);
@@ -53,9 +50,8 @@ public sealed class NavigationSystem : EngineSystem
     // Paths asked for in an earlier frame are ready by the end of this frame's Update even without a fixed step.
     public override void AfterUpdate()
     {
-        NavMesh? current = mesh;
         int frame = World.Time.FrameCount;
         foreach (NavMeshAgent agent in agents)
-            agent.BeginStep(current, frame);
+            agent.BeginStep(frame);
     }
 }

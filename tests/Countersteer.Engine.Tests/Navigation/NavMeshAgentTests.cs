@@ -323,6 +323,38 @@ public class NavMeshAgentTests
         Assert.Equal(0f, Vec3.Angle(Vector3.UnitX, agent.transform.forward), 1);
     }
 
+    private sealed class StartDriver : Behaviour
+    {
+        public NavMeshAgent? agent;
+        public bool accepted;
+
+        protected override void Start() => accepted = agent!.SetDestination(new Vector3(0, 0, 40));
+    }
+
+    [Fact]
+    public void Agent_made_before_the_map_gives_its_mesh_can_be_sent_off_at_start()
+    {
+        var host = new HeadlessHost(world =>
+        {
+            world.Log.WriteToConsole = false;
+            world.Scenes.Registry.Add("Map", -1, b =>
+            {
+                StartDriver driver = b.Create<StartDriver>("Driver");
+                driver.agent = NavScene.Agent(b, "Car", new(0, 0.5f, 10));
+                b.Create<NavMeshSurface>("NavMesh").mesh = NavScene.Road(100);
+            });
+        });
+        using (host)
+        {
+            host.Load("Map");
+            host.RunSeconds(3);
+            StartDriver driver = GameObject.Find("Driver")!.GetComponent<StartDriver>()!;
+            Assert.True(driver.accepted);
+            Assert.True(driver.agent!.transform.position.Z > 15f);
+            Assert.Equal(0, host.Log.Warnings);
+        }
+    }
+
     [Fact]
     public void The_mesh_goes_with_its_map()
     {

@@ -20,12 +20,17 @@ public class NavMeshBuilderTests
 
     [Theory]
     [MemberData(nameof(BadPolygons))]
-    public void Unusable_polygons_are_skipped_and_the_rest_still_builds(string shape, Vector3[] corners, int area)
+    public void Unusable_polygons_are_skipped_with_a_warning_and_the_rest_still_builds(string shape, Vector3[] corners,
+        int area)
     {
+        using var world = new World();
+        world.Log.WriteToConsole = false;
         var builder = new NavMeshBuilder();
         Assert.True(builder.AddPolygon(corners, area) < 0, shape);
+        Assert.True(world.Log.Contains("Navigation polygon 0 skipped", LogLevel.Warning), shape);
         Assert.Equal(0, builder.AddPolygon(Rect(0, 0, 10, 10)));
         Assert.Equal(1, builder.Build().polygonCount);
+        Assert.Equal(1, world.Log.Warnings);
     }
 
     [Fact]
