@@ -1,0 +1,105 @@
+namespace Countersteer.Engine.Audio;
+
+/// <summary>
+/// Sound data: interleaved PCM frames (mono or stereo), rendered now or on first use, or a recipe for a
+/// generator that each playing source gets its own instance of.
+/// </summary>
+public sealed class AudioClip
+{
+    /// <summary>The rate the mixer runs at; clips at other rates are resampled while they play.</summary>
+    public const int OutputFrequency = 44100;
+
+    readonly Lazy<float[]>? pcm;
+    readonly Func<AudioGenerator>? generatorFactory;
+    Task? loading;
+    bool failureReported;
+
+    AudioClip(string name, int channels, int frequency, int frames, Lazy<float[]>? pcm, Func<AudioGenerator>? factory)
+    {
+        this.name = name;
+        this.channels = channels;
+        this.frequency = frequency;
+        samples = frames;
+        this.pcm = pcm;
+        generatorFactory = factory;
+    }
+
+    public string name { get; }
+
+    /// <summary>1 (mono) or 2 (stereo, interleaved left then right).</summary>
+    public int channels { get; }
+
+    public int frequency { get; }
+
+    /// <summary>Frames per channel; 0 for a generator clip.</summary>
+    public int samples { get; }
+
+    /// <summary>Seconds; infinite for a generator clip, which never ends by itself.</summary>
+    public float length => isGenerator ? float.PositiveInfinity : samples / (float)frequency;
+
+    public bool isGenerator => generatorFactory != null;
+
+    /// <summary>False while a deferred clip has not been rendered yet.</summary>
+    public bool isLoaded => pcm == null || pcm.IsValueCreated;
+
+    /// <summary>Interleaved samples (renders a deferred clip on first access); empty for a generator clip.</summary>
+    public ReadOnlySpan<float> data => pcm == null ? ReadOnlySpan<float>.Empty : pcm.Value;
+
+    /// <summary>Renders a deferred clip now (safe from a worker thread) so the first play does not stall.</summary>
+    public void Preload() => _ = data.Length;
+
+    public static AudioClip Create(string name, float[] interleaved, int channels, int frequency = OutputFrequency)
+    {
+        Check(channels, frequency);
+        if (interleaved.Length % channels != 0)
+            throw new ArgumentException($"{interleaved.Length} samples do not divide into {channels} channels", nameof(interleaved));
+        return new AudioClip(name, channels, frequency, interleaved.Length / channels, new Lazy<float[]>(interleaved), null);
+    }
+
+    /// <summary>A clip whose samples are rendered the first time they are needed, then kept.</summary>
+    public static AudioClip CreateDeferred(string name, int channels, int frames, Func<float[]> render,
+        int frequency = OutputFrequency)
+    {
+        Check(channels, frequency);
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        var lazy = new Lazy<float[]>(() =>
+        {
+            var result = render();
+            if (result.Length != frames * channels)
+                throw new InvalidOperationException($"clip {name} rendered {result.Length} samples, expected {frames * channels}");
+            return result;
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
+        return new AudioClip(name, channels, frequency, frames, lazy, null);
+    }
+
+    /// <summary>A clip that plays a fresh generator per source (engine tones, squeal).</summary>
+    public static AudioClip CreateGenerator(string name, Func<AudioGenerator> factory) =>
+        new(name, 2, OutputFrequency, 0, null, factory);
+
+    /// <summary>
+    /// True when the samples are ready; otherwise starts rendering them on a worker thread (once), so a first play
+    /// waits for its sound instead of stalling the frame. False for good if rendering failed (logged once).
+    /// </summary>
+    internal bool Ready()
+    {
+        if (isLoaded) return true;
+        loading ??= Task.Run(Preload);
+        if (loading.IsFaulted && !failureReported)
+        {
+            failureReported = true;
+            Log.Error($"Audio clip {name} could not be rendered: {loading.Exception?.InnerException?.Message}");
+        }
+        return false;
+    }
+
+    internal AudioGenerator NewGenerator() =>
+        generatorFactory?.Invoke() ?? throw new InvalidOperationException($"clip {name} is not a generator clip");
+
+    public override string ToString() => name;
+
+    static void Check(int channels, int frequency)
+    {
+        if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), channels, "1 or 2");
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(frequency, 0);
+    }
+}

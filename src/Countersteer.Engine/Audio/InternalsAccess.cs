@@ -1,0 +1,4 @@
+using System.Runtime.CompilerServices;
+
+// The benchmark drives the mixer directly to time one frame of mixing.
+[assembly: InternalsVisibleTo("Countersteer.Bench")]

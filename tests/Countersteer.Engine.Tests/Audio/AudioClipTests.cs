@@ -1,0 +1,87 @@
+using Countersteer.Engine.Audio;
+
+namespace Countersteer.Engine.Tests.Audio;
+
+public class AudioClipTests
+{
+    [Fact]
+    public void A_deferred_clip_knows_its_length_before_rendering_and_renders_once()
+    {
+        int renders = 0;
+        var clip = AudioClip.CreateDeferred("later", 2, 44100, () =>
+        {
+            renders++;
+            return new float[88200];
+        });
+        Assert.Equal(1f, clip.length);
+        Assert.False(clip.isLoaded);
+        Assert.Equal(0, renders);
+        Parallel.For(0, 8, _ => clip.Preload());
+        Assert.Equal(88200, clip.data.Length);
+        Assert.Equal(1, renders);
+    }
+
+    [Fact]
+    public void A_deferred_clip_that_renders_the_wrong_size_fails_loudly()
+    {
+        var clip = AudioClip.CreateDeferred("wrong", 1, 100, () => new float[99]);
+        Assert.Throws<InvalidOperationException>(() => clip.Preload());
+    }
+
+    [Fact]
+    public void Playing_a_clip_still_rendering_waits_for_it_without_stalling_the_frame()
+    {
+        using var audio = new AudioFixture();
+        using var gate = new ManualResetEventSlim();
+        var clip = AudioClip.CreateDeferred("slow", 1, 44100, () =>
+        {
+            gate.Wait();
+            return new float[44100];
+        });
+        var source = audio.Source(clip);
+        audio.Host.RunFrames(10); // would hang here if the frame rendered the clip itself
+        Assert.True(source.isPlaying);
+        Assert.Equal(0f, source.time);
+        gate.Set();
+        SpinWait.SpinUntil(() => clip.isLoaded, TimeSpan.FromSeconds(10));
+        audio.Host.RunFrames(30);
+        Assert.Equal(0.5f, source.time, 1);
+    }
+
+    [Fact]
+    public void A_clip_whose_rendering_fails_is_reported_once_and_stays_silent()
+    {
+        using var audio = new AudioFixture();
+        var clip = AudioClip.CreateDeferred("broken", 1, 100, () => throw new InvalidDataException("bad score"));
+        var source = audio.Source(clip);
+        for (int i = 0; i < 2000 && !audio.Host.Log.Contains("bad score"); i++)
+        {
+            audio.MixFrame();
+            Thread.Sleep(5);
+        }
+        audio.Host.RunFrames(10);
+        Assert.Single(audio.Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("bad score"));
+        Assert.Equal(0f, source.time);
+    }
+
+    [Theory]
+    [InlineData(3, 44100, 300)]
+    [InlineData(2, 44100, 301)]
+    [InlineData(1, 0, 300)]
+    public void Impossible_clip_shapes_are_refused(int channels, int frequency, int samples)
+    {
+        Assert.ThrowsAny<ArgumentException>(() => AudioClip.Create("bad", new float[samples], channels, frequency));
+    }
+
+    [Fact]
+    public void A_clip_at_another_rate_plays_for_its_own_length()
+    {
+        using var audio = new AudioFixture();
+        var clip = AudioClip.Create("half rate", new float[22050], 1, 22050);
+        var source = audio.Source(clip);
+        audio.Host.RunFrames(30);
+        Assert.Equal(0.5f, source.time, 2);
+        audio.Host.RunFrames(31);
+        Assert.False(source.isPlaying);
+    }
+}
