@@ -69,9 +69,6 @@ internal sealed class ContactReporter
         data.Friction = PhysicMaterial.Combine(a?.friction ?? PhysicMaterial.DefaultFriction,
             a?.frictionCombine ?? PhysicMaterialCombine.Average,
             b?.friction ?? PhysicMaterial.DefaultFriction, b?.frictionCombine ?? PhysicMaterialCombine.Average);
-        data.Restitution = Mathf.Clamp01(PhysicMaterial.Combine(a?.bounciness ?? 0f,
-            a?.bounceCombine ?? PhysicMaterialCombine.Average, b?.bounciness ?? 0f,
-            b?.bounceCombine ?? PhysicMaterialCombine.Average));
         long key = PairKey(first, second);
         touching.TryGetValue(key, out int count);
         touching[key] = count + 1;
@@ -103,7 +100,8 @@ internal sealed class ContactReporter
 
     private static Vector3 ImpulseOf(ref ContactData.Contact contact, uint mask, int index)
     {
-        if ((mask & (1u << (4 + index))) == 0) return Vector3.Zero;
+        // While substeps run only the current-contact bits are set.
+        if ((mask & ((1u << index) | (1u << (4 + index)))) == 0) return Vector3.Zero;
         return (Vector3)contact.Normal * contact.Impulse + (Vector3)contact.Tangent1 * contact.TangentImpulse1
             + (Vector3)contact.Tangent2 * contact.TangentImpulse2;
     }
