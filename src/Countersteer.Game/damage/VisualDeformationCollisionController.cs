@@ -1,0 +1,21 @@
+using Countersteer.Engine;
+using Countersteer.Engine.Physics;
+
+namespace Countersteer.Game.Damage;
+
+/// <summary>On a car: every contact dents the body at each of its contact points, as hard as the contact's impulse.</summary>
+public sealed class VisualDeformationCollisionController : Behaviour
+{
+    /// <summary>Newton-seconds of impulse per unit of deformation force.</summary>
+    public const float ImpulsePerForce = 10000f;
+
+    public VisualDeformationSystem? deformationSystem;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (!Alive(deformationSystem)) return;
+        float force = collision.impulse.Length() / ImpulsePerForce;
+        foreach (ContactPoint contact in collision.contacts)
+            deformationSystem!.ApplyDeformation(contact.point, contact.normal, force);
+    }
+}

@@ -1,0 +1,53 @@
+using Countersteer.Engine;
+using Countersteer.Engine.Ui;
+using Countersteer.Game.Data;
+using Countersteer.Game.Tools;
+
+namespace Countersteer.Game.Driving;
+
+/// <summary>Tints the driving display in the colour of the chosen car.</summary>
+public sealed class HUDColorApplier : Behaviour
+{
+    static readonly WorldLocal<HUDColorApplier> registered = new();
+
+    public Image[] HUDElements = [];
+    public Text[] HUDElementsText = [];
+
+    public static HUDColorApplier? _instance => Alive(registered.Value) ? registered.Value : null;
+
+    protected override void Awake()
+    {
+        if (_instance is { } other && other != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        registered.Value = this;
+    }
+
+    protected override void Start()
+    {
+        if (PlayerInventory.Instance is not { } inventory) return;
+        Color color = inventory.CurrentHUDColor;
+        // A colour the garage never chose (all zero) would make the display invisible: keep its own colours.
+        if (color.a <= 0f)
+        {
+            Log.Warning("HUDColorApplier: no HUD colour was chosen for this car; keeping the display's colours");
+            return;
+        }
+        ApplyColor(color);
+    }
+
+    public void ApplyColor(Color _color)
+    {
+        foreach (Image image in HUDElements)
+            if (Alive(image)) image.color = _color;
+        foreach (Text text in HUDElementsText)
+            if (Alive(text)) text.color = _color;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (registered.Value == this) registered.Value = null;
+    }
+}

@@ -1,0 +1,50 @@
+using Countersteer.Engine;
+using Countersteer.Engine.Audio;
+using Countersteer.Game.Tools;
+
+namespace Countersteer.Game.Driving;
+
+/// <summary>The background music: one per game, it lives through scene loads and starts a random track whenever none plays.</summary>
+public sealed class MusicPlayers : Behaviour
+{
+    static readonly WorldLocal<MusicPlayers> registered = new();
+
+    public AudioClip[] Music = [];
+    public AudioSource? source;
+
+    public static MusicPlayers? Instance => Alive(registered.Value) ? registered.Value : null;
+
+    protected override void Awake()
+    {
+        if (Instance is { } other && other != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        registered.Value = this;
+    }
+
+    protected override void Start()
+    {
+        if (Instance == this) DontDestroyOnLoad(gameObject);
+    }
+
+    protected override void Update()
+    {
+        if (Alive(source) && !source!.isPlaying) RandomizeMusic();
+    }
+
+    /// <summary>Plays a random track once; with no tracks there is nothing to play.</summary>
+    public void RandomizeMusic()
+    {
+        if (Music.Length == 0 || !Alive(source)) return;
+        source!.clip = Music[Rng.Range(0, Music.Length)];
+        source.loop = false;
+        source.Play();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (registered.Value == this) registered.Value = null;
+    }
+}
