@@ -30,7 +30,8 @@ public sealed class FreeRoamTimer : Behaviour
 
     public static FreeRoamTimer? Instance => Alive(registered.Value) ? registered.Value : null;
 
-    static bool Idle => SharedObject.Instance is { } session
+    /// <summary>The timer stays still in challenge runs and online rooms.</summary>
+    public static bool IsIdle => SharedObject.Instance is { } session
         && (session.CurrentSelectedMode == SharedObject.GameMode.Challenge || session.IsMultiplayer);
 
     protected override void Awake()
@@ -45,7 +46,7 @@ public sealed class FreeRoamTimer : Behaviour
 
     protected override void Start()
     {
-        if (Idle) return;
+        if (IsIdle) return;
         Timer = InitTimeLimit;
         StartTimer = true;
         UpdateTimerText();
@@ -53,7 +54,7 @@ public sealed class FreeRoamTimer : Behaviour
 
     protected override void Update()
     {
-        if (Idle || !StartTimer) return;
+        if (IsIdle || !StartTimer) return;
         // A budget of zero (or a broken one) is simply used up.
         if (!(Timer > 0f))
         {

@@ -35,7 +35,14 @@ public sealed class HUDColorApplier : Behaviour
             Log.Warning("HUDColorApplier: no HUD colour was chosen for this car; keeping the display's colours");
             return;
         }
-        ApplyColor(color);
+        ApplyColor(OnUnitScale(color));
+    }
+
+    /// <summary>Car records give their HUD colour on a 0..255 scale and paints on 0..1; the display needs 0..1.</summary>
+    public static Color OnUnitScale(Color color)
+    {
+        float largest = Math.Max(Math.Max(color.r, color.g), Math.Max(color.b, color.a));
+        return largest > 1f ? new Color(color.r / 255f, color.g / 255f, color.b / 255f, color.a / 255f) : color;
     }
 
     public void ApplyColor(Color _color)

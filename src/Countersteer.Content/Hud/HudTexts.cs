@@ -1,0 +1,30 @@
+using Countersteer.Game.Localization;
+
+namespace Countersteer.Content.Hud;
+
+/// <summary>The drive screens' words in Arabic, English, German and Japanese.</summary>
+public static class HudTexts
+{
+    public static LocalizedString Score => new("النقاط", "SCORE", "PUNKTE", "スコア");
+    public static LocalizedString Drift => new("انجراف", "DRIFT", "DRIFT", "ドリフト");
+    public static LocalizedString Health => new("الهيكل", "HEALTH", "ZUSTAND", "耐久");
+    public static LocalizedString Time => new("الوقت", "TIME", "ZEIT", "タイム");
+    public static LocalizedString Highway => new("طريق سريع", "HIGHWAY", "AUTOBAHN", "ハイウェイ");
+    public static LocalizedString Results => new("النتائج", "RESULTS", "ERGEBNIS", "リザルト");
+    public static LocalizedString Best => new("أفضل نتيجة", "BEST", "BESTWERT", "ベスト");
+    public static LocalizedString CashEarned => new("النقود المكتسبة", "CASH EARNED", "VERDIENT", "獲得賞金");
+    public static LocalizedString DoubleCash => new("ضاعف النقود", "DOUBLE CASH", "GELD VERDOPPELN", "賞金を2倍に");
+    public static LocalizedString Claim => new("استلام", "CLAIM", "ABHOLEN", "受け取る");
+    public static LocalizedString Claimed => new("تم الاستلام", "CLAIMED", "ABGEHOLT", "受け取り済み");
+    public static LocalizedString Garage => new("المرآب", "GARAGE", "GARAGE", "ガレージ");
+    public static LocalizedString Paused => new("إيقاف مؤقت", "PAUSED", "PAUSE", "一時停止");
+    public static LocalizedString Resume => new("متابعة", "RESUME", "WEITER", "再開");
+    public static LocalizedString Home => new("إنهاء الجولة", "END RUN", "FAHRT BEENDEN", "走行終了");
+    public static LocalizedString TimeUp => new("انتهى الوقت", "TIME'S UP", "ZEIT ABGELAUFEN", "タイムアップ");
+    public static LocalizedString MoreTime => new("وقت إضافي", "MORE TIME", "MEHR ZEIT", "時間を追加");
+    public static LocalizedString Wrecked => new("تحطمت السيارة", "WRECKED", "ZERSTÖRT", "大破");
+    public static LocalizedString SecondChance => new("فرصة ثانية؟", "SECOND CHANCE?", "ZWEITE CHANCE?", "セカンドチャンス？");
+    public static LocalizedString Revive => new("أصلح السيارة", "REPAIR CAR", "REPARIEREN", "修理する");
+    public static LocalizedString NoThanks => new("لا شكرا", "NO THANKS", "NEIN DANKE", "いいえ");
+    public static LocalizedString Loading => new("جار التحميل", "LOADING", "LÄDT", "読み込み中");
+}
