@@ -55,29 +55,25 @@ public abstract class CashAnimation : Behaviour
     {
         sequences.RemoveAll(sequence => !sequence.IsActive);
         int icons = cashIcon is null ? 0 : IconCount(amount);
-        for (int i = 1; i <= icons; i++)
-        {
-            float t = i / (float)icons;
-            Launch(amount, t, start, end);
-        }
+        for (int i = 1; i <= icons; i++) Launch(amount, i, icons, start, end);
         Tween.DelayedCall(AnimationLength, Finished).SetTarget(this);
     }
 
     /// <summary>The burst is over.</summary>
     protected virtual void Finished() => OnFinished.Invoke();
 
-    /// <summary>Lands every flying icon now, last first.</summary>
+    /// <summary>Lands every flying icon now, in landing order, so the counter ends on the full balance.</summary>
     protected void LandAll()
     {
-        for (int i = sequences.Count - 1; i >= 0; i--)
-        {
-            sequences[i].Complete();
-            sequences.RemoveAt(i);
-        }
+        Sequence[] flying = sequences.ToArray();
+        sequences.Clear();
+        foreach (Sequence flight in flying) flight.Complete();
     }
 
-    void Launch(int amount, float t, Vector3 start, Vector3 end)
+    /// <summary>Icon <paramref name="index"/> of <paramref name="count"/>; it lands later the higher its index.</summary>
+    void Launch(int amount, int index, int count, Vector3 start, Vector3 end)
     {
+        float t = index / (float)count;
         Transform template = cashIcon!.transform;
         Transform? parent = template.parent;
         float lag = t * cashCollectDuration;
@@ -96,16 +92,17 @@ public abstract class CashAnimation : Behaviour
         Sequence flight = Tween.Sequence().SetTarget(icon);
         flight.Append(place.TweenLocalPosition(from + new Vector3(spread, 0f), cashExplosionDuration).SetEase(cashExplosionType));
         flight.Append(place.TweenLocalPosition(to, lag + cashMovementDuration).SetEase(cashMovementType));
-        flight.AppendCallback(() => Land(icon, amount, t));
+        flight.AppendCallback(() => Land(icon, amount, index, count));
         sequences.Add(flight);
     }
 
-    void Land(GameObject icon, int amount, float t)
+    void Land(GameObject icon, int amount, int index, int count)
     {
         if (Alive(cashText))
         {
-            double shown = Math.Ceiling(currentMoney + amount * (double)Math.Clamp(t, 0f, 1f));
-            cashText!.text = shown.ToString(CultureInfo.InvariantCulture);
+            // The share of the amount landed so far, rounded up, in whole numbers so the last icon shows it all.
+            long landed = ((long)amount * index + count - 1) / count;
+            cashText!.text = (currentMoney + landed).ToString(CultureInfo.InvariantCulture);
             Tween.CompleteAll(cashText.transform);
             cashText.transform.PunchScale(new Vector3(0.15f), 0.1f, 2, 1f);
         }
