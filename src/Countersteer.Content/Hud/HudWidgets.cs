@@ -36,7 +36,7 @@ public static class HudWidgets
     public static Button Button(string name, Component parent, LocalizedString word, Color? color = null, float width = 360f)
     {
         Button button = UiFactory.Button(name, parent, word.ToString(), color: color, width: width);
-        Text caption = button.GetComponentInChildren<Text>()!;
+        Text caption = button.GetComponentInChildren<Text>(includeInactive: true)!;
         caption.fontStyle = FontStyle.Bold;
         caption.gameObject.AddComponent<HudLabel>().label = word;
         return button;

@@ -29,7 +29,7 @@ internal static class ResultsScreen
 
         hud.ClaimButton = HudWidgets.Button("ClaimButton", panel, HudTexts.Claim, UiStyle.Accent, 380f).At(-210f, -270f);
         hud.ClaimMultipliedButton = HudWidgets.Button("ClaimMultipliedButton", panel, HudTexts.Claim, HudWidgets.Video, 380f).At(210f, -270f);
-        Text caption = hud.ClaimMultipliedButton.GetComponentInChildren<Text>()!;
+        Text caption = hud.ClaimMultipliedButton.GetComponentInChildren<Text>(includeInactive: true)!;
         caption.rectTransform.Fill(right: 120f);
         Image badge = UiFactory.Image("MultiplierBadge", hud.ClaimMultipliedButton, Color.white, UiStyle.Rounded, 104f, 56f);
         badge.rectTransform.Pin(new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(104f, 56f));

@@ -109,15 +109,15 @@ public sealed class World : IDisposable
 
         Lifecycle.RunPendingStarts();
         Lifecycle.RunUpdates();
-        foreach (EngineSystem system in systems) CallSystem(system, static s => s.AfterUpdate());
+        EachSystem(static s => s.AfterUpdate());
         Invokes.RunDue();
         Routines.Resume(RoutinePhase.AfterUpdate);
         Lifecycle.RunLateUpdates();
-        foreach (EngineSystem system in systems) CallSystem(system, static s => s.LateFrame());
-        foreach (EngineSystem system in systems) CallSystem(system, static s => s.Layout());
-        foreach (EngineSystem system in systems) CallSystem(system, static s => s.Draw());
+        EachSystem(static s => s.LateFrame());
+        EachSystem(static s => s.Layout());
+        EachSystem(static s => s.Draw());
         Routines.Resume(RoutinePhase.EndOfFrame);
-        foreach (EngineSystem system in systems) CallSystem(system, static s => s.EndFrame());
+        EachSystem(static s => s.EndFrame());
         Lifecycle.ProcessDestroys();
         Scenes.ProcessPending();
     }
@@ -135,8 +135,8 @@ public sealed class World : IDisposable
             {
                 Lifecycle.RunPendingStarts();
                 Lifecycle.RunFixedUpdates();
-                foreach (EngineSystem system in systems) CallSystem(system, s => s.FixedStep(step));
-                foreach (EngineSystem system in systems) CallSystem(system, static s => s.AfterFixedStep());
+                EachSystem(s => s.FixedStep(step));
+                EachSystem(static s => s.AfterFixedStep());
                 Routines.Resume(RoutinePhase.AfterFixedStep);
             }
             finally
@@ -190,6 +190,12 @@ public sealed class World : IDisposable
         {
             Engine.Log.Exception(exception, $"{behaviour.GetType().Name}.{method.Name} on {SafeName(behaviour)}");
         }
+    }
+
+    // By index: a hook may add a system (a click that starts the first tween), which then joins this pass.
+    private void EachSystem(Action<EngineSystem> hook)
+    {
+        for (int i = 0; i < systems.Count; i++) CallSystem(systems[i], hook);
     }
 
     private static void CallSystem(EngineSystem system, Action<EngineSystem> hook)

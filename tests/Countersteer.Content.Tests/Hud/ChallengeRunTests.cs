@@ -1,0 +1,158 @@
+using Countersteer.Engine;
+using GameMode = Countersteer.Game.Session.SharedObject.GameMode;
+
+namespace Countersteer.Content.Tests.Hud;
+
+/// <summary>Whole challenge runs on the test map, driven by input scripts.</summary>
+public sealed class ChallengeRunTests : IDisposable
+{
+    /// <summary>Full throttle to about 100 km/h, then a handbrake flick into a right-hand drift and a counter-steer out of it.</summary>
+    public const string DriftScript = """
+        +0.1  key down W
+        +9.9  key down D
+        +0    key down Space
+        +0.5  key up Space
+        +1.0  key up D
+        +0    key down A
+        +1.0  key up A
+        """;
+
+    readonly string folder = Directory.CreateTempSubdirectory("countersteer-drive-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void A_challenge_run_scores_banks_loses_its_drift_to_hits_is_wrecked_and_pays_out()
+    {
+        using var run = new DriveRun(folder, GameMode.Challenge, healthPoints: 5);
+        run.Play(DriftScript, """
+            +3.5 key down D
+            +0   key down Space
+            +0.5 key up Space
+            +1.0 key up D
+            """);
+
+        // The drift scores; the slow-motion call raises the multiplier while it runs.
+        run.Until(() => run.Score.isDrifting && run.Score.ScoreCounter > 0, 14, "a scoring drift");
+        double driftStart = run.Now;
+        run.Score.IncreaseMultiplier();
+        Assert.Equal(2, run.Score.ScoreMultiplier);
+        double lastDrift = driftStart;
+        int running = 0;
+        run.Until(() =>
+        {
+            if (run.Score.isDrifting) lastDrift = run.Now;
+            if (run.Score.TotalScoreCounter > 0) return true;
+            running = run.Score.ScoreCounter;
+            return false;
+        }, 10, "the bank");
+        double bankDelay = run.Now - lastDrift;
+        int banked = run.Score.TotalScoreCounter;
+        Assert.InRange(bankDelay, 2.95, 3.1);
+        Assert.Equal(running * 2, banked);
+        Assert.True(lastDrift - driftStart > 0.5, $"the drift lasted only {lastDrift - driftStart:F2} s");
+        Assert.Equal(banked.ToString(), run.Score.TotalScoreText!.text);
+
+        // A hit during the second drift throws the running drift away.
+        run.Until(() => run.Score.ScoreCounter > 0, 6, "a second scoring drift");
+        run.DropCrateOnRoof();
+        run.Until(() => run.Health.HealthBarFiller!.fillAmount < 1f, 0.5, "the first hit");
+        Assert.Equal(0, run.Score.ScoreCounter);
+        Assert.True(run.Score.DriftPenalty);
+
+        // A crate 1 s later falls inside the cooldown; four more 2.2 s apart wreck the car.
+        double[] drops = [1.0, 2.2, 4.4, 6.6, 8.8];
+        double firstHit = run.Now;
+        var fills = new List<float>();
+        foreach (double at in drops)
+        {
+            run.RunTo(firstHit + at);
+            run.DropCrateOnRoof();
+            run.Host.RunSeconds(0.6);
+            fills.Add(MathF.Round(run.Health.HealthBarFiller!.fillAmount, 2));
+        }
+        Assert.Equal([0.8f, 0.6f, 0.4f, 0.2f, 0f], fills);
+
+        // The wrecked body shows and the car stops taking orders; the results come 2 s after the wreck.
+        Assert.True(run.Bodies.DamagedBody!.activeSelf);
+        Assert.False(run.Bodies.NormalBody!.activeSelf);
+        Assert.False(run.Car.canControl);
+        Assert.True(run.Health.GameOverFlash!.activeSelf);
+        double wrecked = firstHit + drops[^1];
+        run.Until(() => run.Session.ResultScreen!.activeSelf, 3, "the results");
+        Assert.InRange(run.Now - wrecked, 1.95, 2.1 + 0.6);
+        Assert.False(run.Session.BaseUI!.activeSelf);
+        Assert.False(run.Health.GameOverFlash.activeSelf);
+
+        int score = run.Session.EndingScore;
+        int cash = run.Session.EndingCash;
+        Assert.True(score >= banked);
+        Assert.Equal(score / 100, cash);
+        Assert.Equal(score.ToString(), run.Session.EndingScoreText!.text);
+        Assert.Equal(cash.ToString(), run.Session.EndingCashText!.text);
+        Assert.Equal(score, run.Inventory.GetHeighestScore());
+        Assert.Equal(score.ToString(), run.Session.HScore!.text);
+        string summary = run.World.Summary.ToJson();
+        Assert.Contains($"\"score\":{score}", summary);
+        Assert.Contains($"\"bestScore\":{score}", summary);
+
+        // The claim pays the cash at once and counts the counter up to it over 1.35 s.
+        int before = run.Inventory.GetCash();
+        Assert.Equal(before.ToString(), run.Claim.cashText!.text);
+        run.Play("+0.1 ui click ClaimButton");
+        run.Until(() => run.Claim.isClaiming, 1, "the claim");
+        double claimed = run.Now;
+        Assert.Equal(before + cash, run.Inventory.GetCash());
+        run.Until(() => !run.Claim.isClaiming, 3, "the end of the cash animation");
+        Assert.InRange(run.Now - claimed, 1.3, 1.4);
+        Assert.Equal((before + cash).ToString(), run.Claim.cashText.text);
+        Assert.Equal(0, run.Claim.MoneyToClaim);
+        Assert.Empty(run.Problems);
+    }
+
+    [Fact]
+    public void Pausing_stops_the_run_and_the_home_button_ends_it_with_the_drift_banked_keeping_the_best_score()
+    {
+        using (var earlier = new DriveRun(folder, GameMode.Challenge))
+            earlier.Inventory.UpdateScore(1_000_000);
+
+        using var run = new DriveRun(folder, GameMode.Challenge);
+        run.Play(DriftScript);
+        run.Until(() => run.Score.ScoreCounter > 200, 14, "a scoring drift");
+        // Drifts banked earlier in the run.
+        run.Score.TotalScoreCounter = 9000;
+        run.Play("+0.05 ui click PauseButton");
+        run.Until(() => run.Session.PauseMenu!.activeSelf, 1, "the pause panel");
+        Assert.Equal(0f, run.World.Time.TimeScale);
+        var position = run.Car.transform.position;
+        int drift = run.Score.ScoreCounter;
+        double gameTime = run.World.Time.GameTime;
+        run.Host.RunSeconds(1);
+        Assert.Equal(gameTime, run.World.Time.GameTime);
+        Assert.Equal(position, run.Car.transform.position);
+
+        run.Play("+0.1 ui click HomeButton");
+        run.Until(() => run.Session.m_IsGameOver, 1, "the end of the run");
+        Assert.False(run.Session.PauseMenu!.activeSelf);
+        Assert.Equal(1f, run.World.Time.TimeScale);
+        Assert.Equal(9000 + drift, run.Session.EndingScore);
+        Assert.Equal((9000 + drift) / 100, run.Session.EndingCash);
+        Assert.True(run.Bodies.NormalBody!.activeSelf);
+        run.Until(() => run.Session.ResultScreen!.activeSelf, 1.2, "the results");
+        Assert.Equal("1000000", run.Session.HScore!.text);
+        Assert.Equal(1_000_000, run.Inventory.GetHeighestScore());
+
+        // A tap lands the flying cash at once.
+        int before = run.Inventory.GetCash();
+        run.Play("""
+            +0.1 ui click ClaimButton
+            +0.3 touch down 0 200 900
+            +0.05 touch up 0
+            """);
+        run.Until(() => run.Claim.isClaiming, 1, "the claim");
+        double claimed = run.Now;
+        run.Until(() => run.Claim.cashText!.text == (before + (9000 + drift) / 100).ToString(), 1, "the counter's jump");
+        Assert.InRange(run.Now - claimed, 0.25, 0.5);
+        Assert.Empty(run.Problems);
+    }
+}
