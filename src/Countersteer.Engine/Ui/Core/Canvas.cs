@@ -27,11 +27,11 @@ public sealed class Canvas : Behaviour
     /// <summary>Lays out every canvas of the current world now instead of at the end of the frame.</summary>
     public static void ForceUpdateCanvases() => World.Current.GetSystem<UiSystem>()?.UpdateLayout();
 
-    protected internal override void Awake() => _ = rectTransform;
+    protected override void Awake() => _ = rectTransform;
 
-    protected internal override void OnEnable() => gameObject.world.GetOrAddSystem<UiSystem>().Register(this);
+    protected override void OnEnable() => gameObject.world.GetOrAddSystem<UiSystem>().Register(this);
 
-    protected internal override void OnDisable() => gameObject.world.GetSystem<UiSystem>()?.Unregister(this);
+    protected override void OnDisable() => gameObject.world.GetSystem<UiSystem>()?.Unregister(this);
 
     /// <summary>Sizes and places a screen canvas for the current screen.</summary>
     internal void Place(float screenWidth, float screenHeight)

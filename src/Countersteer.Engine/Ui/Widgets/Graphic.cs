@@ -24,5 +24,5 @@ public abstract class Graphic : Behaviour
     /// <summary>Adds this widget's triangles or text to the frame.</summary>
     internal abstract void Emit(in UiDrawContext context);
 
-    protected internal override void Awake() => _ = rectTransform;
+    protected override void Awake() => _ = rectTransform;
 }
