@@ -67,22 +67,47 @@ public static class UiRenderer
     }
 
     /// <summary>Glyphs rasterised so far over all atlases (atlases grow with the characters in use).</summary>
-    internal static int GlyphCount => atlases.Values.Sum(a => a.GlyphCount);
+    public static int GlyphCount => atlases.Values.Sum(a => a.GlyphCount);
+
+    /// <summary>Characters of the world's current drawing that no installed font can draw (they are left out).</summary>
+    public static int CountUndrawable(World world)
+    {
+        if (world.GetSystem<UiSystem>() is not { } ui) return 0;
+        fonts ??= FontSet.FromSystem();
+        int missing = 0;
+        foreach (UiDrawCommand command in ui.DrawList.Commands)
+            if (command.Text is { } layout)
+                missing += layout.Glyphs.Count(g => fonts.FaceFor(g.codePoint, g.style.bold) is null);
+        return missing;
+    }
 
     private static void DrawTriangles(UiDrawList list, UiDrawCommand command)
     {
+        const int Chunk = 3000;
         uint texture = command.texture is { } t ? textures.Get(t).Id : Rlgl.GetTextureIdDefault();
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(Triangles);
         IReadOnlyList<UiVertex> vertices = list.Vertices;
         int end = command.firstVertex + command.vertexCount;
-        for (int i = command.firstVertex; i + 2 < end; i += 3)
+        for (int start = command.firstVertex; start < end; start += Chunk)
         {
-            Rlgl.CheckRenderBatchLimit(3);
-            for (int k = 0; k < 3; k++) Vertex(vertices[i + k]);
+            int stop = Math.Min(end, start + Chunk);
+            // Room for the whole chunk first: a flush in the middle of a primitive would lose its texture.
+            Rlgl.CheckRenderBatchLimit(stop - start);
+            BeginTriangles(texture);
+            for (int i = start; i < stop; i++) Vertex(vertices[i]);
+            Rlgl.End();
         }
-        Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Starts triangles on a texture. The batch forgets the texture when the primitive kind changes, so it is set
+    /// again once the kind is in place.
+    /// </summary>
+    private static void BeginTriangles(uint texture)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(Triangles);
+        Rlgl.SetTexture(texture);
     }
 
     private static void Vertex(in UiVertex vertex)
@@ -132,9 +157,8 @@ public static class UiRenderer
         float u0 = entry.source.X / page.Width, v0 = entry.source.Y / page.Height;
         float u1 = (entry.source.X + entry.source.Width) / page.Width, v1 = (entry.source.Y + entry.source.Height) / page.Height;
         Color32 c = color.ToColor32();
-        Rlgl.SetTexture(page.Id);
         Rlgl.CheckRenderBatchLimit(6);
-        Rlgl.Begin(Triangles);
+        BeginTriangles(page.Id);
         Corner(new Vector2(x0 + slantTop, y0), u0, v0, c, toScreen);
         Corner(new Vector2(x0 + slantBottom, y1), u0, v1, c, toScreen);
         Corner(new Vector2(x1 + slantBottom, y1), u1, v1, c, toScreen);

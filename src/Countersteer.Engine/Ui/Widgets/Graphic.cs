@@ -6,7 +6,7 @@ namespace Countersteer.Engine.Ui;
 /// </summary>
 public abstract class Graphic : Behaviour
 {
-    public Color color = Color.white;
+    [field: SerializeField] public Color color { get; set; } = Color.white;
     public bool raycastTarget = true;
 
     /// <summary>The tint a selectable lays over its target graphic (hover, press, disabled).</summary>
