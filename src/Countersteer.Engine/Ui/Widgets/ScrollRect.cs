@@ -68,7 +68,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (content is null || !UiSpace.ScreenToLocal(View, eventData.position, out pointerStart)) return;
+        if (content is null || !UiSpace.ScreenToLocal(View, eventData.pressPosition, out pointerStart)) return;
         contentStart = content.anchoredPosition;
         dragging = true;
     }
