@@ -13,6 +13,7 @@ internal sealed class FontSet : ITextMetrics
     private readonly FontFace? latinBold;
     private readonly FontFace? japanese;
     private readonly FontFace[] all;
+    private readonly Dictionary<(int codePoint, bool bold), FontFace?> chosen = new();
 
     public FontSet(FontFace? latin, FontFace? latinBold, FontFace? japanese)
     {
@@ -38,6 +39,14 @@ internal sealed class FontSet : ITextMetrics
 
     /// <summary>The face that draws the character, or null when none has it.</summary>
     public FontFace? FaceFor(int codePoint, bool bold)
+    {
+        if (chosen.TryGetValue((codePoint, bold), out FontFace? known)) return known;
+        FontFace? face = Choose(codePoint, bold);
+        chosen[(codePoint, bold)] = face;
+        return face;
+    }
+
+    private FontFace? Choose(int codePoint, bool bold)
     {
         FontFace? primary = FontScripts.Of(codePoint) == FontScript.Japanese ? japanese : bold ? latinBold ?? latin : latin;
         if (primary is not null && primary.Metrics.Has(codePoint)) return primary;

@@ -16,8 +16,8 @@ public static class UiRenderer
 
     private static FontSet? fonts;
     private static readonly Dictionary<(FontFace face, int size), GlyphAtlas> atlases = new();
-    private static readonly UiTextureCache textures = new();
-    private static readonly List<int> wanted = new();
+    private static readonly AtlasPages pages = new();
+    private static readonly UiTextureCache textures = new(pages);
 
     /// <summary>Gives the world's UI the real fonts' measures and the desktop clipboard (done by the first draw too).</summary>
     public static void Attach(World world)
@@ -61,9 +61,9 @@ public static class UiRenderer
     /// <summary>Frees the GPU textures (before the window closes).</summary>
     public static void Release()
     {
-        foreach (GlyphAtlas atlas in atlases.Values) atlas.Dispose();
         atlases.Clear();
         textures.Dispose();
+        pages.Dispose();
     }
 
     /// <summary>Glyphs rasterised so far over all atlases (atlases grow with the characters in use).</summary>
@@ -84,7 +84,18 @@ public static class UiRenderer
     private static void DrawTriangles(UiDrawList list, UiDrawCommand command)
     {
         const int Chunk = 3000;
-        uint texture = command.texture is { } t ? textures.Get(t).Id : Rlgl.GetTextureIdDefault();
+        Texture2D texture;
+        Vector2 uvMin, uvSize;
+        if (command.texture is { } source)
+        {
+            UiTextureCache.Placement placement = textures.Get(source);
+            (texture, uvMin, uvSize) = (placement.texture, placement.uvMin, placement.uvSize);
+        }
+        else
+        {
+            (texture, uvMin) = pages.White;
+            uvSize = Vector2.Zero;
+        }
         IReadOnlyList<UiVertex> vertices = list.Vertices;
         int end = command.firstVertex + command.vertexCount;
         for (int start = command.firstVertex; start < end; start += Chunk)
@@ -92,11 +103,10 @@ public static class UiRenderer
             int stop = Math.Min(end, start + Chunk);
             // Room for the whole chunk first: a flush in the middle of a primitive would lose its texture.
             Rlgl.CheckRenderBatchLimit(stop - start);
-            BeginTriangles(texture);
-            for (int i = start; i < stop; i++) Vertex(vertices[i]);
+            BeginTriangles(texture.Id);
+            for (int i = start; i < stop; i++) Vertex(vertices[i], uvMin, uvSize);
             Rlgl.End();
         }
-        Rlgl.SetTexture(0);
     }
 
     /// <summary>
@@ -110,11 +120,12 @@ public static class UiRenderer
         Rlgl.SetTexture(texture);
     }
 
-    private static void Vertex(in UiVertex vertex)
+    private static void Vertex(in UiVertex vertex, Vector2 uvMin, Vector2 uvSize)
     {
         Color32 c = vertex.color.ToColor32();
+        Vector2 uv = uvMin + vertex.uv * uvSize;
         Rlgl.Color4ub(c.r, c.g, c.b, c.a);
-        Rlgl.TexCoord2f(vertex.uv.X, vertex.uv.Y);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex2f(vertex.position.X, vertex.position.Y);
     }
 
@@ -123,32 +134,56 @@ public static class UiRenderer
         FontSet set = fonts!;
         float scale = MathF.Sqrt(MathF.Abs(toScreen.GetDeterminant()));
         if (scale <= 0f) return;
-        foreach (IGrouping<(FontFace face, int size), PlacedGlyph> group in layout.Glyphs
-                     .Where(g => set.FaceFor(g.codePoint, g.style.bold) is not null)
-                     .GroupBy(g => (set.FaceFor(g.codePoint, g.style.bold)!, PixelSize(g.style.size, scale))))
+        IReadOnlyList<PlacedGlyph> glyphs = layout.Glyphs;
+        RasterizeMissing(set, glyphs, scale);
+        uint page = 0;
+        bool open = false;
+        foreach (PlacedGlyph glyph in glyphs)
         {
-            GlyphAtlas atlas = AtlasFor(group.Key.face, group.Key.size);
-            wanted.Clear();
-            foreach (PlacedGlyph glyph in group) wanted.Add(glyph.codePoint);
-            atlas.Ensure(wanted);
-            foreach (PlacedGlyph glyph in group)
+            if (set.FaceFor(glyph.codePoint, glyph.style.bold) is not { } face) continue;
+            GlyphAtlas atlas = AtlasFor(face, PixelSize(glyph.style.size, scale));
+            if (!atlas.TryGet(glyph.codePoint, out GlyphAtlas.Entry entry) || entry.source.Width <= 0) continue;
+            Texture2D texture = pages.Pages[entry.page];
+            if (!open || texture.Id != page)
             {
-                if (!atlas.TryGet(glyph.codePoint, out GlyphAtlas.Entry entry) || entry.source.Width <= 0) continue;
-                Color color = glyph.style.color is { } own ? own with { a = own.a * tint.a } : tint;
-                // Faces without a bold cut (Japanese) get bold by drawing twice, a pixel apart.
-                bool fakeBold = glyph.style.bold && group.Key.face != set.BoldFace;
-                DrawGlyph(atlas, entry, glyph, group.Key.face, toScreen, color, 0f);
-                if (fakeBold) DrawGlyph(atlas, entry, glyph, group.Key.face, toScreen, color, 1f / scale);
+                if (open) Rlgl.End();
+                Rlgl.CheckRenderBatchLimit(256 * 6);
+                BeginTriangles(texture.Id);
+                page = texture.Id;
+                open = true;
             }
+            Color color = glyph.style.color is { } own ? own with { a = own.a * tint.a } : tint;
+            GlyphQuad(texture, atlas.PixelSize, entry, glyph, face, toScreen, color, 0f);
+            // Faces without a bold cut (Japanese) get bold by drawing twice, a pixel apart.
+            if (glyph.style.bold && face != set.BoldFace) GlyphQuad(texture, atlas.PixelSize, entry, glyph, face, toScreen, color, 1f / scale);
         }
+        if (open) Rlgl.End();
     }
 
-    private static void DrawGlyph(GlyphAtlas atlas, GlyphAtlas.Entry entry, PlacedGlyph glyph, FontFace face, Matrix3x2 toScreen,
-        Color color, float shift)
+    /// <summary>Adds to the atlases the characters of this text they do not hold yet, one rasterisation per atlas.</summary>
+    private static void RasterizeMissing(FontSet set, IReadOnlyList<PlacedGlyph> glyphs, float scale)
     {
-        Texture2D page = atlas.Pages[entry.page];
+        Dictionary<GlyphAtlas, List<int>>? missing = null;
+        foreach (PlacedGlyph glyph in glyphs)
+        {
+            if (set.FaceFor(glyph.codePoint, glyph.style.bold) is not { } face) continue;
+            GlyphAtlas atlas = AtlasFor(face, PixelSize(glyph.style.size, scale));
+            if (atlas.TryGet(glyph.codePoint, out _)) continue;
+            missing ??= new Dictionary<GlyphAtlas, List<int>>();
+            if (!missing.TryGetValue(atlas, out List<int>? list)) missing[atlas] = list = new List<int>();
+            list.Add(glyph.codePoint);
+        }
+        if (missing is null) return;
+        // Uploading new glyphs must not land in the middle of the batch's primitives.
+        Rlgl.DrawRenderBatchActive();
+        foreach ((GlyphAtlas atlas, List<int> codePoints) in missing) atlas.Ensure(codePoints);
+    }
+
+    private static void GlyphQuad(Texture2D page, int pixelSize, GlyphAtlas.Entry entry, PlacedGlyph glyph, FontFace face,
+        in Matrix3x2 toScreen, Color color, float shift)
+    {
         // Atlas pixels per text unit at this glyph's size.
-        float ratio = atlas.PixelSize / glyph.style.size;
+        float ratio = pixelSize / glyph.style.size;
         float top = glyph.origin.Y - face.Metrics.Ascent * glyph.style.size;
         float x0 = glyph.origin.X + entry.offsetX / ratio + shift, y0 = top + entry.offsetY / ratio;
         float x1 = x0 + entry.source.Width / ratio, y1 = y0 + entry.source.Height / ratio;
@@ -157,15 +192,12 @@ public static class UiRenderer
         float u0 = entry.source.X / page.Width, v0 = entry.source.Y / page.Height;
         float u1 = (entry.source.X + entry.source.Width) / page.Width, v1 = (entry.source.Y + entry.source.Height) / page.Height;
         Color32 c = color.ToColor32();
-        Rlgl.CheckRenderBatchLimit(6);
-        BeginTriangles(page.Id);
         Corner(new Vector2(x0 + slantTop, y0), u0, v0, c, toScreen);
         Corner(new Vector2(x0 + slantBottom, y1), u0, v1, c, toScreen);
         Corner(new Vector2(x1 + slantBottom, y1), u1, v1, c, toScreen);
         Corner(new Vector2(x0 + slantTop, y0), u0, v0, c, toScreen);
         Corner(new Vector2(x1 + slantBottom, y1), u1, v1, c, toScreen);
         Corner(new Vector2(x1 + slantTop, y0), u1, v0, c, toScreen);
-        Rlgl.End();
     }
 
     private static void Corner(Vector2 textPoint, float u, float v, Color32 c, in Matrix3x2 toScreen)
@@ -183,7 +215,7 @@ public static class UiRenderer
     {
         if (!atlases.TryGetValue((face, size), out GlyphAtlas? atlas))
         {
-            atlas = new GlyphAtlas(face, size);
+            atlas = new GlyphAtlas(face, size, pages);
             atlases[(face, size)] = atlas;
         }
         return atlas;
