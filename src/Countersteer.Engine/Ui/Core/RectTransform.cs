@@ -19,6 +19,9 @@ public sealed class RectTransform : Component
     [SerializeField] private Vector2 writtenLocalPosition;
     private Rect cachedRect = new(-50f, -50f, 100f, 100f);
 
+    /// <summary>Place in the last frame's drawing, back to front; -1 when it was not drawn.</summary>
+    internal int drawOrder = -1;
+
     /// <summary>Set by a screen canvas on its own root: the canvas places it, not the parent.</summary>
     internal bool placedByCanvas;
 

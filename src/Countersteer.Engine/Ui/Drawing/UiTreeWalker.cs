@@ -10,6 +10,8 @@ internal sealed class UiTreeWalker(UiSystem system)
 {
     private readonly List<UiVertex> scratch = new(64);
     private readonly List<UiHitTarget> hits = new();
+    private readonly List<RectTransform> drawn = new();
+    private int order;
 
     public IReadOnlyList<UiHitTarget> HitTargets => hits;
 
@@ -17,6 +19,9 @@ internal sealed class UiTreeWalker(UiSystem system)
     {
         list.Clear();
         hits.Clear();
+        foreach (RectTransform rect in drawn) rect.drawOrder = -1;
+        drawn.Clear();
+        order = 0;
         foreach (Canvas canvas in canvases)
         {
             if (!canvas.isActiveAndEnabled || !canvas.isRootCanvas) continue;
@@ -47,6 +52,8 @@ internal sealed class UiTreeWalker(UiSystem system)
             }
         }
         if (!TryToScreen(node, canvas, out Matrix3x2 toScreen)) return;
+        node.drawOrder = order++;
+        drawn.Add(node);
         Rect rect = node.rect;
         if (masks) clip = Intersect(clip, ScreenBounds(rect, toScreen));
         var context = new UiDrawContext(list, toScreen, alpha, clip, system.TextMetrics, scratch);
