@@ -2,6 +2,7 @@ using System.Numerics;
 using Countersteer.Content.Ui;
 using Countersteer.Engine;
 using Countersteer.Engine.Ui;
+using Countersteer.Game.Localization;
 
 namespace Countersteer.Content.Scenes;
 
@@ -153,7 +154,7 @@ public static class UIGalleryScene
     }
 
     /// <summary>Text as the widgets must receive it: Arabic shaped into display order by the text library.</summary>
-    private static string Display(string text) => text;
+    private static string Display(string text) => text.TryFixArabic();
 
     private static UiTexture Checker()
     {

@@ -23,7 +23,7 @@ public sealed class UiSystem : EngineSystem
     public ITextMetrics TextMetrics { get; set; } = ApproximateTextMetrics.Instance;
 
     /// <summary>Markup parser for texts with rich text on.</summary>
-    public IRichTextParser RichText { get; set; } = PlainTextParser.Instance;
+    public IRichTextParser RichText { get; set; } = RichTextMarkup.Instance;
 
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 

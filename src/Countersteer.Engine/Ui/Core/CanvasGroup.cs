@@ -4,7 +4,7 @@ namespace Countersteer.Engine.Ui;
 /// Settings for everything below an object: its opacity multiplies down the tree, and it can make the widgets
 /// below not interactable or let pointers pass through them.
 /// </summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, Tweens.IHasAlpha
 {
     [SerializeField] private float alphaValue = 1f;
     public bool interactable = true;

@@ -8,7 +8,7 @@ namespace Countersteer.Engine.Ui;
 /// are the transform's own. Anchors are fractions of the parent's rectangle; <see cref="sizeDelta"/> is what the
 /// size adds to the distance between the anchors.
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class RectTransform : Component, Tweens.IHasAnchoredPosition
 {
     [SerializeField] private Vector2 anchorMinValue = new(0.5f, 0.5f);
     [SerializeField] private Vector2 anchorMaxValue = new(0.5f, 0.5f);

@@ -4,7 +4,7 @@ namespace Countersteer.Engine.Ui;
 /// A widget that draws: its colour, and whether pointers stop on it (<see cref="raycastTarget"/>). A disabled
 /// graphic neither draws nor takes pointers.
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, Tweens.IHasColor
 {
     [field: SerializeField] public Color color { get; set; } = Color.white;
     public bool raycastTarget = true;

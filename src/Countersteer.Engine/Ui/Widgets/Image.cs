@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Countersteer.Engine.Ui;
 
 /// <summary>A coloured rectangle, or a sprite: stretched, nine-sliced, or partly filled.</summary>
-public sealed class Image : Graphic, ILayoutElement
+public sealed class Image : Graphic, ILayoutElement, Tweens.IHasFill
 {
     public Sprite? sprite;
     public ImageType type = ImageType.Simple;
