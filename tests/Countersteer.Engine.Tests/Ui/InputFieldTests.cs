@@ -125,4 +125,18 @@ public class InputFieldTests
         scene.Host.Tap(new Vector2(x + 1f, FieldCentre.Y));
         Assert.Equal(3, field.caretPosition);
     }
+
+    [Fact]
+    public void A_held_backspace_repeats_after_a_pause()
+    {
+        using UiScene scene = Build(out InputField field, "0123456789");
+        scene.Host.Tap(FieldCentre);
+        scene.Host.KeyDown(KeyCode.Backspace);
+        scene.Host.RunSeconds(0.3);
+        Assert.Equal("012345678", field.text);   // one character until the repeat starts
+        scene.Host.RunSeconds(0.3);
+        scene.Host.KeyUp(KeyCode.Backspace);
+        scene.Host.Step();
+        Assert.InRange(field.text.Length, 4, 7);
+    }
 }

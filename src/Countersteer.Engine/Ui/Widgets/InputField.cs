@@ -27,6 +27,8 @@ public sealed class InputField : Selectable, IUiSelectable, IUiDecorator, IDragH
     private int anchor;
     private int focus;
     private float blinkStart;
+    private KeyCode repeatKey;
+    private float repeatAt;
 
     public bool isFocused { get; private set; }
 
@@ -131,22 +133,38 @@ public sealed class InputField : Selectable, IUiSelectable, IUiDecorator, IDragH
             Replace("");
         }
         if (control && Input.GetKeyDown(KeyCode.V) && !readOnly) Replace(Clipboard?.GetText() ?? "");
-        if (Input.GetKeyDown(KeyCode.LeftArrow)) MoveCaret(anchor != focus && !shift ? Math.Min(anchor, focus) : Step(focus, -1), shift);
-        if (Input.GetKeyDown(KeyCode.RightArrow)) MoveCaret(anchor != focus && !shift ? Math.Max(anchor, focus) : Step(focus, 1), shift);
+        if (Pressed(KeyCode.LeftArrow)) MoveCaret(anchor != focus && !shift ? Math.Min(anchor, focus) : Step(focus, -1), shift);
+        if (Pressed(KeyCode.RightArrow)) MoveCaret(anchor != focus && !shift ? Math.Max(anchor, focus) : Step(focus, 1), shift);
         if (Input.GetKeyDown(KeyCode.Home)) MoveCaret(0, shift);
         if (Input.GetKeyDown(KeyCode.End)) MoveCaret(textValue.Length, shift);
-        if (!readOnly && Input.GetKeyDown(KeyCode.Backspace))
+        if (!readOnly && Pressed(KeyCode.Backspace))
         {
             if (anchor == focus) anchor = Step(focus, -1);
             Replace("");
         }
-        if (!readOnly && Input.GetKeyDown(KeyCode.Delete))
+        if (!readOnly && Pressed(KeyCode.Delete))
         {
             if (anchor == focus) anchor = Step(focus, 1);
             Replace("");
         }
         string typed = Input.inputString;
         if (!control && !readOnly && typed.Length > 0) Replace(Printable(typed));
+    }
+
+    /// <summary>Down this frame, or held long enough to repeat, as keyboards do for editing keys.</summary>
+    private bool Pressed(KeyCode key)
+    {
+        const float Delay = 0.45f, Interval = 0.04f;
+        float now = Time.unscaledTime;
+        if (Input.GetKeyDown(key))
+        {
+            repeatKey = key;
+            repeatAt = now + Delay;
+            return true;
+        }
+        if (key != repeatKey || !Input.GetKey(key) || now < repeatAt) return false;
+        repeatAt = now + Interval;
+        return true;
     }
 
     private IClipboard? Clipboard => UiSystem.Of(gameObject)?.Clipboard;
