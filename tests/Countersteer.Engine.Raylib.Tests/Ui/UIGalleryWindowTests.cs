@@ -1,7 +1,6 @@
 using Countersteer.Content;
 using Countersteer.Content.Scenes;
 using Countersteer.Engine.Raylib.Ui;
-
 using Raylib_cs;
 
 namespace Countersteer.Engine.Raylib.Tests.Ui;
