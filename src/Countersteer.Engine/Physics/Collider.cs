@@ -14,8 +14,7 @@ public abstract class Collider : Behaviour
 {
     [SerializeField] private bool triggerFlag;
 
-    /// <summary>Friction and bounce; none means the default surface.</summary>
-    public PhysicMaterial? material;
+    [SerializeField] private PhysicMaterial? materialValue;
 
     internal readonly List<RigidBodyShape> shapes = new(1);
     internal PhysicsWorld? physics;
@@ -36,6 +35,20 @@ public abstract class Collider : Behaviour
             body?.MarkShapesDirty();
         }
     }
+
+    /// <summary>Friction and bounce; none means the default surface. Applies to contacts made from now on.</summary>
+    public PhysicMaterial? material
+    {
+        get => materialValue;
+        set
+        {
+            materialValue = value;
+            if (body is not null) body.ApplySurface();
+            else if (staticBody is not null) staticBody.Restitution = Bounciness;
+        }
+    }
+
+    internal float Bounciness => Mathf.Clamp01(materialValue?.bounciness ?? 0f);
 
     /// <summary>The body this collider moves with, if any.</summary>
     public Rigidbody? attachedRigidbody => body;

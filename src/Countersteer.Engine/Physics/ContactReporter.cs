@@ -69,9 +69,6 @@ internal sealed class ContactReporter
         data.Friction = PhysicMaterial.Combine(a?.friction ?? PhysicMaterial.DefaultFriction,
             a?.frictionCombine ?? PhysicMaterialCombine.Average,
             b?.friction ?? PhysicMaterial.DefaultFriction, b?.frictionCombine ?? PhysicMaterialCombine.Average);
-        data.Restitution = Mathf.Clamp01(PhysicMaterial.Combine(a?.bounciness ?? 0f,
-            a?.bounceCombine ?? PhysicMaterialCombine.Average, b?.bounciness ?? 0f,
-            b?.bounceCombine ?? PhysicMaterialCombine.Average));
         long key = PairKey(first, second);
         touching.TryGetValue(key, out int count);
         touching[key] = count + 1;

@@ -6,10 +6,9 @@ public sealed class PhysicMaterial
     public string name;
     /// <summary>Friction coefficient, 0 slides freely.</summary>
     public float friction = DefaultFriction;
-    /// <summary>Bounce from 0 (none) to 1 (keeps all speed).</summary>
+    /// <summary>Bounce from 0 (none) to 1 (keeps all speed); two touching surfaces bounce by the larger.</summary>
     public float bounciness;
     public PhysicMaterialCombine frictionCombine = PhysicMaterialCombine.Average;
-    public PhysicMaterialCombine bounceCombine = PhysicMaterialCombine.Average;
 
     public PhysicMaterial(string name = "Material")
     {

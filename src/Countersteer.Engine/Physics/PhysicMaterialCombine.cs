@@ -1,6 +1,6 @@
 namespace Countersteer.Engine.Physics;
 
-/// <summary>How the friction or bounce of two touching materials is combined. When the two differ, the later
+/// <summary>How the friction of two touching materials is combined. When the two differ, the later
 /// entry wins (Maximum over Multiply over Minimum over Average).</summary>
 public enum PhysicMaterialCombine
 {

@@ -238,6 +238,7 @@ public sealed class PhysicsWorld : EngineSystem
     {
         RigidBody host = sim.CreateRigidBody();
         host.MotionType = MotionType.Static;
+        host.Restitution = collider.Bounciness;
         host.Position = collider.transform.position;
         host.Orientation = collider.transform.rotation;
         collider.staticBody = host;

@@ -35,10 +35,12 @@ public sealed class Rigidbody : Behaviour
     internal readonly List<WheelCollider> wheels = new(0);
     internal readonly List<Rigidbody> ignoredBodies = new(0);
     internal int depth;
+    internal float restTime;
     private bool shapesDirty;
     private Vector3 pendingForce, pendingTorque, pendingAngularAcceleration;
     private long writtenStamp;
     private float dampingStep;
+    private MassProperties massProperties = new();
     private Vector3 previousPosition, currentPosition;
     private Quaternion previousRotation = Quaternion.Identity, currentRotation = Quaternion.Identity;
 
@@ -53,7 +55,7 @@ public sealed class Rigidbody : Behaviour
                 return;
             }
             massValue = value;
-            shapesDirty = true;
+            ApplyMass();
         }
     }
 
@@ -73,7 +75,7 @@ public sealed class Rigidbody : Behaviour
     public bool useGravity
     {
         get => gravityValue;
-        set { gravityValue = value; if (sim is not null) sim.AffectedByGravity = value; }
+        set { gravityValue = value; if (sim is not null) sim.AffectedByGravity = SimulationGravity; }
     }
 
     public bool isKinematic
@@ -133,6 +135,7 @@ public sealed class Rigidbody : Behaviour
             customCenter = true;
             centerValue = value;
             shapesDirty = true;
+            RebuildIfDirty();
         }
     }
 
@@ -142,6 +145,7 @@ public sealed class Rigidbody : Behaviour
     {
         customCenter = false;
         shapesDirty = true;
+        RebuildIfDirty();
     }
 
     /// <summary>The body's position in the simulation (the transform catches up after each fixed step).</summary>
@@ -263,6 +267,9 @@ public sealed class Rigidbody : Behaviour
 
     protected override void OnDisable() => physics?.Unregister(this);
 
+    // A body on wheels gets its gravity from the wheel solver, after the suspension has seen the step's start velocity.
+    private bool SimulationGravity => gravityValue && wheels.Count == 0;
+
     internal void MarkShapesDirty() => shapesDirty = true;
 
     /// <summary>Rebuilds at once when colliders came or went, so queries see them before the next step.</summary>
@@ -278,7 +285,7 @@ public sealed class Rigidbody : Behaviour
         sim = body;
         body.Tag = this;
         body.MotionType = kinematicValue ? MotionType.Kinematic : MotionType.Dynamic;
-        body.AffectedByGravity = gravityValue;
+        body.AffectedByGravity = SimulationGravity;
         body.AllowedMotion = MotionFor(constraintsValue);
         body.DeactivationThreshold = (0.1f, 0.1f);
         body.BeginCollide += owner.contacts.OnBegin;
@@ -314,6 +321,7 @@ public sealed class Rigidbody : Behaviour
             return;
         }
         if (transform.poseStamp != writtenStamp) Teleport();
+        if (body.AffectedByGravity != SimulationGravity) body.AffectedByGravity = SimulationGravity;
         if (pendingForce != Vector3.Zero) body.ApplyImpulse(pendingForce * dt);
         Vector3 spin = Vector3.Zero;
         if (pendingTorque != Vector3.Zero) spin += WorldInverseInertia(pendingTorque * dt);
@@ -360,14 +368,14 @@ public sealed class Rigidbody : Behaviour
     {
         shapesDirty = false;
         if (sim is null || physics is null) return;
-        MassProperties auto = BuildShapes(Vector3.Zero);
-        Vector3 centre = customCenter ? centerValue : auto.Centre;
+        massProperties = BuildShapes(Vector3.Zero);
+        Vector3 centre = customCenter ? centerValue : massProperties.Centre;
         if (centre != Vector3.Zero) BuildShapes(centre);
         centerValue = centre;
         sim.Position = transform.position + Vector3.Transform(centre, transform.rotation);
         sim.Orientation = transform.rotation;
-        JSymmetricMatrix inertia = auto.InertiaAbout(centre, massValue);
-        sim.SetMassInertia(inertia, massValue);
+        ApplyMass();
+        ApplySurface();
         writtenStamp = transform.poseStamp;
         ResetInterpolation();
     }
@@ -390,6 +398,22 @@ public sealed class Rigidbody : Behaviour
             physics.RememberShapes(collider);
         }
         return mass;
+    }
+
+    private void ApplyMass()
+    {
+        if (sim is null) return;
+        JSymmetricMatrix inertia = massProperties.InertiaAbout(centerValue, massValue);
+        sim.SetMassInertia(inertia, massValue);
+    }
+
+    /// <summary>The simulation bounces a contact by the larger bounce of its two bodies.</summary>
+    internal void ApplySurface()
+    {
+        if (sim is null) return;
+        float bounce = 0f;
+        foreach (Collider collider in colliders) bounce = MathF.Max(bounce, collider.Bounciness);
+        sim.Restitution = bounce;
     }
 
     private void Teleport()

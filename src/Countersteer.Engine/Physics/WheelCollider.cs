@@ -32,6 +32,7 @@ public sealed class WheelCollider : Behaviour
     internal float sprung;
     internal bool grounded;
     internal WheelHit hit;
+    internal TyreContact tyre;
     private float motor, brake, steer;
 
     /// <summary>Driving torque on the axle, newton-metres; negative drives backwards.</summary>

@@ -5,12 +5,19 @@ using Jitter2.LinearMath;
 namespace Countersteer.Engine.Physics;
 
 /// <summary>
-/// Runs the wheels of one body for a step: every suspension first (it sets the loads), then every tyre, each
-/// applying its forces as impulses before the simulation integrates.
+/// Runs the wheels of one body for a step: every suspension first (it sets the loads), then gravity, then the
+/// tyres together, all as impulses before the simulation integrates.
 /// </summary>
 internal static class WheelSolver
 {
     private const float MaxSpin = 1000f;
+    // Rolling resistance per unit load: brings a free-rolling car to rest instead of letting it creep.
+    private const float RollingResistance = 0.015f;
+    // Contact speed below which the tread sticks rather than slips.
+    private const float StickSpeed = 1f;
+    private const int TyrePasses = 4;
+    private const float RestSpeed = 0.05f;
+    private const float RestTime = 1f;
 
     public static void Step(PhysicsWorld physics, Rigidbody body, float dt)
     {
@@ -24,19 +31,46 @@ internal static class WheelSolver
                 if (wheel.motorTorque != 0f) { body.WakeUp(); break; }
             return;
         }
-        Vector3 gravity = body.useGravity ? physics.gravity : Vector3.Zero;
         float totalLoad = 0f;
         foreach (WheelCollider wheel in wheels)
             if (wheel.isActiveAndEnabled) totalLoad += Suspension(physics, body, wheel, wheels.Count, dt);
+        // Gravity after the suspension (which balances it at rest) and before the tyres (which hold against it).
+        if (body.useGravity) sim.ApplyImpulse((JVector)(physics.gravity * (dt * sim.Mass)), wakeup: false);
         foreach (WheelCollider wheel in wheels)
         {
             if (!wheel.isActiveAndEnabled) continue;
-            float share = totalLoad > 0f ? wheel.load / totalLoad : 0f;
-            wheel.sprung = body.mass * share;
-            if (wheel.grounded) Tyre(body, wheel, share, gravity, dt);
+            wheel.sprung = totalLoad > 0f ? body.mass * wheel.load / totalLoad : 0f;
+            if (wheel.grounded) PrepareTyre(body, wheel, dt);
+        }
+        // The tyres of a body push on each other through it; a few passes let them settle together.
+        for (int pass = 0; pass < TyrePasses; pass++)
+            foreach (WheelCollider wheel in wheels)
+                if (wheel.isActiveAndEnabled && wheel.grounded) SolveTyre(body, wheel, dt);
+        foreach (WheelCollider wheel in wheels)
+        {
+            if (!wheel.isActiveAndEnabled) continue;
+            if (wheel.grounded) FinishTyre(wheel, dt);
             else FreeSpin(wheel, dt);
             wheel.spinAngle = Mathf.Repeat(wheel.spinAngle + wheel.spin * dt * (180f / MathF.PI), 360f);
         }
+        SleepWhenParked(body, dt);
+    }
+
+    /// <summary>
+    /// The wheels push the body every step, which the simulation takes for motion, so a parked car is put to sleep
+    /// here once it has kept still for a while with no wheel driven.
+    /// </summary>
+    private static void SleepWhenParked(Rigidbody body, float dt)
+    {
+        RigidBody sim = body.sim!;
+        bool still = ((Vector3)sim.Velocity).LengthSquared() < RestSpeed * RestSpeed
+                     && ((Vector3)sim.AngularVelocity).LengthSquared() < RestSpeed * RestSpeed;
+        foreach (WheelCollider wheel in body.wheels)
+            if (wheel.motorTorque != 0f) still = false;
+        body.restTime = still ? body.restTime + dt : 0f;
+        if (body.restTime < RestTime) return;
+        body.restTime = 0f;
+        sim.SetActivationState(false);
     }
 
     private static float Suspension(PhysicsWorld physics, Rigidbody body, WheelCollider wheel, int wheelCount, float dt)
@@ -57,7 +91,7 @@ internal static class WheelSolver
         }
         float travel = ground.distance - radius;
         wheel.compression = Math.Clamp(travelLimit - travel, 0f, travelLimit);
-        Vector3 velocity = RelativeVelocity(body, ground, ground.point);
+        Vector3 velocity = ContactVelocity(body, ground.collider.attachedRigidbody, ground.point);
         float extending = Vector3.Dot(velocity, up);
         float share = EffectiveMass(body.sim!, ground.point, up) / Math.Max(1, wheelCount);
         JointSpring spring = wheel.suspensionSpring;
@@ -71,67 +105,85 @@ internal static class WheelSolver
         wheel.grounded = true;
         wheel.load = force;
         wheel.hit = new WheelHit { point = ground.point, normal = ground.normal, force = force, collider = ground.collider };
-        Push(body, ground, up * (force * dt), ground.point + up * wheel.forceAppPointDistance, ground.point);
+        Push(body, ground.collider.attachedRigidbody, up * (force * dt), ground.point + up * wheel.forceAppPointDistance, ground.point);
         return force;
     }
 
-    private static void Tyre(Rigidbody body, WheelCollider wheel, float share, Vector3 gravity, float dt)
+    private static void PrepareTyre(Rigidbody body, WheelCollider wheel, float dt)
     {
         ref WheelHit hit = ref wheel.hit;
+        ref TyreContact tyre = ref wheel.tyre;
         Vector3 up = wheel.transform.up;
         Vector3 heading = Vector3.Transform(wheel.transform.forward, Quat.AngleAxis(wheel.steerAngle, up));
         Vector3 forward = Vec3.SafeNormalize(Vec3.ProjectOnPlane(heading, hit.normal));
-        if (forward == Vector3.Zero) forward = Vec3.SafeNormalize(Vec3.ProjectOnPlane(wheel.transform.up, hit.normal));
-        Vector3 side = Vector3.Cross(hit.normal, forward);
-        var ground = new RaycastHit { point = hit.point, normal = hit.normal, collider = hit.collider };
-        Vector3 velocity = RelativeVelocity(body, ground, hit.point);
-        float rolling = Vector3.Dot(velocity, forward), sliding = Vector3.Dot(velocity, side);
-        // Gravity's pull this step, so a held car does not creep down a slope.
-        float rollingNext = rolling + Vector3.Dot(gravity, forward) * dt;
-        float slidingNext = sliding + Vector3.Dot(gravity, side) * dt;
+        if (forward == Vector3.Zero) forward = Vec3.SafeNormalize(Vec3.ProjectOnPlane(up, hit.normal));
+        tyre.Forward = forward;
+        tyre.Side = Vector3.Cross(hit.normal, forward);
+        tyre.Point = hit.point;
+        tyre.At = hit.point + up * wheel.forceAppPointDistance;
+        tyre.Ground = hit.collider.attachedRigidbody;
         RigidBody sim = body.sim!;
-        float massAlong = EffectiveMass(sim, hit.point, forward) * share;
-        float massAcross = EffectiveMass(sim, hit.point, side) * share;
+        tyre.MassAlong = EffectiveMass(sim, tyre.At, forward);
+        tyre.MassAcross = EffectiveMass(sim, tyre.At, tyre.Side);
+        tyre.ImpulseAlong = tyre.ImpulseAcross = 0f;
 
-        float radius = MathF.Max(0.01f, wheel.radius);
-        float inertia = MathF.Max(0.5f * wheel.mass * radius * radius, 1e-3f);
-        float spin = wheel.spin + wheel.motorTorque / inertia * dt;
-        spin -= spin * Mathf.Clamp01(wheel.wheelDampingRate * dt / inertia);
-        float brakeStep = wheel.brakeTorque / inertia * dt;
-        bool held = false;
-        float hold = massAlong > 0f ? -rollingNext * massAlong / dt : 0f;
-        if (wheel.brakeTorque > 0f && MathF.Abs(spin) <= brakeStep)
-        {
-            float torqueLeft = wheel.brakeTorque - MathF.Abs(spin) * inertia / dt;
-            held = MathF.Abs(hold) * radius <= torqueLeft;
-            spin = 0f;
-        }
-        else spin = Mathf.MoveTowards(spin, 0f, brakeStep);
+        Vector3 velocity = ContactVelocity(body, tyre.Ground, hit.point);
+        float rolling = Vector3.Dot(velocity, forward), sliding = Vector3.Dot(velocity, tyre.Side);
+        tyre.Radius = MathF.Max(0.01f, wheel.radius);
+        tyre.Inertia = MathF.Max(0.5f * wheel.mass * tyre.Radius * tyre.Radius, 1e-3f);
+        float spin = wheel.spin + wheel.motorTorque / tyre.Inertia * dt;
+        spin -= spin * Mathf.Clamp01(wheel.wheelDampingRate * dt / tyre.Inertia);
+        float brakeTorque = wheel.brakeTorque + RollingResistance * wheel.load * tyre.Radius;
+        float brakeStep = brakeTorque / tyre.Inertia * dt;
+        // The brake can stop the wheel within this step: the tyre then holds or slides on a still wheel.
+        tyre.Held = MathF.Abs(spin) <= brakeStep;
+        float torqueLeft = brakeTorque - MathF.Abs(spin) * tyre.Inertia / dt;
+        tyre.Spin = tyre.Held ? 0f : Mathf.MoveTowards(spin, 0f, brakeStep);
 
-        hit.forwardSlip = TyreModel.SlipRatio(spin * radius, rolling);
+        hit.forwardSlip = TyreModel.SlipRatio(tyre.Spin * tyre.Radius, rolling);
         hit.sidewaysSlip = TyreModel.SlipAngle(sliding, rolling);
         (float along, float across) = TyreModel.Forces(hit.forwardSlip, hit.sidewaysSlip, wheel.load,
             wheel.forwardFriction, wheel.sidewaysFriction);
-        float peakAlong = wheel.forwardFriction.extremumValue * wheel.forwardFriction.stiffness * wheel.load;
-        float peakAcross = wheel.sidewaysFriction.extremumValue * wheel.sidewaysFriction.stiffness * wheel.load;
-        if (held) along = Math.Clamp(hold, -peakAlong, peakAlong);
-        else if (massAlong > 0f)
-        {
-            float stop = (spin * radius - rollingNext) / (dt * (radius * radius / inertia + 1f / massAlong));
-            along = TyreModel.NoOvershoot(along, stop);
-        }
-        if (massAcross > 0f) across = TyreModel.NoOvershoot(across, -slidingNext * massAcross / dt);
-        else across = 0f;
-        (along, across) = TyreModel.WithinGrip(along, across, peakAlong, peakAcross);
+        tyre.PeakAlong = MathF.Max(0f, wheel.forwardFriction.extremumValue * wheel.forwardFriction.stiffness * wheel.load);
+        tyre.PeakAcross = MathF.Max(0f, wheel.sidewaysFriction.extremumValue * wheel.sidewaysFriction.stiffness * wheel.load);
+        // Near a standstill the tread sticks: it holds with up to its peak grip instead of creeping along the curve.
+        float stick = Mathf.Clamp01(1f - MathF.Sqrt(rolling * rolling + sliding * sliding) / StickSpeed);
+        tyre.GripAlong = Mathf.Lerp(MathF.Abs(along), tyre.PeakAlong, stick);
+        tyre.GripAcross = Mathf.Lerp(MathF.Abs(across), tyre.PeakAcross, stick);
+        if (tyre.Held) tyre.GripAlong = MathF.Min(tyre.GripAlong, MathF.Max(0f, torqueLeft) / tyre.Radius);
+    }
 
-        if (!held) spin -= along * radius / inertia * dt;
-        wheel.spin = Math.Clamp(spin, -MaxSpin, MaxSpin);
-        hit.forwardDir = forward;
-        hit.sidewaysDir = side;
-        hit.forwardForce = along;
-        hit.sidewaysForce = across;
-        Vector3 impulse = (forward * along + side * across) * dt;
-        Push(body, ground, impulse, hit.point + up * wheel.forceAppPointDistance, hit.point);
+    /// <summary>
+    /// One pass of the tyre as a contact: the impulse that would stop the tread slipping, kept within the grip the
+    /// curves give (so it never overshoots into jitter, and slides along the curve when the grip is short).
+    /// </summary>
+    private static void SolveTyre(Rigidbody body, WheelCollider wheel, float dt)
+    {
+        ref TyreContact tyre = ref wheel.tyre;
+        Vector3 velocity = ContactVelocity(body, tyre.Ground, tyre.Point);
+        float rolling = Vector3.Dot(velocity, tyre.Forward), sliding = Vector3.Dot(velocity, tyre.Side);
+        float alongStep = tyre.Held
+            ? -rolling * tyre.MassAlong
+            : (tyre.Spin * tyre.Radius - rolling) / (tyre.Radius * tyre.Radius / tyre.Inertia + 1f / tyre.MassAlong);
+        float acrossStep = -sliding * tyre.MassAcross;
+        float along = Math.Clamp(tyre.ImpulseAlong + alongStep, -tyre.GripAlong * dt, tyre.GripAlong * dt);
+        float across = Math.Clamp(tyre.ImpulseAcross + acrossStep, -tyre.GripAcross * dt, tyre.GripAcross * dt);
+        (along, across) = TyreModel.WithinGrip(along, across, tyre.PeakAlong * dt, tyre.PeakAcross * dt);
+        float deltaAlong = along - tyre.ImpulseAlong, deltaAcross = across - tyre.ImpulseAcross;
+        tyre.ImpulseAlong = along;
+        tyre.ImpulseAcross = across;
+        if (!tyre.Held) tyre.Spin -= deltaAlong * tyre.Radius / tyre.Inertia;
+        Push(body, tyre.Ground, tyre.Forward * deltaAlong + tyre.Side * deltaAcross, tyre.At, tyre.Point);
+    }
+
+    private static void FinishTyre(WheelCollider wheel, float dt)
+    {
+        ref TyreContact tyre = ref wheel.tyre;
+        wheel.spin = Math.Clamp(tyre.Spin, -MaxSpin, MaxSpin);
+        wheel.hit.forwardDir = tyre.Forward;
+        wheel.hit.sidewaysDir = tyre.Side;
+        wheel.hit.forwardForce = tyre.ImpulseAlong / dt;
+        wheel.hit.sidewaysForce = tyre.ImpulseAcross / dt;
     }
 
     private static void FreeSpin(WheelCollider wheel, float dt)
@@ -143,10 +195,10 @@ internal static class WheelSolver
         wheel.spin = Math.Clamp(Mathf.MoveTowards(spin, 0f, wheel.brakeTorque / inertia * dt), -MaxSpin, MaxSpin);
     }
 
-    private static Vector3 RelativeVelocity(Rigidbody body, in RaycastHit ground, Vector3 point)
+    private static Vector3 ContactVelocity(Rigidbody body, Rigidbody? ground, Vector3 point)
     {
         Vector3 velocity = body.GetPointVelocity(point);
-        if (ground.collider.attachedRigidbody is { } other) velocity -= other.GetPointVelocity(point);
+        if (ground is not null) velocity -= ground.GetPointVelocity(point);
         return velocity;
     }
 
@@ -160,11 +212,11 @@ internal static class WheelSolver
         return inverse > 1e-9f ? 1f / inverse : 0f;
     }
 
-    private static void Push(Rigidbody body, in RaycastHit ground, Vector3 impulse, Vector3 at, Vector3 contact)
+    private static void Push(Rigidbody body, Rigidbody? ground, Vector3 impulse, Vector3 at, Vector3 contact)
     {
         JVector j = impulse, p = at;
         body.sim!.ApplyImpulse(j, p, wakeup: false);
-        if (ground.collider.attachedRigidbody?.sim is { MotionType: MotionType.Dynamic } other)
+        if (ground?.sim is { MotionType: MotionType.Dynamic } other)
         {
             JVector back = -impulse, c = contact;
             other.ApplyImpulse(back, c);
