@@ -32,6 +32,7 @@ public abstract class Collider : Behaviour
         {
             if (triggerFlag == value) return;
             triggerFlag = value;
+            physics?.ReleaseContacts(this);
             body?.MarkShapesDirty();
         }
     }

@@ -100,7 +100,8 @@ internal sealed class ContactReporter
 
     private static Vector3 ImpulseOf(ref ContactData.Contact contact, uint mask, int index)
     {
-        if ((mask & (1u << (4 + index))) == 0) return Vector3.Zero;
+        // While substeps run only the current-contact bits are set.
+        if ((mask & ((1u << index) | (1u << (4 + index)))) == 0) return Vector3.Zero;
         return (Vector3)contact.Normal * contact.Impulse + (Vector3)contact.Tangent1 * contact.TangentImpulse1
             + (Vector3)contact.Tangent2 * contact.TangentImpulse2;
     }

@@ -175,6 +175,25 @@ public sealed class PhysicsWorld : EngineSystem
         Place(collider);
     }
 
+    /// <summary>
+    /// Drops the contacts a collider has (they would keep holding what rests on it) and wakes what they touched.
+    /// </summary>
+    internal void ReleaseContacts(Collider collider)
+    {
+        RigidBody? host = collider.body?.sim ?? collider.staticBody;
+        if (host is null) return;
+        foreach (Arbiter arbiter in host.Contacts.ToArray())
+        {
+            ref ContactData data = ref arbiter.Handle.Data;
+            if (ColliderOf(data.Key.Key1) != collider && ColliderOf(data.Key.Key2) != collider) continue;
+            RigidBody other = arbiter.Body1 == host ? arbiter.Body2 : arbiter.Body1;
+            sim.Remove(arbiter);
+            if (other.MotionType != MotionType.Static) other.SetActivationState(true);
+        }
+        if (host.MotionType != MotionType.Static) host.SetActivationState(true);
+        contacts.Forget(collider);
+    }
+
     internal void RememberShapes(Collider collider)
     {
         foreach (RigidBodyShape shape in collider.shapes) shapesById[shape.ShapeId] = (IColliderShape)shape;
@@ -217,6 +236,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     private void Detach(Collider collider)
     {
+        ReleaseContacts(collider);
         ForgetShapes(collider);
         if (collider.body is { } body)
         {
