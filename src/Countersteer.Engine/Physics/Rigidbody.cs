@@ -36,6 +36,8 @@ public sealed class Rigidbody : Behaviour
     internal readonly List<Rigidbody> ignoredBodies = new(0);
     internal int depth;
     internal float restTime;
+    /// <summary>Asleep, but woken for the coming step (the simulation wakes it when the step begins).</summary>
+    internal bool waking;
     private bool shapesDirty;
     private Vector3 pendingForce, pendingTorque, pendingAngularAcceleration;
     private long writtenStamp;
@@ -108,7 +110,9 @@ public sealed class Rigidbody : Behaviour
         {
             if (!Finite(value, "velocity")) return;
             velocityValue = value;
-            if (sim is { MotionType: MotionType.Dynamic }) sim.Velocity = value;
+            if (sim is not { MotionType: MotionType.Dynamic }) return;
+            sim.Velocity = value;
+            WakeUp();
         }
     }
 
@@ -120,7 +124,9 @@ public sealed class Rigidbody : Behaviour
         {
             if (!Finite(value, "angular velocity")) return;
             angularVelocityValue = value;
-            if (sim is { MotionType: MotionType.Dynamic }) sim.AngularVelocity = value;
+            if (sim is not { MotionType: MotionType.Dynamic }) return;
+            sim.AngularVelocity = value;
+            WakeUp();
         }
     }
 
@@ -245,7 +251,9 @@ public sealed class Rigidbody : Behaviour
 
     public void WakeUp()
     {
-        if (sim is { IsActive: false }) sim.SetActivationState(true);
+        if (sim is not { IsActive: false }) return;
+        sim.SetActivationState(true);
+        waking = true;
     }
 
     /// <summary>The pose to draw: between the last two fixed steps, so motion looks smooth at any frame rate.</summary>
@@ -337,6 +345,7 @@ public sealed class Rigidbody : Behaviour
     internal void AfterStep()
     {
         RigidBody body = sim!;
+        waking = false;
         Quaternion bodyRotation = body.Orientation;
         Vector3 origin = (Vector3)body.Position - Vector3.Transform(centerValue, bodyRotation);
         if (kinematicValue)
@@ -419,6 +428,7 @@ public sealed class Rigidbody : Behaviour
     private void Teleport()
     {
         RigidBody body = sim!;
+        WakeUp();
         Quaternion r = transform.rotation;
         body.Position = transform.position + Vector3.Transform(centerValue, r);
         body.Orientation = r;
