@@ -52,9 +52,12 @@ public sealed class PhysicsStepBenchmark : IBenchmark
         host.Load("Bench");
         // Let the boxes land and the cars get going before timing.
         Measure.Result result = Measure.Run(host.Step, warmup: 250, samples: 2000);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(500);
+        Console.WriteLine($"allocated per step: {(GC.GetAllocatedBytesForCurrentThread() - before) / 500.0:F0} bytes");
         Rigidbody[] cars = EngineObject.FindObjectsOfType<Rigidbody>().Where(b => b.mass > 1000f).ToArray();
-        Console.WriteLine($"cars awake {cars.Count(c => !c.IsSleeping())} of {cars.Length}, mean speed "
-            + $"{cars.Average(c => c.velocity.Length()) * 3.6f:F0} km/h");
+        Console.WriteLine($"cars awake {cars.Count(c => !c.IsSleeping())} of {cars.Length}, moving "
+            + $"{cars.Count(c => c.velocity.Length() > 5f)}, mean speed {cars.Average(c => c.velocity.Length()) * 3.6f:F0} km/h");
         return result;
     }
 
@@ -63,21 +66,30 @@ public sealed class PhysicsStepBenchmark : IBenchmark
         var random = new Random(7);
         GameObject ground = builder.Create("Ground");
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().size = new Vector3(600f, 1f, 600f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(800f, 1f, 800f);
         for (int i = 0; i < StaticBoxes; i++)
         {
             GameObject wall = builder.Create($"Static {i}");
-            wall.transform.position = new Vector3(random.Next(-250, 250), 1.5f, random.Next(-250, 250));
+            wall.transform.position = StaticPosition(random);
             wall.AddComponent<BoxCollider>().size = new Vector3(2f, 3f, 2f);
         }
         for (int i = 0; i < LooseBoxes; i++)
         {
             GameObject box = builder.Create($"Box {i}");
-            box.transform.position = new Vector3(random.Next(-100, 100), 2f + i % 3, random.Next(-100, 100));
+            box.transform.position = new Vector3(random.Next(-240, 240), 2f + i % 3, random.Next(-150, 150));
             box.AddComponent<BoxCollider>();
             box.AddComponent<Rigidbody>().mass = 20f;
         }
-        for (int i = 0; i < Cars; i++) Car(builder, new Vector3(-120f + i % 8 * 30f, 0.6f, -60f + i / 8 * 30f), i);
+        for (int i = 0; i < Cars; i++) Car(builder, CarPosition(i), i);
+    }
+
+    // Cars circle 60 m apart, clear of each other, with buildings in a ring around them, so none ends up pinned.
+    private static Vector3 CarPosition(int index) => new(-210f + index % 8 * 60f, 0.6f, -120f + index / 8 * 60f);
+
+    private static Vector3 StaticPosition(Random random)
+    {
+        double angle = random.NextDouble() * Math.PI * 2.0, radius = 300.0 + random.NextDouble() * 80.0;
+        return new Vector3((float)(Math.Cos(angle) * radius), 1.5f, (float)(Math.Sin(angle) * radius));
     }
 
     private static void Car(SceneBuilder builder, Vector3 position, int index)
@@ -107,21 +119,21 @@ public sealed class PhysicsStepBenchmark : IBenchmark
         using var sim = new Jitter2.World();
         sim.SubstepCount = 4;
         RigidBody ground = sim.CreateRigidBody();
-        ground.AddShape(new BoxShape(600f, 1f, 600f));
+        ground.AddShape(new BoxShape(800f, 1f, 800f));
         ground.Position = new JVector(0f, -0.5f, 0f);
         ground.MotionType = MotionType.Static;
         for (int i = 0; i < StaticBoxes; i++)
         {
             RigidBody wall = sim.CreateRigidBody();
             wall.AddShape(new BoxShape(2f, 3f, 2f));
-            wall.Position = new JVector(random.Next(-250, 250), 1.5f, random.Next(-250, 250));
+            wall.Position = StaticPosition(random);
             wall.MotionType = MotionType.Static;
         }
         for (int i = 0; i < LooseBoxes; i++)
         {
             RigidBody box = sim.CreateRigidBody();
             box.AddShape(new BoxShape(1f));
-            box.Position = new JVector(random.Next(-100, 100), 2f + i % 3, random.Next(-100, 100));
+            box.Position = new JVector(random.Next(-240, 240), 2f + i % 3, random.Next(-150, 150));
             box.SetMassInertia(20f);
         }
         var cars = new List<RigidBody>();
@@ -129,7 +141,7 @@ public sealed class PhysicsStepBenchmark : IBenchmark
         {
             RigidBody car = sim.CreateRigidBody();
             car.AddShape(new TransformedShape(new BoxShape(1.8f, 0.5f, 4.2f), new JVector(0f, 0.35f, 0f)));
-            car.Position = new JVector(-120f + i % 8 * 30f, 0.42f, -60f + i / 8 * 30f);
+            car.Position = CarPosition(i) - new Vector3(0f, 0.18f, 0f);
             car.SetMassInertia(1200f);
             car.AffectedByGravity = false;
             cars.Add(car);

@@ -275,6 +275,11 @@ public sealed class PhysicsWorld : EngineSystem
         long stamp = collider.transform.poseStamp;
         if (stamp == collider.staticStamp || collider.staticBody is null) return;
         collider.staticStamp = stamp;
+        if (!Rigidbody.Finite(collider.transform.position, collider.transform.rotation))
+        {
+            Log.Warning($"{collider.GetType().Name} on {collider.gameObject.name}: a pose that is not finite is ignored");
+            return;
+        }
         collider.staticBody.Position = collider.transform.position;
         collider.staticBody.Orientation = collider.transform.rotation;
     }

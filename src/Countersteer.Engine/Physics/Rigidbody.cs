@@ -23,8 +23,9 @@ public sealed class Rigidbody : Behaviour
     [SerializeField] private RigidbodyConstraints constraintsValue;
     [SerializeField] private bool customCenter;
     [SerializeField] private Vector3 centerValue;
-    [SerializeField] private Vector3 velocityValue;
-    [SerializeField] private Vector3 angularVelocityValue;
+    // Kept while the body is out of the simulation; copies start at rest.
+    private Vector3 velocityValue;
+    private Vector3 angularVelocityValue;
 
     /// <summary>Spin is capped at this many radians per second, which keeps joints and thin shapes stable.</summary>
     public float maxAngularVelocity = 50f;
@@ -428,8 +429,18 @@ public sealed class Rigidbody : Behaviour
     private void Teleport()
     {
         RigidBody body = sim!;
-        WakeUp();
         Quaternion r = transform.rotation;
+        Vector3 p = transform.position;
+        if (!Finite(p, r))
+        {
+            // A broken pose would poison the simulation: keep the body where it is.
+            Log.Warning($"Rigidbody on {gameObject.name}: pose {p} {r} ignored, it is not finite");
+            transform.SetPositionAndRotation((Vector3)body.Position - Vector3.Transform(centerValue, body.Orientation),
+                body.Orientation);
+            writtenStamp = transform.poseStamp;
+            return;
+        }
+        WakeUp();
         body.Position = transform.position + Vector3.Transform(centerValue, r);
         body.Orientation = r;
         writtenStamp = transform.poseStamp;
@@ -439,6 +450,11 @@ public sealed class Rigidbody : Behaviour
     private void FollowTransform(RigidBody body, float dt)
     {
         Quaternion targetRotation = transform.rotation;
+        if (!Finite(transform.position, targetRotation))
+        {
+            body.Velocity = body.AngularVelocity = JVector.Zero;
+            return;
+        }
         Vector3 target = transform.position + Vector3.Transform(centerValue, targetRotation);
         Vector3 move = target - (Vector3)body.Position;
         if (move.Length() > KinematicTeleportDistance)
@@ -460,6 +476,7 @@ public sealed class Rigidbody : Behaviour
     private void SnapToTransform(RigidBody body)
     {
         Quaternion targetRotation = transform.rotation;
+        if (!Finite(transform.position, targetRotation)) return;
         Vector3 target = transform.position + Vector3.Transform(centerValue, targetRotation);
         // Setting the pose drops cached contacts, so only correct drift that matters.
         if (Vector3.DistanceSquared(target, body.Position) > 1e-8f) body.Position = target;
@@ -508,6 +525,8 @@ public sealed class Rigidbody : Behaviour
         if (frozen.HasFlag(RigidbodyConstraints.FreezeRotationZ)) axes &= ~MotionAxes.AngularZ;
         return axes;
     }
+
+    internal static bool Finite(Vector3 p, Quaternion r) => float.IsFinite(p.X + p.Y + p.Z + r.X + r.Y + r.Z + r.W);
 
     private bool Finite(Vector3 value, string what)
     {

@@ -214,4 +214,21 @@ public class RigidbodyTests
         body.centerOfMass = Vector3.Zero;
         Assert.Equal(root.transform.position, body.worldCenterOfMass);
     }
+
+    [Fact]
+    public void Values_that_are_not_finite_are_refused_with_a_warning_and_the_body_carries_on()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        Rigidbody body = scene.Box(new Vector3(0f, 0.5f, 0f), Vector3.One, 1f);
+        scene.Seconds(0.5f);
+        body.velocity = new Vector3(float.NaN, 0f, 0f);
+        body.AddForce(new Vector3(0f, float.PositiveInfinity, 0f));
+        body.transform.position = new Vector3(float.NaN, 1f, 0f);
+        scene.Seconds(0.5f);
+        Assert.True(scene.Host.Log.Warnings >= 3);
+        Assert.True(scene.Host.Log.Contains("not finite", LogLevel.Warning));
+        Assert.True(Vector3.Distance(new Vector3(0f, 0.5f, 0f), body.transform.position) < 0.01f);
+        Assert.True(float.IsFinite(body.velocity.X));
+    }
 }
