@@ -52,13 +52,29 @@ public sealed class PhysicsStepBenchmark : IBenchmark
         host.Load("Bench");
         // Let the boxes land and the cars get going before timing.
         Measure.Result result = Measure.Run(host.Step, warmup: 250, samples: 2000);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(500);
-        Console.WriteLine($"allocated per step: {(GC.GetAllocatedBytesForCurrentThread() - before) / 500.0:F0} bytes");
+        Console.WriteLine($"allocated per step: {AllocatedPerFrame(host):F0} bytes (an empty world: "
+            + $"{EmptyWorldAllocatedPerFrame():F0} bytes)");
+        host.World.Enter();
         Rigidbody[] cars = EngineObject.FindObjectsOfType<Rigidbody>().Where(b => b.mass > 1000f).ToArray();
         Console.WriteLine($"cars awake {cars.Count(c => !c.IsSleeping())} of {cars.Length}, moving "
             + $"{cars.Count(c => c.velocity.Length() > 5f)}, mean speed {cars.Average(c => c.velocity.Length()) * 3.6f:F0} km/h");
         return result;
+    }
+
+    private static double AllocatedPerFrame(HeadlessHost host)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(500);
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / 500.0;
+    }
+
+    private static double EmptyWorldAllocatedPerFrame()
+    {
+        using var host = new HeadlessHost(world => world.Scenes.Registry.Add("Empty", -1, _ => { }), frameTime: 0.02f);
+        host.Load("Empty");
+        PhysicsWorld.Of(host.World);
+        host.RunFrames(100);
+        return AllocatedPerFrame(host);
     }
 
     private static void Build(SceneBuilder builder)

@@ -21,6 +21,7 @@ public sealed class Rigidbody : Behaviour
     [SerializeField] private bool gravityValue = true;
     [SerializeField] private bool kinematicValue;
     [SerializeField] private RigidbodyConstraints constraintsValue;
+    [SerializeField] private bool continuousValue;
     [SerializeField] private bool customCenter;
     [SerializeField] private Vector3 centerValue;
     // Kept while the body is out of the simulation; copies start at rest.
@@ -102,6 +103,13 @@ public sealed class Rigidbody : Behaviour
     {
         get => constraintsValue;
         set { constraintsValue = value; if (sim is not null) sim.AllowedMotion = MotionFor(value); }
+    }
+
+    /// <summary>Sweeps the body between steps so a fast one cannot pass through thin colliders (costs more).</summary>
+    public bool continuousCollision
+    {
+        get => continuousValue;
+        set { continuousValue = value; if (sim is not null) sim.EnableCcd = value; }
     }
 
     public Vector3 velocity
@@ -296,6 +304,7 @@ public sealed class Rigidbody : Behaviour
         body.MotionType = kinematicValue ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = SimulationGravity;
         body.AllowedMotion = MotionFor(constraintsValue);
+        body.EnableCcd = continuousValue;
         body.DeactivationThreshold = (0.1f, 0.1f);
         body.BeginCollide += owner.contacts.OnBegin;
         body.EndCollide += owner.contacts.OnEnd;

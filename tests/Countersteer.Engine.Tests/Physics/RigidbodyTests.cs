@@ -123,6 +123,24 @@ public class RigidbodyTests
         Assert.Equal(0.1f, body.velocity.Y, 3);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_very_fast_body_is_stopped_by_a_thin_wall_only_when_swept(bool continuous, bool stopped)
+    {
+        using var scene = new PhysicsScene();
+        scene.Physics.gravity = Vector3.Zero;
+        scene.Host.World.Enter();
+        var wall = new GameObject("Wall");
+        wall.transform.position = new Vector3(10f, 0f, 0f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(0.1f, 4f, 4f);
+        Rigidbody bullet = scene.Ball(Vector3.Zero, 0.1f, 1f);
+        bullet.continuousCollision = continuous;
+        bullet.velocity = new Vector3(300f, 0f, 0f);
+        scene.Seconds(0.2f);
+        Assert.Equal(stopped, bullet.transform.position.X < 10f);
+    }
+
     [Fact]
     public void Frozen_axes_do_not_move()
     {
