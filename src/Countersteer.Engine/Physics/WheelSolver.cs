@@ -85,7 +85,7 @@ internal static class WheelSolver
         Vector3 up = t.up;
         Vector3 origin = t.TransformPoint(wheel.center);
         float travelLimit = MathF.Max(0f, wheel.suspensionDistance);
-        float radius = MathF.Max(0.01f, wheel.radius);
+        float radius = RadiusOf(wheel);
         int mask = physics.layers.MaskFor(wheel.gameObject.layer);
         if (!physics.queries.Raycast(origin, -up, out RaycastHit ground, travelLimit + radius, mask,
                 QueryTriggerInteraction.Ignore, body))
@@ -134,10 +134,9 @@ internal static class WheelSolver
 
         Vector3 velocity = ContactVelocity(body, tyre.Ground, hit.point);
         float rolling = Vector3.Dot(velocity, forward), sliding = Vector3.Dot(velocity, tyre.Side);
-        tyre.Radius = MathF.Max(0.01f, wheel.radius);
-        tyre.Inertia = MathF.Max(0.5f * wheel.mass * tyre.Radius * tyre.Radius, 1e-3f);
-        float spin = wheel.spin + wheel.motorTorque / tyre.Inertia * dt;
-        spin -= spin * Mathf.Clamp01(wheel.wheelDampingRate * dt / tyre.Inertia);
+        tyre.Radius = RadiusOf(wheel);
+        tyre.Inertia = InertiaOf(wheel);
+        float spin = DrivenSpin(wheel, tyre.Inertia, dt);
         float brakeTorque = wheel.brakeTorque + RollingResistance * wheel.load * tyre.Radius;
         float brakeStep = brakeTorque / tyre.Inertia * dt;
         // The brake can stop the wheel within this step and then hold it against the ground's pull: the tyre holds
@@ -196,11 +195,24 @@ internal static class WheelSolver
 
     private static void FreeSpin(WheelCollider wheel, float dt)
     {
-        float radius = MathF.Max(0.01f, wheel.radius);
-        float inertia = MathF.Max(0.5f * wheel.mass * radius * radius, 1e-3f);
+        float inertia = InertiaOf(wheel);
+        float spin = Mathf.MoveTowards(DrivenSpin(wheel, inertia, dt), 0f, wheel.brakeTorque / inertia * dt);
+        wheel.spin = Math.Clamp(spin, -MaxSpin, MaxSpin);
+    }
+
+    /// <summary>The wheel's spin after this step's motor torque and its own damping.</summary>
+    private static float DrivenSpin(WheelCollider wheel, float inertia, float dt)
+    {
         float spin = wheel.spin + wheel.motorTorque / inertia * dt;
-        spin -= spin * Mathf.Clamp01(wheel.wheelDampingRate * dt / inertia);
-        wheel.spin = Math.Clamp(Mathf.MoveTowards(spin, 0f, wheel.brakeTorque / inertia * dt), -MaxSpin, MaxSpin);
+        return spin - spin * Mathf.Clamp01(wheel.wheelDampingRate * dt / inertia);
+    }
+
+    private static float RadiusOf(WheelCollider wheel) => MathF.Max(0.01f, wheel.radius);
+
+    private static float InertiaOf(WheelCollider wheel)
+    {
+        float radius = RadiusOf(wheel);
+        return MathF.Max(0.5f * wheel.mass * radius * radius, 1e-3f);
     }
 
     private static Vector3 ContactVelocity(Rigidbody body, Rigidbody? ground, Vector3 point)
