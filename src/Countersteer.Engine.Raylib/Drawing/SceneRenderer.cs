@@ -1,0 +1,243 @@
+using System.Numerics;
+using Countersteer.Engine.Raylib.Gpu;
+using Countersteer.Engine.Rendering;
+
+namespace Countersteer.Engine.Raylib.Drawing;
+
+using Raylib_cs;
+using Color = Countersteer.Engine.Color;
+using Material = Countersteer.Engine.Rendering.Material;
+using Transform = Countersteer.Engine.Transform;
+
+/// <summary>
+/// Draws the world's cameras in depth order into an off-screen picture at the quality's render scale, then
+/// post-processes it onto the window. Systems added after this one draw over it (the UI).
+/// </summary>
+internal sealed class SceneRenderer : EngineSystem, IDisposable
+{
+    private const float ShadowBias = 0.0015f;
+
+    private readonly LitShader lit = new();
+    private readonly ShadowMap shadowMap = new();
+    private readonly SkyPass sky = new();
+    private readonly PostStack post = new();
+    private readonly SpriteTextures sprites = new();
+    private readonly EffectsPass effects;
+    private readonly DrawList drawList = new();
+    private readonly LightSelection lights = new();
+    private readonly List<Camera> cameras = new();
+
+    public SceneRenderer(MeshCache meshes, TextureCache textures)
+    {
+        Meshes = meshes;
+        Textures = textures;
+        effects = new EffectsPass(sprites);
+    }
+
+    public MeshCache Meshes { get; }
+    public TextureCache Textures { get; }
+
+    /// <summary>Instanced draw calls issued last frame, for the stats overlay.</summary>
+    public int DrawCalls { get; private set; }
+
+    public override void Draw()
+    {
+        RenderWorld render = RenderWorld.Of(World);
+        QualityState quality = render.Quality;
+        Textures.TextureLimit = quality.TextureLimit;
+        Textures.Anisotropic = quality.AnisotropicFiltering;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        int sceneWidth = Math.Max(1, (int)MathF.Round(width * quality.RenderScale));
+        int sceneHeight = Math.Max(1, (int)MathF.Round(height * quality.RenderScale));
+        DrawCalls = 0;
+
+        cameras.Clear();
+        foreach (Camera camera in render.Cameras)
+            if (camera.isActiveAndEnabled) cameras.Add(camera);
+        if (cameras.Count == 0)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            return;
+        }
+        cameras.Sort((a, b) => a.depth.CompareTo(b.depth));
+
+        FrameLighting lighting = Lighting(render, out Light? sun);
+        post.BeginScene(sceneWidth, sceneHeight);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        post.EndScene();
+        foreach (Camera camera in cameras) DrawCamera(render, camera, lighting, sun, quality, sceneWidth, sceneHeight);
+        post.Present(PostSettingsOf(render), new Rectangle(0, 0, width, height), (float)World.Time.RealTime);
+    }
+
+    private void DrawCamera(RenderWorld render, Camera camera, in FrameLighting lighting, Light? sun, QualityState quality,
+        int sceneWidth, int sceneHeight)
+    {
+        Rect r = camera.rect;
+        var area = new Rectangle(MathF.Round(r.x * sceneWidth), MathF.Round(r.y * sceneHeight),
+            MathF.Round(r.width * sceneWidth), MathF.Round(r.height * sceneHeight));
+        if (area.Width < 1 || area.Height < 1) return;
+        float aspect = area.Width / area.Height;
+        Transform eye = camera.transform;
+        Quaternion rotation = eye.rotation;
+        Vector3 position = eye.position;
+        Matrix4x4 view = GlMatrix.View(position, Vector3.Transform(Vector3.UnitX, rotation),
+            Vector3.Transform(Vector3.UnitY, rotation), Vector3.Transform(Vector3.UnitZ, rotation));
+        float near = Math.Max(0.01f, camera.nearClipPlane), far = Math.Max(near + 0.1f, camera.farClipPlane);
+        Matrix4x4 projection = GlMatrix.Perspective(camera.fieldOfView, aspect, near, far);
+        var frustum = new ViewFrustum(view, camera.fieldOfView, aspect, near, far);
+
+        int shadowMode = ShadowMode(sun, quality);
+        float shadowExtent = quality.Shadows == ShadowQuality.All ? 90f : 70f;
+        Vector3 shadowFocus = position + eye.forward * (shadowExtent * 0.4f);
+        Bounds? shadowArea = shadowMode > 0
+            ? new Bounds(shadowFocus, new Vector3(shadowExtent * 0.75f, 200f, shadowExtent * 0.75f))
+            : null;
+        lights.Choose(render.Lights, position, frustum);
+        drawList.Gather(render.Renderers, Meshes, frustum, shadowArea, lights);
+
+        ShadowSetup shadow = ShadowSetup.None;
+        if (shadowMode > 0)
+        {
+            shadowMap.Begin(shadowMode == 2 ? 2048 : 1024, lighting.SunDirection, shadowFocus, shadowExtent);
+            foreach (DrawList.Group group in drawList.Casters)
+                shadowMap.Draw(group.Mesh, drawList.Instances, group.First, group.Count);
+            DrawCalls += drawList.Casters.Count;
+            shadow = shadowMap.End(shadowMode, ShadowBias);
+        }
+
+        post.BeginScene(sceneWidth, sceneHeight);
+        Clear(camera, area, sceneHeight);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport((int)area.X, sceneHeight - (int)(area.Y + area.Height), (int)area.Width, (int)area.Height);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        // Front faces wind clockwise on screen (the world is left-handed), the opposite of GL's default.
+        Rlgl.SetCullFace(0);
+        lit.Begin(lighting, position, view * projection, shadow, lights.Lights);
+        DrawGroups(drawList.Opaque);
+        Rlgl.DisableDepthMask();
+        DrawGroups(drawList.Transparent);
+        lit.End();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
+        Rlgl.Viewport(0, 0, sceneWidth, sceneHeight);
+
+        if (camera.clearFlags == CameraClearFlags.Skybox)
+        {
+            Rlgl.EnableDepthTest();
+            Rlgl.DisableDepthMask();
+            sky.Draw(lighting, Matrix4x4.CreateFromQuaternion(rotation), camera.fieldOfView, aspect, area);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableDepthTest();
+        }
+        Rlgl.Viewport((int)area.X, sceneHeight - (int)(area.Y + area.Height), (int)area.Width, (int)area.Height);
+        effects.DrawWorld(render, view, projection, position, rotation);
+        Rlgl.Viewport(0, 0, sceneWidth, sceneHeight);
+        effects.DrawFlares(render, camera, area);
+        post.EndScene();
+    }
+
+    private void DrawGroups(IReadOnlyList<DrawList.Group> groups)
+    {
+        foreach (DrawList.Group group in groups)
+        {
+            Material material = group.Material!;
+            Color linear = material.color;
+            var surface = new SurfaceData
+            {
+                Color = new Vector4(linear.r, linear.g, linear.b, material.transparent ? linear.a : 1f),
+                Emission = new Vector3(material.emission.r, material.emission.g, material.emission.b),
+                Metallic = Math.Clamp(material.metallic, 0f, 1f),
+                Gloss = Math.Clamp(material.glossiness, 0f, 1f),
+                VertexColors = material.vertexColors,
+                DamageStrength = Math.Clamp(material.damageStrength, 0f, 1f),
+                DamageColor = new Vector3(material.damageColor.r, material.damageColor.g, material.damageColor.b),
+            };
+            uint texture = material.mainTexture is { } picture ? Textures.Get(picture).Id : 0;
+            lit.SetMaterial(surface, texture);
+            group.Mesh.Draw(drawList.Instances, group.First, group.Count);
+            DrawCalls++;
+        }
+    }
+
+    private static void Clear(Camera camera, Rectangle area, int sceneHeight)
+    {
+        if (camera.clearFlags == CameraClearFlags.Nothing) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor((int)area.X, sceneHeight - (int)(area.Y + area.Height), (int)area.Width, (int)area.Height);
+        if (camera.clearFlags == CameraClearFlags.Depth) Rlgl.ColorMask(false, false, false, false);
+        Color32 background = camera.backgroundColor.ToColor32();
+        Rlgl.ClearColor(background.r, background.g, background.b, 255);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.DisableScissorTest();
+    }
+
+    private static int ShadowMode(Light? sun, QualityState quality)
+    {
+        if (sun is null || sun.shadows == LightShadows.None || quality.Shadows == ShadowQuality.Disable) return 0;
+        return sun.shadows == LightShadows.Soft && quality.Shadows == ShadowQuality.All ? 2 : 1;
+    }
+
+    private static FrameLighting Lighting(RenderWorld render, out Light? sun)
+    {
+        sun = null;
+        foreach (Light light in render.Lights)
+            if (light.type == LightType.Directional && light.isActiveAndEnabled && (sun is null || light.intensity > sun.intensity))
+                sun = light;
+        RenderSettingsState s = render.Settings;
+        Color sunColor = sun is null ? Color.black : sun.color * sun.intensity;
+        return new FrameLighting
+        {
+            SunDirection = sun is null ? Vector3.UnitY : -Vec3.SafeNormalize(sun.transform.forward),
+            SunColor = Rgb(sunColor),
+            SkyZenith = Rgb(s.SkyZenith),
+            SkyHorizon = Rgb(s.SkyHorizon),
+            SkyGround = Rgb(s.SkyGround),
+            AmbientSky = Rgb(s.AmbientSky),
+            AmbientGround = Rgb(s.AmbientGround),
+            FogColor = Rgb(s.FogColor),
+            FogDensity = s.Fog ? s.FogDensity : 0f,
+        };
+    }
+
+    private static PostSettings PostSettingsOf(RenderWorld render)
+    {
+        PostProcessVolume? chosen = null;
+        foreach (PostProcessVolume volume in render.Volumes)
+            if (volume.isActiveAndEnabled && (chosen is null || volume.priority > chosen.priority)) chosen = volume;
+        if (chosen is null) return default;
+        PostProcessProfile p = chosen.profile;
+        return new PostSettings
+        {
+            Bloom = p.bloom.enabled,
+            BloomIntensity = Math.Max(0f, p.bloom.intensity),
+            BloomThreshold = Math.Clamp(p.bloom.threshold, 0f, 1f),
+            Grading = p.colorGrading.enabled,
+            Exposure = p.colorGrading.postExposure,
+            Contrast = p.colorGrading.contrast,
+            Saturation = p.colorGrading.saturation,
+            ColorFilter = Rgb(p.colorGrading.colorFilter),
+            Aberration = p.chromaticAberration.enabled ? Math.Clamp(p.chromaticAberration.intensity, 0f, 1f) : 0f,
+            Grain = p.grain.enabled ? Math.Clamp(p.grain.intensity, 0f, 1f) : 0f,
+            Vignette = p.vignette.enabled ? Math.Clamp(p.vignette.intensity, 0f, 1f) : 0f,
+        };
+    }
+
+    private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
+
+    public override void EndFrame() => Meshes.EndFrame();
+
+    public void Dispose()
+    {
+        drawList.Instances.Dispose();
+        lit.Dispose();
+        shadowMap.Dispose();
+        sky.Dispose();
+        post.Dispose();
+        sprites.Dispose();
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Countersteer.Engine.Raylib.Gpu;
+
+using Raylib_cs;
+
+/// <summary>The sun's depth map: a framebuffer with only a depth texture, filled by a depth-only shader.</summary>
+internal sealed unsafe class ShadowMap : IDisposable
+{
+    private readonly Shader depthShader;
+    private readonly int viewProjLocation;
+    private uint framebuffer;
+    private uint depthTexture;
+    private Matrix4x4 lightViewProjection;
+
+    public int Size { get; private set; }
+
+    public ShadowMap()
+    {
+        depthShader = ShaderCode.Load("depth.vs", "depth.fs");
+        viewProjLocation = Raylib.GetShaderLocation(depthShader, "viewProj");
+    }
+
+    /// <summary>
+    /// Starts the depth pass for a square area of <paramref name="extent"/> metres centred on <paramref name="focus"/>.
+    /// The centre is snapped to whole texels so shadow edges do not crawl while the camera moves.
+    /// </summary>
+    public void Begin(int size, Vector3 towardsSun, Vector3 focus, float extent)
+    {
+        EnsureSize(size);
+        Vector3 forward = -Vector3.Normalize(towardsSun);
+        Matrix4x4 view = GlMatrix.LookAlong(Vector3.Zero, forward);
+        Vector3 local = Vector3.Transform(focus, view);
+        float texel = extent / size;
+        local.X = MathF.Floor(local.X / texel) * texel;
+        local.Y = MathF.Floor(local.Y / texel) * texel;
+        float depthRange = extent * 2f + 200f;
+        view *= Matrix4x4.CreateTranslation(-local.X, -local.Y, -local.Z + depthRange / 2f);
+        lightViewProjection = view * GlMatrix.Orthographic(extent, extent, 0f, depthRange);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.Viewport(0, 0, size, size);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.EnableShader(depthShader.Id);
+        Rlgl.SetUniformMatrix(viewProjLocation, GlMatrix.ToGl(lightViewProjection));
+    }
+
+    public void Draw(GpuMesh mesh, InstanceBuffer instances, int first, int count) => mesh.Draw(instances, first, count);
+
+    public ShadowSetup End(int mode, float bias)
+    {
+        Rlgl.DisableShader();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableFramebuffer();
+        return new ShadowSetup(mode, depthTexture, Size, lightViewProjection, bias);
+    }
+
+    private void EnsureSize(int size)
+    {
+        if (size == Size && framebuffer != 0) return;
+        Release();
+        Size = size;
+        framebuffer = Rlgl.LoadFramebuffer();
+        depthTexture = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(framebuffer, depthTexture, FramebufferAttachType.Depth,
+            FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(framebuffer))
+            throw new InvalidOperationException("The shadow framebuffer is incomplete on this GPU");
+    }
+
+    private void Release()
+    {
+        if (framebuffer == 0) return;
+        Rlgl.UnloadFramebuffer(framebuffer);
+        Rlgl.UnloadTexture(depthTexture);
+        framebuffer = 0;
+        depthTexture = 0;
+    }
+
+    public void Dispose()
+    {
+        Release();
+        Raylib.UnloadShader(depthShader);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Countersteer.Engine.Rendering;
+
+public enum LightShadows
+{
+    None,
+    Hard,
+    Soft,
+}
