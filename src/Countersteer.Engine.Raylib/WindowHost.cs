@@ -32,14 +32,15 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>Opens the window. Check <see cref="DisplayProblem"/> first: without a display this throws.</summary>
     /// <param name="register">Registers the scenes and templates the run may load.</param>
+    /// <param name="vsync">Waits for the display's refresh; benchmarks turn it off to see the real frame time.</param>
     public WindowHost(Action<World>? register = null, WorldSettings? settings = null, int width = 1280, int height = 720,
-        string title = "Countersteer")
+        string title = "Countersteer", bool vsync = true)
     {
         if (DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
         settings ??= new WorldSettings();
         settings.Headless = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened");
         // Escape belongs to the game (pause menus), not to raylib's quit shortcut.

@@ -40,17 +40,17 @@ public sealed class RenderTestDenter : Behaviour
             vertices = (Vector3[])original.Clone();
             Array.Fill(colors, Color.white);
         }
-        // The touch point sweeps along the left flank of the body.
+        // The touch point sweeps along the right flank of the body.
         Bounds box = mesh.bounds;
         float along = MathF.Sin(age * 0.9f) * box.extents.Z * 0.7f;
-        var touch = new Vector3(box.min.X - 0.1f, box.center.Y + 0.05f, box.center.Z + along);
+        var touch = new Vector3(box.max.X + 0.1f, box.center.Y + 0.05f, box.center.Z + along);
         float push = depthPerSecond * Time.deltaTime;
         for (int i = 0; i < vertices.Length; i++)
         {
             float distance = Vector3.Distance(vertices[i], touch);
             if (distance >= radius) continue;
             float weight = 1f - distance / radius;
-            vertices[i] += Vector3.UnitX * push * weight * weight;
+            vertices[i] -= Vector3.UnitX * push * weight * weight;
             Color c = colors[i];
             colors[i] = c with { g = Math.Max(0f, c.g - weight * Time.deltaTime * 0.8f) };
         }

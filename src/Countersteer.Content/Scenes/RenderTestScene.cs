@@ -108,8 +108,8 @@ public static class RenderTestScene
         turntable.degreesPerSecond = 20f;
         cars.Build(builder, "Blue car", Vector3.Zero, 0f, looks.bluePaint, turntable.transform);
 
-        cars.Build(builder, "White car", new Vector3(-3.6f, 0f, 21f), -8f, looks.whitePaint);
-        GameObject yellow = cars.Build(builder, "Yellow car", new Vector3(2.8f, 0f, 30f), -28f, looks.yellowPaint);
+        cars.Build(builder, "White car", new Vector3(-3.4f, 0f, 27f), -8f, looks.whitePaint);
+        GameObject yellow = cars.Build(builder, "Yellow car", new Vector3(-0.8f, 0f, 19f), -32f, looks.yellowPaint);
         foreach (float side in new[] { -0.9f, 0.9f })
         {
             var smoke = ParticlePresets.TyreSmoke(builder.Create<ParticleSystem>("Tyre smoke", yellow.transform));
@@ -172,7 +172,7 @@ public static class RenderTestScene
         {
             float side = i % 2 == 0 ? -1f : 1f;
             var size = new Vector3(10f + rng.Next(8), 14f + rng.Next(30), 12f + rng.Next(8));
-            var at = new Vector3(side * (22f + rng.Next(10)), size.Y / 2f, 20f + i * 11f);
+            var at = new Vector3(side * (26f + rng.Next(12)), size.Y / 2f, 24f + i * 12f);
             GameObject tower = Solid(builder, "Building", block, looks.concrete, at);
             tower.transform.localScale = size;
             GameObject glow = Solid(builder, "Windows", lit, looks.windows, at + new Vector3(-side * (size.X / 2f + 0.05f), 2f, 0f), castShadows: false);

@@ -60,7 +60,8 @@ internal sealed class EffectsPass(SpriteTextures sprites)
             if (viewport.Z <= camera.nearClipPlane || viewport.X < -0.2f || viewport.X > 1.2f || viewport.Y < -0.2f
                 || viewport.Y > 1.2f) continue;
             var centre = new Vector2(area.X + viewport.X * area.Width, area.Y + viewport.Y * area.Height);
-            float size = area.Height * 0.12f * flare.brightness;
+            // Distant lamps shrink, or a street of them would drown in glare.
+            float size = area.Height * 0.12f * flare.brightness * Math.Clamp(12f / viewport.Z, 0.2f, 1f);
             // Fades out as the source leaves the picture instead of popping at the edge.
             float edge = Math.Clamp(Math.Min(Math.Min(viewport.X, 1f - viewport.X), Math.Min(viewport.Y, 1f - viewport.Y)) * 5f + 1f, 0f, 1f);
             Color32 tint = (flare.color * Math.Min(1f, flare.brightness) * edge).ToColor32();

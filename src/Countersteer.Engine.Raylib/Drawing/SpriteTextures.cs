@@ -17,8 +17,8 @@ internal sealed unsafe class SpriteTextures : IDisposable
         {
             // A round glow with a thin horizontal streak, as a wide lens would show.
             float glow = Falloff(x, y, 3f);
-            float streak = MathF.Exp(-y * y * 900f) * Math.Max(0f, 1f - MathF.Abs(x));
-            return Math.Min(1f, glow + streak * 0.8f);
+            float streak = MathF.Exp(-y * y * 1600f) * MathF.Pow(Math.Max(0f, 1f - MathF.Abs(x)), 3f);
+            return Math.Min(1f, glow + streak * 0.5f);
         });
     }
 

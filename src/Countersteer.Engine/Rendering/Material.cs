@@ -34,6 +34,7 @@ public sealed class Material
     /// <summary>Blended over what lies behind, drawn after opaque surfaces, far to near.</summary>
     public bool transparent;
 
+    /// <summary>Multiplies both the colour and the emission.</summary>
     public Texture? mainTexture;
 
     public Material(string name = "Material")

@@ -68,7 +68,13 @@ void main()
     vec4 surface = material[2];
     vec3 damageColor = material[3].xyz;
     vec4 albedo = colDiffuse;
-    if (material[1].w > 0.5) albedo *= texture(texture0, fragTexCoord);
+    if (material[1].w > 0.5)
+    {
+        // Emission follows the picture too, so lit windows glow and the walls between them do not.
+        vec4 picture = texture(texture0, fragTexCoord);
+        albedo *= picture;
+        emission *= picture.rgb;
+    }
     if (surface.z > 0.5) albedo *= fragColor;
     float metallic = surface.x;
     float gloss = surface.y;
@@ -110,7 +116,9 @@ void main()
     }
 
     vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-    vec3 reflected = mix(ambient, environment(reflect(-v, n)), gloss * gloss);
+    // Matte materials skip the sky lookup; the test is on a uniform, so whole draws take one path.
+    vec3 reflected = ambient;
+    if (surface.y > 0.3) reflected = mix(ambient, environment(reflect(-v, n)), gloss * gloss);
     vec3 color = light + diffuseColor * ambient + spec + reflected * fresnel + emission;
 
     float dist = length(viewPos - fragPosition);
