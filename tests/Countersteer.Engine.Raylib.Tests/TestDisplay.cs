@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Countersteer.Engine.Raylib.Tests;
+
+/// <summary>
+/// The X server the window tests draw on: the session's own when DISPLAY works, otherwise an Xvfb this
+/// process starts once (and stops when it exits).
+/// </summary>
+public static partial class TestDisplay
+{
+    private const string Xvfb = "/usr/bin/Xvfb";
+    private static readonly object Gate = new();
+    private static Process? server;
+    private static string? failure;
+
+    /// <summary>Null when a window can be opened here (now or after starting Xvfb), else why not.</summary>
+    public static string? Unavailable =>
+        WindowHost.DisplayProblem() is null || File.Exists(Xvfb) ? null : "no X server and no Xvfb to start (apt-get install xvfb)";
+
+    public static void Ensure()
+    {
+        lock (Gate)
+        {
+            if (WindowHost.DisplayProblem() is null) return;
+            if (failure is not null) throw new InvalidOperationException(failure);
+            for (int number = 91; number < 140; number++)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock")) continue;
+                var process = Process.Start(new ProcessStartInfo(Xvfb, [$":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
+                {
+                    RedirectStandardError = true,
+                    RedirectStandardOutput = true,
+                    UseShellExecute = false,
+                });
+                if (process is null) break;
+                var watch = Stopwatch.StartNew();
+                while (!File.Exists($"/tmp/.X11-unix/X{number}") && !process.HasExited && watch.ElapsedMilliseconds < 10_000)
+                    Thread.Sleep(50);
+                if (process.HasExited || !File.Exists($"/tmp/.X11-unix/X{number}"))
+                {
+                    if (!process.HasExited) process.Kill();
+                    continue;
+                }
+                server = process;
+                // The X library reads the native environment, which Environment.SetEnvironmentVariable does not change.
+                SetEnv("DISPLAY", $":{number}", 1);
+                Environment.SetEnvironmentVariable("DISPLAY", $":{number}");
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+                return;
+            }
+            failure = "Xvfb is installed but could not be started";
+            throw new InvalidOperationException(failure);
+        }
+    }
+
+    private static void Stop()
+    {
+        if (server is { HasExited: false }) server.Kill();
+    }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
+}
