@@ -6,7 +6,7 @@ namespace Countersteer.Content.Scenes;
 /// <summary>The materials of the render test, shared by every object that uses them.</summary>
 public sealed class RenderTestLooks
 {
-    public readonly Material asphalt = new("Asphalt") { color = new Color(0.10f, 0.10f, 0.11f), glossiness = 0.28f, vertexColors = true };
+    public readonly Material asphalt = new("Asphalt") { color = new Color(0.13f, 0.13f, 0.14f), glossiness = 0.28f, vertexColors = true };
     public readonly Material kerb = new("Kerb") { color = new Color(0.38f, 0.37f, 0.35f), glossiness = 0.2f };
     public readonly Material marking = new("Marking") { color = new Color(0.85f, 0.83f, 0.75f), glossiness = 0.35f };
     public readonly Material redPaint = new("Red paint") { color = new Color(0.62f, 0.02f, 0.03f), glossiness = 0.93f, metallic = 0.25f, damageStrength = 1f, vertexColors = true };

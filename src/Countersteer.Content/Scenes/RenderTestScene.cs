@@ -34,8 +34,8 @@ public static class RenderTestScene
         RenderSettings.skyZenithColor = new Color(0.09f, 0.14f, 0.34f);
         RenderSettings.skyHorizonColor = new Color(0.95f, 0.56f, 0.34f);
         RenderSettings.skyGroundColor = new Color(0.1f, 0.09f, 0.09f);
-        RenderSettings.ambientSkyColor = new Color(0.2f, 0.24f, 0.36f);
-        RenderSettings.ambientGroundColor = new Color(0.08f, 0.07f, 0.06f);
+        RenderSettings.ambientSkyColor = new Color(0.3f, 0.33f, 0.46f);
+        RenderSettings.ambientGroundColor = new Color(0.12f, 0.1f, 0.09f);
         RenderSettings.fog = true;
         RenderSettings.fogColor = new Color(0.55f, 0.4f, 0.36f);
         RenderSettings.fogDensity = 0.011f;
@@ -44,8 +44,8 @@ public static class RenderTestScene
         camera.tag = Camera.MainCameraTag;
         camera.fieldOfView = 55f;
         camera.farClipPlane = 600f;
-        camera.transform.position = new Vector3(0.6f, 3.1f, -9.5f);
-        camera.transform.LookAt(new Vector3(0.2f, 0.9f, 8f));
+        camera.transform.position = new Vector3(1.4f, 2.1f, -6.5f);
+        camera.transform.LookAt(new Vector3(0.2f, 1.1f, 10f));
 
         var sun = builder.Create<Light>("Sun");
         sun.type = LightType.Directional;
@@ -116,6 +116,9 @@ public static class RenderTestScene
             smoke.transform.localPosition = new Vector3(side, 0.2f, -1.4f);
             smoke.transform.localRotation = Quat.Euler(-20f, 180f, 0f);
             smoke.randomSeed = side < 0f ? 3 : 4;
+            // Unlit smoke at dusk must be darker than daylight smoke or it glows.
+            smoke.startColor = new Color(0.5f, 0.5f, 0.52f, 0.4f);
+            smoke.endColor = new Color(0.42f, 0.42f, 0.45f, 0f);
         }
     }
 
@@ -153,7 +156,9 @@ public static class RenderTestScene
     private static void Effects(SceneBuilder builder)
     {
         var sparks = ParticlePresets.Sparks(builder.Create<ParticleSystem>("Sparks"));
-        sparks.transform.position = new Vector3(1.2f, 0.3f, 9.5f);
+        sparks.transform.position = new Vector3(1.4f, 0.35f, 10.2f);
+        sparks.startSizeMin = 0.08f;
+        sparks.startSizeMax = 0.13f;
         sparks.transform.rotation = Quat.Euler(-60f, -40f, 0f);
         sparks.duration = 1.2f;
 
