@@ -17,8 +17,11 @@ public class RenderTestWindowTests(ITestOutputHelper output)
         using var host = new WindowHost(ContentCatalog.Register, new WorldSettings { QualityLevel = 2 });
         host.World.Log.WriteToConsole = false;
         host.Load("RenderTest");
+        string scripted = Path.Combine(Path.GetTempPath(), $"countersteer-scripted-{Environment.ProcessId}.png");
+        host.Play(Hosting.InputScript.Parse($"0.1 screenshot {scripted}"));
         host.Run(frameLimit: 40, finalScreenshot: path);
         output.WriteLine($"screenshot: {path}");
+        Assert.Equal([Path.GetFullPath(scripted), Path.GetFullPath(path)], host.SavedScreenshots);
 
         var picture = new Picture(path);
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
