@@ -18,7 +18,8 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
     private const float ShadowBias = 0.0015f;
 
     private readonly LitShader lit = new();
-    private readonly ShadowMap shadowMap = new();
+    private readonly DepthShader depth = new();
+    private readonly ShadowMap shadowMap;
     private readonly SkyPass sky = new();
     private readonly PostStack post = new();
     private readonly SpriteTextures sprites = new();
@@ -32,6 +33,7 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
         Meshes = meshes;
         Textures = textures;
         effects = new EffectsPass(sprites);
+        shadowMap = new ShadowMap(depth);
     }
 
     public MeshCache Meshes { get; }
@@ -236,6 +238,7 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
         drawList.Instances.Dispose();
         lit.Dispose();
         shadowMap.Dispose();
+        depth.Dispose();
         sky.Dispose();
         post.Dispose();
         sprites.Dispose();
