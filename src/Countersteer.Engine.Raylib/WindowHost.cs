@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Countersteer.Engine.Hosting;
+using Countersteer.Engine.Raylib.Audio;
 using Countersteer.Engine.Raylib.Drawing;
 
 namespace Countersteer.Engine.Raylib;
@@ -56,10 +57,15 @@ public sealed class WindowHost : IDisposable
         stats = new StatsOverlay(renderer);
         World.AddSystem(stats);
         screenshots = World.AddSystem(new ScreenshotSystem());
+        Audio = new RaylibAudioOutput(World);
+        Audio.Start();
         register?.Invoke(World);
     }
 
     public World World { get; }
+
+    /// <summary>The sound device; silent (with one warning) where there is none.</summary>
+    public RaylibAudioOutput Audio { get; }
 
     /// <summary>Shows frame time, draw calls and object counts in a corner; F3 toggles it.</summary>
     public bool ShowStats
@@ -100,6 +106,7 @@ public sealed class WindowHost : IDisposable
         Raylib.BeginDrawing();
         World.Frame(delta);
         Raylib.EndDrawing();
+        Audio.Update();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) ShowStats = !ShowStats;
         return !World.QuitRequested;
     }
@@ -156,6 +163,7 @@ public sealed class WindowHost : IDisposable
         if (disposed) return;
         disposed = true;
         World.Dispose();
+        Audio.Stop();
         renderer.Dispose();
         meshes.Dispose();
         textures.Dispose();
