@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Countersteer.Engine.Hosting;
 using Countersteer.Engine.Raylib.Audio;
 using Countersteer.Engine.Raylib.Drawing;
+using Countersteer.Engine.Raylib.Ui;
 
 namespace Countersteer.Engine.Raylib;
 
@@ -9,7 +10,7 @@ using Raylib_cs;
 
 /// <summary>
 /// Runs a world in a real window: reads the devices, steps the frame loop at the real frame time, draws the
-/// scene through the render system (and whatever window systems are added after it, such as the UI), saves
+/// scene through the render system, then the UI over it (and whatever window systems are added later), saves
 /// screenshots, and presents. 1280x720 and resizable by default, F11 toggles full screen, vsync on, the frame
 /// rate capped by <see cref="Application.targetFrameRate"/>.
 /// </summary>
@@ -54,6 +55,7 @@ public sealed class WindowHost : IDisposable
         // Present before any renderer enables, so it is never first added from inside another system's hook.
         Rendering.RenderWorld.Of(World);
         renderer = World.AddSystem(new SceneRenderer(meshes, textures));
+        World.AddSystem(new UiDrawSystem());
         stats = new StatsOverlay(renderer);
         World.AddSystem(stats);
         screenshots = World.AddSystem(new ScreenshotSystem());

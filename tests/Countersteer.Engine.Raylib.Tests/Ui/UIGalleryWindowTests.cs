@@ -6,34 +6,26 @@ using Raylib_cs;
 namespace Countersteer.Engine.Raylib.Tests.Ui;
 
 /// <summary>The gallery in a real window, once per language; screenshots land in artifacts/screenshots.</summary>
-[Collection("Window")]
-public class UIGalleryWindowTests
+[Collection(WindowCollection.Name)]
+public class UIGalleryWindowTests(WindowFixture window)
 {
     private const int Width = 1280, Height = 720;
 
-    [Fact]
+    [WindowFact]
     public void The_gallery_draws_differently_in_each_language_with_every_character_covered_by_a_font()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        // Drawn into the collection's shared window, whose own world is not stepped meanwhile.
+        _ = window.Host;
         string folder = Path.Combine(RepositoryRoot(), "artifacts", "screenshots");
         Directory.CreateDirectory(folder);
         var shots = new Dictionary<SystemLanguage, byte[]>();
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.InitWindow(Width, Height, "UI gallery test");
-        try
+        foreach (SystemLanguage language in new[] { SystemLanguage.Arabic, SystemLanguage.English, SystemLanguage.German, SystemLanguage.Japanese })
         {
-            foreach (SystemLanguage language in new[] { SystemLanguage.Arabic, SystemLanguage.English, SystemLanguage.German, SystemLanguage.Japanese })
-            {
-                string path = Path.Combine(folder, $"uigallery-{Code(language)}.png");
-                (int undrawable, int glyphs, byte[] pixels) = Capture(language, path);
-                Assert.Equal(0, undrawable);
-                Assert.True(glyphs > 100, $"the atlases hold the gallery's characters ({glyphs})");
-                shots[language] = pixels;
-            }
-        }
-        finally
-        {
-            Raylib_cs.Raylib.CloseWindow();
+            string path = Path.Combine(folder, $"uigallery-{Code(language)}.png");
+            (int undrawable, int glyphs, byte[] pixels) = Capture(language, path);
+            Assert.Equal(0, undrawable);
+            Assert.True(glyphs > 100, $"the atlases hold the gallery's characters ({glyphs})");
+            shots[language] = pixels;
         }
         SystemLanguage[] all = shots.Keys.ToArray();
         for (int i = 0; i < all.Length; i++)
