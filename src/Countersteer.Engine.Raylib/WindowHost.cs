@@ -52,8 +52,6 @@ public sealed class WindowHost : IDisposable
         World = new World(settings);
         UpdateScreenSize();
         TextureCache.Shared = textures;
-        // Present before any renderer enables, so it is never first added from inside another system's hook.
-        Rendering.RenderWorld.Of(World);
         renderer = World.AddSystem(new SceneRenderer(meshes, textures));
         World.AddSystem(new UiDrawSystem());
         stats = new StatsOverlay(renderer);
