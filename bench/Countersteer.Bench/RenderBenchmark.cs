@@ -24,21 +24,27 @@ public sealed class RenderBenchmark : IBenchmark
             return;
         }
         int samples = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 300;
-        Measure.Result baseline = TimeFrames("Empty", 2, samples, builder => builder.Create<Engine.Rendering.Camera>("Camera"));
+        // One window for every figure: some X servers refuse a process that opens and closes several.
+        using var host = new WindowHost(world =>
+        {
+            world.Scenes.Registry.Add("Empty", -1, builder => builder.Create<Engine.Rendering.Camera>("Camera"));
+            world.Scenes.Registry.Add("RenderTest300", -1, builder => RenderTestScene.Build(builder, Objects));
+        }, new WorldSettings(), vsync: false);
+        host.World.Log.WriteToConsole = false;
+        Measure.Result baseline = TimeFrames(host, "Empty", 2, samples);
         Console.WriteLine($"empty window (sky only), quality 2: {baseline}");
         foreach (int quality in new[] { 0, 1, 2 })
         {
-            Measure.Result result = TimeFrames("RenderTest300", quality, samples, builder => RenderTestScene.Build(builder, Objects));
+            Measure.Result result = TimeFrames(host, "RenderTest300", quality, samples);
             Console.WriteLine($"quality {quality}: {result}  ({result.MedianMs / baseline.MedianMs:F1}x the empty window)");
         }
     }
 
-    private static Measure.Result TimeFrames(string scene, int quality, int samples, Action<SceneBuilder> build)
+    private static Measure.Result TimeFrames(WindowHost host, string scene, int quality, int samples)
     {
-        var settings = new WorldSettings { QualityLevel = quality };
-        using var host = new WindowHost(world => world.Scenes.Registry.Add(scene, -1, build), settings, vsync: false);
-        host.World.Log.WriteToConsole = false;
         host.Load(scene);
+        host.World.Enter();
+        Engine.Rendering.QualitySettings.SetQualityLevel(quality);
         return Measure.Run(() => host.Step(), warmup: 60, samples: samples);
     }
 }

@@ -1,11 +1,23 @@
+using Countersteer.Engine.Hosting;
+using Countersteer.Engine.Raylib;
+
 namespace Countersteer.App;
 
-/// <summary>A run in a window.</summary>
+/// <summary>A run in a window: real frame times, stops when the window closes, the script quits or the limit is hit.</summary>
 public static class WindowRun
 {
     public static int Run(CommandLine options)
     {
-        Console.Error.WriteLine("countersteer: the window host is not available in this build; run with --headless");
-        return 1;
+        if (WindowHost.DisplayProblem() is { } problem)
+        {
+            Console.Error.WriteLine($"countersteer: {problem}");
+            return 1;
+        }
+        InputScript? script = RunSetup.LoadScript(options);
+        using var host = new WindowHost(settings: RunSetup.Settings(options, headless: false));
+        host.Load(RunSetup.Prepare(host.World, options));
+        if (script is not null) host.Play(script);
+        host.Run(RunSetup.FrameLimit(options, 1f / 60f), options.ScreenshotPath);
+        return 0;
     }
 }

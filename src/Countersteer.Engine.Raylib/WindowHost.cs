@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Countersteer.Engine.Hosting;
+using Countersteer.Engine.Raylib.Audio;
 using Countersteer.Engine.Raylib.Drawing;
+using Countersteer.Engine.Raylib.Ui;
 
 namespace Countersteer.Engine.Raylib;
 
@@ -8,7 +10,7 @@ using Raylib_cs;
 
 /// <summary>
 /// Runs a world in a real window: reads the devices, steps the frame loop at the real frame time, draws the
-/// scene through the render system (and whatever window systems are added after it, such as the UI), saves
+/// scene through the render system, then the UI over it (and whatever window systems are added later), saves
 /// screenshots, and presents. 1280x720 and resizable by default, F11 toggles full screen, vsync on, the frame
 /// rate capped by <see cref="Application.targetFrameRate"/>.
 /// </summary>
@@ -51,13 +53,19 @@ public sealed class WindowHost : IDisposable
         UpdateScreenSize();
         TextureCache.Shared = textures;
         renderer = World.AddSystem(new SceneRenderer(meshes, textures));
+        World.AddSystem(new UiDrawSystem());
         stats = new StatsOverlay(renderer);
         World.AddSystem(stats);
         screenshots = World.AddSystem(new ScreenshotSystem());
+        Audio = new RaylibAudioOutput(World);
+        Audio.Start();
         register?.Invoke(World);
     }
 
     public World World { get; }
+
+    /// <summary>The sound device; silent (with one warning) where there is none.</summary>
+    public RaylibAudioOutput Audio { get; }
 
     /// <summary>Shows frame time, draw calls and object counts in a corner; F3 toggles it.</summary>
     public bool ShowStats
@@ -98,6 +106,7 @@ public sealed class WindowHost : IDisposable
         Raylib.BeginDrawing();
         World.Frame(delta);
         Raylib.EndDrawing();
+        Audio.Update();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) ShowStats = !ShowStats;
         return !World.QuitRequested;
     }
@@ -154,6 +163,7 @@ public sealed class WindowHost : IDisposable
         if (disposed) return;
         disposed = true;
         World.Dispose();
+        Audio.Stop();
         renderer.Dispose();
         meshes.Dispose();
         textures.Dispose();

@@ -1,26 +1,25 @@
 using System.Numerics;
-using Countersteer.Content;
 using Countersteer.Content.Scenes;
+using Countersteer.Engine.Hosting;
 using Countersteer.Engine.Rendering;
 using Xunit.Abstractions;
 
 namespace Countersteer.Engine.Raylib.Tests;
 
 [Collection(WindowCollection.Name)]
-public class RenderTestWindowTests(ITestOutputHelper output)
+public class RenderTestWindowTests(WindowFixture window, ITestOutputHelper output)
 {
     [WindowFact]
     public void The_render_test_draws_a_varied_street_with_a_red_pool_under_the_red_light()
     {
-        TestDisplay.Ensure();
-        string path = Path.Combine(Path.GetTempPath(), $"countersteer-rendertest-{Environment.ProcessId}.png");
-        using var host = new WindowHost(ContentCatalog.Register, new WorldSettings { QualityLevel = 2 });
-        host.World.Log.WriteToConsole = false;
+        WindowHost host = window.Host;
         host.Load("RenderTest");
-        host.Run(frameLimit: 40, finalScreenshot: path);
-        output.WriteLine($"screenshot: {path}");
+        string scripted = Path.Combine(Path.GetTempPath(), $"countersteer-scripted-{Environment.ProcessId}.png");
+        host.Play(InputScript.Parse($"0.1 screenshot {scripted}"));
+        for (int i = 0; i < 40; i++) host.Step();
+        Picture picture = window.Shot("rendertest");
+        Assert.Contains(Path.GetFullPath(scripted), host.SavedScreenshots);
 
-        var picture = new Picture(path);
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
         Assert.True(picture.BrightnessSpread() > 20, $"flat picture: spread {picture.BrightnessSpread():F1}");
         Assert.True(picture.DistinctColors() > 3000, $"only {picture.DistinctColors()} colours");

@@ -1,15 +1,17 @@
 using System.Numerics;
-using Countersteer.Engine.Rendering;
 
 namespace Countersteer.Engine.Raylib.Tests;
 
 [Collection(WindowCollection.Name)]
-public class WindowDrawingTests
+public class WindowDrawingTests(WindowFixture window)
 {
     private sealed class Overlay : EngineSystem
     {
+        public bool Visible = true;
+
         public override void Draw()
         {
+            if (!Visible) return;
             Draw2D.Rectangle(new Rect(20, 20, 100, 60), Color.red);
             Draw2D.PushClip(new Rect(200, 20, 50, 50));
             Draw2D.Rectangle(new Rect(170, 20, 130, 50), Color.green);
@@ -19,49 +21,35 @@ public class WindowDrawingTests
         }
     }
 
-    private static string Shot(WindowHost host, string name)
-    {
-        string path = Path.Combine(Path.GetTempPath(), $"countersteer-{name}-{Environment.ProcessId}.png");
-        host.RequestScreenshot(path);
-        host.Step();
-        return path;
-    }
-
     [WindowFact]
     public void A_dynamic_mesh_shows_an_edit_on_the_next_frame_and_flat_drawing_clips_and_turns()
     {
-        TestDisplay.Ensure();
-        Mesh panel = null!;
-        using var host = new WindowHost(world => world.Scenes.Registry.Add("Panel", -1, builder =>
+        WindowHost host = window.Host;
+        Overlay overlay = host.World.GetSystem<Overlay>() ?? host.World.AddSystem(new Overlay());
+        overlay.Visible = true;
+        try
         {
-            var camera = builder.Create<Camera>("Camera");
-            camera.clearFlags = CameraClearFlags.SolidColor;
-            camera.backgroundColor = Color.black;
-            RenderSettings.ambientSkyColor = RenderSettings.ambientGroundColor = Color.white;
-            panel = new MeshBuilder().AddQuad(new(-3, -1, 5), new(-3, 1, 5), new(-1, 1, 5), new(-1, -1, 5)).ToMesh("Panel");
-            panel.MarkDynamic();
-            var quad = builder.Create("Quad");
-            quad.AddComponent<MeshFilter>().sharedMesh = panel;
-            quad.AddComponent<MeshRenderer>().sharedMaterial = new Material { glossiness = 0f };
-        }), new WorldSettings { QualityLevel = 2 });
-        host.World.AddSystem(new Overlay());
-        host.Load("Panel");
-        host.Step();
+            host.Load("Panel");
+            host.Step();
+            Picture before = window.Shot("panel-left");
+            window.Panel.vertices = window.Panel.vertices.Select(v => v + new Vector3(4f, 0f, 0f)).ToArray();
+            Picture after = window.Shot("panel-right");
 
-        var before = new Picture(Shot(host, "panel-left"));
-        panel.vertices = panel.vertices.Select(v => v + new Vector3(4f, 0f, 0f)).ToArray();
-        var after = new Picture(Shot(host, "panel-right"));
+            // The panel spans x -3..-1 (then 1..3) at 5 m: a quarter of the way in from either edge.
+            Assert.True(Brightness(before, 320, 480) > 60 && Brightness(before, 960, 480) < 20);
+            Assert.True(Brightness(after, 960, 480) > 60 && Brightness(after, 320, 480) < 20);
 
-        // The panel spans x -3..-1 (then 1..3) at 5 m: a quarter of the way in from either edge.
-        Assert.True(Brightness(before, 320, 480) > 60 && Brightness(before, 960, 480) < 20);
-        Assert.True(Brightness(after, 960, 480) > 60 && Brightness(after, 320, 480) < 20);
-
-        Assert.Equal(new Color32(255, 0, 0), Opaque(after[60, 50]));
-        Assert.Equal(new Color32(0, 255, 0), Opaque(after[225, 40]));
-        Assert.NotEqual(new Color32(0, 255, 0), Opaque(after[185, 40]));
-        Assert.NotEqual(new Color32(0, 255, 0), Opaque(after[280, 40]));
-        Assert.Equal(new Color32(0, 0, 255), Opaque(after[600, 28]));
-        Assert.NotEqual(new Color32(0, 0, 255), Opaque(after[570, 60]));
+            Assert.Equal(new Color32(255, 0, 0), Opaque(after[60, 50]));
+            Assert.Equal(new Color32(0, 255, 0), Opaque(after[225, 40]));
+            Assert.NotEqual(new Color32(0, 255, 0), Opaque(after[185, 40]));
+            Assert.NotEqual(new Color32(0, 255, 0), Opaque(after[280, 40]));
+            Assert.Equal(new Color32(0, 0, 255), Opaque(after[600, 28]));
+            Assert.NotEqual(new Color32(0, 0, 255), Opaque(after[570, 60]));
+        }
+        finally
+        {
+            overlay.Visible = false;
+        }
     }
 
     private static float Brightness(Picture picture, int x, int y)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Countersteer.Engine;
 using Countersteer.Engine.Rendering;
+using Countersteer.Engine.Physics;
 
 namespace Countersteer.Content.Scenes;
 

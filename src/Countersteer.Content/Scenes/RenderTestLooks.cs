@@ -23,7 +23,7 @@ public sealed class RenderTestLooks
     public readonly Material concrete = new("Concrete") { color = new Color(0.13f, 0.13f, 0.15f), glossiness = 0.1f };
     public readonly Material windows = new("Windows")
     {
-        color = new Color(0.5f, 0.5f, 0.55f), glossiness = 0.8f, emission = new Color(1.3f, 0.95f, 0.55f),
+        color = new Color(0.5f, 0.5f, 0.55f), glossiness = 0.25f, emission = new Color(1.3f, 0.95f, 0.55f),
         mainTexture = WindowGrid(),
     };
     public readonly Material crate = new("Crate") { color = new Color(0.45f, 0.3f, 0.16f), glossiness = 0.2f };

@@ -149,7 +149,7 @@ public static class RenderTestScene
                 Solid(builder, "Lamp arm", arm, looks.steel, at + new Vector3(-side * 0.6f, 5.15f, 0f));
                 Solid(builder, "Lamp head", head, looks.lampGlow, at + new Vector3(-side * 1.1f, 5.05f, 0f), castShadows: false);
                 var lamp = PointLight(builder, "Street lamp", at + new Vector3(-side * 1.1f, 4.7f, 0f), new Color(1f, 0.72f, 0.42f), 2.2f, 13f);
-                lamp.gameObject.AddComponent<LensFlare>().brightness = 0.55f;
+                lamp.gameObject.AddComponent<LensFlare>().brightness = 0.4f;
             }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Countersteer.Engine.Raylib.Gpu;
 using Countersteer.Engine.Rendering;
+using Countersteer.Engine.Physics;
 
 namespace Countersteer.Engine.Raylib.Drawing;
 

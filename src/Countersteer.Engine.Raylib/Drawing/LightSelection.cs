@@ -1,6 +1,7 @@
 using System.Numerics;
 using Countersteer.Engine.Raylib.Gpu;
 using Countersteer.Engine.Rendering;
+using Countersteer.Engine.Physics;
 
 namespace Countersteer.Engine.Raylib.Drawing;
 
@@ -24,7 +25,7 @@ internal sealed class LightSelection
         {
             if (light.type != LightType.Point || light.intensity <= 0f || light.range <= 0f || !light.isActiveAndEnabled) continue;
             Vector3 position = light.transform.position;
-            if (!frustum.Intersects(new Bounds(position, new Vector3(light.range * 0.58f)))) continue;
+            if (!frustum.Intersects(new Bounds(position, new Vector3(light.range * 1.16f)))) continue;
             // Near lights first; a light the camera stands in scores zero.
             candidates.Add((light, Math.Max(0f, Vector3.Distance(position, eye) - light.range)));
         }

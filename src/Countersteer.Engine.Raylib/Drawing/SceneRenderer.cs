@@ -8,6 +8,7 @@ using Raylib_cs;
 using Color = Countersteer.Engine.Color;
 using Material = Countersteer.Engine.Rendering.Material;
 using Transform = Countersteer.Engine.Transform;
+using Countersteer.Engine.Physics;
 
 /// <summary>
 /// Draws the world's cameras in depth order into an off-screen picture at the quality's render scale, then
@@ -18,7 +19,8 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
     private const float ShadowBias = 0.0015f;
 
     private readonly LitShader lit = new();
-    private readonly ShadowMap shadowMap = new();
+    private readonly DepthShader depth = new();
+    private readonly ShadowMap shadowMap;
     private readonly SkyPass sky = new();
     private readonly PostStack post = new();
     private readonly SpriteTextures sprites = new();
@@ -32,6 +34,7 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
         Meshes = meshes;
         Textures = textures;
         effects = new EffectsPass(sprites);
+        shadowMap = new ShadowMap(depth);
     }
 
     public MeshCache Meshes { get; }
@@ -90,7 +93,7 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
         float shadowExtent = quality.Shadows == ShadowQuality.All ? 90f : 70f;
         Vector3 shadowFocus = position + eye.forward * (shadowExtent * 0.4f);
         Bounds? shadowArea = shadowMode > 0
-            ? new Bounds(shadowFocus, new Vector3(shadowExtent * 0.75f, 200f, shadowExtent * 0.75f))
+            ? new Bounds(shadowFocus, new Vector3(shadowExtent * 1.5f, 400f, shadowExtent * 1.5f))
             : null;
         lights.Choose(render.Lights, position, frustum);
         drawList.Gather(render.Renderers, Meshes, frustum, shadowArea, lights);
@@ -236,6 +239,7 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
         drawList.Instances.Dispose();
         lit.Dispose();
         shadowMap.Dispose();
+        depth.Dispose();
         sky.Dispose();
         post.Dispose();
         sprites.Dispose();

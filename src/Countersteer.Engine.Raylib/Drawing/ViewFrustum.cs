@@ -1,4 +1,5 @@
 using System.Numerics;
+using Countersteer.Engine.Physics;
 
 namespace Countersteer.Engine.Raylib.Drawing;
 

@@ -7,18 +7,16 @@ using Raylib_cs;
 /// <summary>The sun's depth map: a framebuffer with only a depth texture, filled by a depth-only shader.</summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
-    private readonly Shader depthShader;
-    private readonly int viewProjLocation;
+    private readonly DepthShader depth;
     private uint framebuffer;
     private uint depthTexture;
     private Matrix4x4 lightViewProjection;
 
     public int Size { get; private set; }
 
-    public ShadowMap()
+    public ShadowMap(DepthShader depth)
     {
-        depthShader = ShaderCode.Load("depth.vs", "depth.fs");
-        viewProjLocation = Raylib.GetShaderLocation(depthShader, "viewProj");
+        this.depth = depth;
     }
 
     /// <summary>
@@ -45,17 +43,14 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.EnableShader(depthShader.Id);
-        Rlgl.SetUniformMatrix(viewProjLocation, GlMatrix.ToGl(lightViewProjection));
+        depth.Begin(lightViewProjection);
     }
 
     public void Draw(GpuMesh mesh, InstanceBuffer instances, int first, int count) => mesh.Draw(instances, first, count);
 
     public ShadowSetup End(int mode, float bias)
     {
-        Rlgl.DisableShader();
-        Rlgl.ColorMask(true, true, true, true);
+        depth.End();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableFramebuffer();
         return new ShadowSetup(mode, depthTexture, Size, lightViewProjection, bias);
@@ -83,9 +78,5 @@ internal sealed unsafe class ShadowMap : IDisposable
         depthTexture = 0;
     }
 
-    public void Dispose()
-    {
-        Release();
-        Raylib.UnloadShader(depthShader);
-    }
+    public void Dispose() => Release();
 }

@@ -10,7 +10,8 @@ public sealed class World : IDisposable
 {
     [ThreadStatic] private static World? current;
 
-    private readonly List<EngineSystem> systems = new();
+    // Replaced, not changed, when a system joins, so a hook may add a system while the others run.
+    private EngineSystem[] systems = [];
     private bool disposed;
 
     public World(WorldSettings? settings = null)
@@ -64,7 +65,7 @@ public sealed class World : IDisposable
     public T AddSystem<T>(T system) where T : EngineSystem
     {
         system.World = this;
-        systems.Add(system);
+        systems = [.. systems, system];
         return system;
     }
 
@@ -109,15 +110,15 @@ public sealed class World : IDisposable
 
         Lifecycle.RunPendingStarts();
         Lifecycle.RunUpdates();
-        EachSystem(static s => s.AfterUpdate());
+        foreach (EngineSystem system in systems) CallSystem(system, static s => s.AfterUpdate());
         Invokes.RunDue();
         Routines.Resume(RoutinePhase.AfterUpdate);
         Lifecycle.RunLateUpdates();
-        EachSystem(static s => s.LateFrame());
-        EachSystem(static s => s.Layout());
-        EachSystem(static s => s.Draw());
+        foreach (EngineSystem system in systems) CallSystem(system, static s => s.LateFrame());
+        foreach (EngineSystem system in systems) CallSystem(system, static s => s.Layout());
+        foreach (EngineSystem system in systems) CallSystem(system, static s => s.Draw());
         Routines.Resume(RoutinePhase.EndOfFrame);
-        EachSystem(static s => s.EndFrame());
+        foreach (EngineSystem system in systems) CallSystem(system, static s => s.EndFrame());
         Lifecycle.ProcessDestroys();
         Scenes.ProcessPending();
     }
@@ -135,8 +136,8 @@ public sealed class World : IDisposable
             {
                 Lifecycle.RunPendingStarts();
                 Lifecycle.RunFixedUpdates();
-                EachSystem(s => s.FixedStep(step));
-                EachSystem(static s => s.AfterFixedStep());
+                foreach (EngineSystem system in systems) CallSystem(system, s => s.FixedStep(step));
+                foreach (EngineSystem system in systems) CallSystem(system, static s => s.AfterFixedStep());
                 Routines.Resume(RoutinePhase.AfterFixedStep);
             }
             finally
@@ -190,12 +191,6 @@ public sealed class World : IDisposable
         {
             Engine.Log.Exception(exception, $"{behaviour.GetType().Name}.{method.Name} on {SafeName(behaviour)}");
         }
-    }
-
-    // By index: a hook may add a system (a click that starts the first tween), which then joins this pass.
-    private void EachSystem(Action<EngineSystem> hook)
-    {
-        for (int i = 0; i < systems.Count; i++) CallSystem(systems[i], hook);
     }
 
     private static void CallSystem(EngineSystem system, Action<EngineSystem> hook)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Countersteer.Engine.Physics;
 
 namespace Countersteer.Engine.Rendering;
 
@@ -152,7 +153,7 @@ public sealed class Mesh
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
-        meshBounds = Bounds.MinMax(min, max);
+        meshBounds = BoundsMath.FromMinMax(min, max);
     }
 
     public void Clear()

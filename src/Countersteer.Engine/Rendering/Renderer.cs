@@ -1,3 +1,4 @@
+using Countersteer.Engine.Physics;
 namespace Countersteer.Engine.Rendering;
 
 /// <summary>Draws a mesh at its object's transform with one material per sub-mesh slot.</summary>

@@ -28,7 +28,10 @@ public sealed class UiSystem : EngineSystem
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
     /// <summary>World point to screen pixels and depth, or null behind the camera; world canvases need it.</summary>
-    public Func<Vector3, Vector3?>? WorldToScreen { get; set; }
+    public Func<Vector3, Vector3?>? WorldToScreen { get; set; } = ThroughMainCamera;
+
+    private static Vector3? ThroughMainCamera(Vector3 worldPoint) =>
+        Rendering.Camera.main?.WorldToScreenPoint(worldPoint) is { Z: > 0f } screen ? screen : null;
 
     /// <summary>Pixels a pointer must move from where it went down before a drag starts.</summary>
     public float dragThreshold { get; set; } = 10f;
@@ -91,7 +94,7 @@ public sealed class UiSystem : EngineSystem
     {
         node.SyncFromTransform();
         node.Recompute();
-        foreach (Transform child in node.transform)
+        foreach (Transform child in node.transform.children)
             if (child.gameObject.GetComponent<RectTransform>() is { } rect) RefreshTree(rect);
     }
 

@@ -1,40 +1,31 @@
 using Countersteer.Content;
 using Countersteer.Content.Scenes;
 using Countersteer.Engine.Raylib.Ui;
-
 using Raylib_cs;
 
 namespace Countersteer.Engine.Raylib.Tests.Ui;
 
 /// <summary>The gallery in a real window, once per language; screenshots land in artifacts/screenshots.</summary>
-public class UIGalleryWindowTests
+[Collection(WindowCollection.Name)]
+public class UIGalleryWindowTests(WindowFixture window)
 {
     private const int Width = 1280, Height = 720;
 
-    [Fact]
+    [WindowFact]
     public void The_gallery_draws_differently_in_each_language_with_every_character_covered_by_a_font()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        // Drawn into the collection's shared window, whose own world is not stepped meanwhile.
+        _ = window.Host;
         string folder = Path.Combine(RepositoryRoot(), "artifacts", "screenshots");
         Directory.CreateDirectory(folder);
         var shots = new Dictionary<SystemLanguage, byte[]>();
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.InitWindow(Width, Height, "UI gallery test");
-        try
+        foreach (SystemLanguage language in new[] { SystemLanguage.Arabic, SystemLanguage.English, SystemLanguage.German, SystemLanguage.Japanese })
         {
-            foreach (SystemLanguage language in new[] { SystemLanguage.Arabic, SystemLanguage.English, SystemLanguage.German, SystemLanguage.Japanese })
-            {
-                string path = Path.Combine(folder, $"uigallery-{Code(language)}.png");
-                (int undrawable, byte[] pixels) = Capture(language, path);
-                Assert.Equal(0, undrawable);
-                shots[language] = pixels;
-            }
-            Assert.True(UiRenderer.GlyphCount > 100, "the atlases hold the gallery's characters");
-        }
-        finally
-        {
-            UiRenderer.Release();
-            Raylib_cs.Raylib.CloseWindow();
+            string path = Path.Combine(folder, $"uigallery-{Code(language)}.png");
+            (int undrawable, int glyphs, byte[] pixels) = Capture(language, path);
+            Assert.Equal(0, undrawable);
+            Assert.True(glyphs > 100, $"the atlases hold the gallery's characters ({glyphs})");
+            shots[language] = pixels;
         }
         SystemLanguage[] all = shots.Keys.ToArray();
         for (int i = 0; i < all.Length; i++)
@@ -42,19 +33,19 @@ public class UIGalleryWindowTests
             Assert.True(DifferingPixels(shots[all[i]], shots[all[j]]) > 500, $"{all[i]} and {all[j]} look the same");
     }
 
-    private static (int undrawable, byte[] pixels) Capture(SystemLanguage language, string path)
+    private static (int undrawable, int glyphs, byte[] pixels) Capture(SystemLanguage language, string path)
     {
         using var world = new World(new WorldSettings { LanguageOverride = language, ScreenWidth = Width, ScreenHeight = Height });
         ContentCatalog.Register(world);
+        world.AddSystem(new UiDrawSystem());
         world.LoadFirstScene(UIGalleryScene.Name);
         UiRenderer.Attach(world);
         byte[] pixels = [];
         for (int frame = 0; frame < 4; frame++)
         {
-            world.Frame(1f / 60f);
             Raylib_cs.Raylib.BeginDrawing();
             Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
-            UiRenderer.Draw(world);
+            world.Frame(1f / 60f);
             if (frame == 3)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -65,7 +56,7 @@ public class UIGalleryWindowTests
             }
             Raylib_cs.Raylib.EndDrawing();
         }
-        return (UiRenderer.CountUndrawable(world), pixels);
+        return (UiRenderer.CountUndrawable(world), UiRenderer.GlyphCount, pixels);
     }
 
     private static unsafe byte[] Pixels(Image image)

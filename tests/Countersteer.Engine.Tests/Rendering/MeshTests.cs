@@ -1,6 +1,7 @@
 using System.Numerics;
 using Countersteer.Engine.Rendering;
 using Countersteer.Engine.Tests.Core;
+using Countersteer.Engine.Physics;
 
 namespace Countersteer.Engine.Tests.Rendering;
 
@@ -85,7 +86,7 @@ public class MeshTests
     [Fact]
     public void Turned_bounds_grow_to_hold_the_turned_box()
     {
-        var bounds = new Bounds(Vector3.Zero, new Vector3(1f, 1f, 2f));
+        var bounds = new Bounds(Vector3.Zero, new Vector3(2f, 2f, 4f));
         Bounds turned = bounds.Transformed(Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(5f, 0f, 0f));
         Assert.Equal(new Vector3(5f, 0f, 0f), turned.center, new Vector3Comparer(1e-4f));
         Assert.Equal(new Vector3(2f, 1f, 1f), turned.extents, new Vector3Comparer(1e-4f));

@@ -6,15 +6,16 @@ public static class ParticlePresets
     /// <summary>Pale smoke that billows up and lingers behind a sliding tyre; game code drives the rate.</summary>
     public static ParticleSystem TyreSmoke(ParticleSystem system)
     {
-        system.rateOverTime = 40f;
+        // Few big puffs rather than many small ones: each puff is blended over the whole area it covers.
+        system.rateOverTime = 22f;
         system.startLifetimeMin = 1.6f;
         system.startLifetimeMax = 2.6f;
         system.startSpeedMin = 0.4f;
         system.startSpeedMax = 1.4f;
         system.startSizeMin = 0.5f;
         system.startSizeMax = 0.8f;
-        system.endSizeMultiplier = 4f;
-        system.startColor = new Color(0.86f, 0.86f, 0.88f, 0.45f);
+        system.endSizeMultiplier = 3.4f;
+        system.startColor = new Color(0.86f, 0.86f, 0.88f, 0.5f);
         system.endColor = new Color(0.9f, 0.9f, 0.92f, 0f);
         system.gravityModifier = -0.04f;
         system.drag = 1.1f;
@@ -22,7 +23,7 @@ public static class ParticlePresets
         system.emitRadius = 0.15f;
         system.simulationSpace = ParticleSimulationSpace.World;
         system.blend = ParticleBlend.Alpha;
-        system.maxParticles = 400;
+        system.maxParticles = 160;
         return system;
     }
 

@@ -3,7 +3,7 @@ using Countersteer.Engine.Hosting;
 using Countersteer.Engine.Raylib.Ui;
 using Raylib_cs;
 
-namespace Countersteer.Bench;
+namespace Countersteer.Bench.Ui;
 
 /// <summary>Frames in a real window (needs a display, e.g. Xvfb): a 500-widget canvas drawn against clearing only.</summary>
 public sealed class UiDrawBenchmark : IBenchmark

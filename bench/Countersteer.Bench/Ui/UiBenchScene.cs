@@ -3,7 +3,7 @@ using Countersteer.Engine;
 using Countersteer.Engine.Hosting;
 using Countersteer.Engine.Ui;
 
-namespace Countersteer.Bench;
+namespace Countersteer.Bench.Ui;
 
 /// <summary>A screen of 500 widgets: 125 list rows of a panel, a label, a button and its caption, in a laid-out column.</summary>
 internal static class UiBenchScene

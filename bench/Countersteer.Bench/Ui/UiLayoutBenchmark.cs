@@ -1,7 +1,7 @@
 using Countersteer.Engine.Hosting;
 using Countersteer.Engine.Ui;
 
-namespace Countersteer.Bench;
+namespace Countersteer.Bench.Ui;
 
 /// <summary>Headless frames with a 500-widget canvas (layout, pointer routing, draw list) against an empty world.</summary>
 public sealed class UiLayoutBenchmark : IBenchmark

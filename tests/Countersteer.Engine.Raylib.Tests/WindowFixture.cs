@@ -1,0 +1,60 @@
+using System.Numerics;
+using Countersteer.Content;
+using Countersteer.Engine.Rendering;
+
+namespace Countersteer.Engine.Raylib.Tests;
+
+/// <summary>
+/// One window for all window tests: opening and closing many windows in one process is not reliable with every
+/// X server, so the tests share this one and load their own scenes into it.
+/// </summary>
+public sealed class WindowFixture : IDisposable
+{
+    private WindowHost? host;
+
+    /// <summary>The panel scene's dynamic mesh, replaced each time the scene is loaded.</summary>
+    public Mesh Panel { get; private set; } = null!;
+
+    public WindowHost Host
+    {
+        get
+        {
+            if (host is not null) return host;
+            TestDisplay.Ensure();
+            host = new WindowHost(Register, new WorldSettings { QualityLevel = 2 });
+            host.World.Log.WriteToConsole = false;
+            return host;
+        }
+    }
+
+    private void Register(World world)
+    {
+        ContentCatalog.Register(world);
+        world.Scenes.Registry.Add("Panel", -1, builder =>
+        {
+            var camera = builder.Create<Camera>("Camera");
+            camera.clearFlags = CameraClearFlags.SolidColor;
+            camera.backgroundColor = Color.black;
+            RenderSettings.ambientSkyColor = RenderSettings.ambientGroundColor = Color.white;
+            RenderSettings.fog = false;
+            Panel = new MeshBuilder().AddQuad(new(-3, -1, 5), new(-3, 1, 5), new(-1, 1, 5), new(-1, -1, 5)).ToMesh("Panel");
+            Panel.MarkDynamic();
+            var quad = builder.Create("Quad");
+            quad.AddComponent<MeshFilter>().sharedMesh = Panel;
+            quad.AddComponent<MeshRenderer>().sharedMaterial = new Material { glossiness = 0f };
+        });
+    }
+
+    /// <summary>Draws the frame and saves it; the path is unique to the process and the name.</summary>
+    public Picture Shot(string name)
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"countersteer-{name}-{Environment.ProcessId}.png");
+        Host.RequestScreenshot(path);
+        Host.Step();
+        return new Picture(path);
+    }
+
+    public static Vector2 Pixel(Vector3 screen) => new(screen.X, screen.Y);
+
+    public void Dispose() => host?.Dispose();
+}
