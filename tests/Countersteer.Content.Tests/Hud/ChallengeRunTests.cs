@@ -1,12 +1,16 @@
 using Countersteer.Engine;
+using Xunit.Abstractions;
 using GameMode = Countersteer.Game.Session.SharedObject.GameMode;
 
 namespace Countersteer.Content.Tests.Hud;
 
 /// <summary>Whole challenge runs on the test map, driven by input scripts.</summary>
-public sealed class ChallengeRunTests : IDisposable
+public sealed class ChallengeRunTests(ITestOutputHelper output) : IDisposable
 {
-    /// <summary>Full throttle to about 100 km/h, then a handbrake flick into a right-hand drift and a counter-steer out of it.</summary>
+    /// <summary>
+    /// Full throttle to about 130 km/h, a handbrake flick into a right-hand drift, a counter-steer, and off the
+    /// throttle so the car straightens.
+    /// </summary>
     public const string DriftScript = """
         +0.1  key down W
         +9.9  key down D
@@ -14,7 +18,8 @@ public sealed class ChallengeRunTests : IDisposable
         +0.5  key up Space
         +1.0  key up D
         +0    key down A
-        +1.0  key up A
+        +0.6  key up A
+        +0    key up W
         """;
 
     readonly string folder = Directory.CreateTempSubdirectory("countersteer-drive-").FullName;
@@ -25,12 +30,7 @@ public sealed class ChallengeRunTests : IDisposable
     public void A_challenge_run_scores_banks_loses_its_drift_to_hits_is_wrecked_and_pays_out()
     {
         using var run = new DriveRun(folder, GameMode.Challenge, healthPoints: 5);
-        run.Play(DriftScript, """
-            +3.5 key down D
-            +0   key down Space
-            +0.5 key up Space
-            +1.0 key up D
-            """);
+        run.Play(DriftScript);
 
         // The drift scores; the slow-motion call raises the multiplier while it runs.
         run.Until(() => run.Score.isDrifting && run.Score.ScoreCounter > 0, 14, "a scoring drift");
@@ -48,12 +48,20 @@ public sealed class ChallengeRunTests : IDisposable
         }, 10, "the bank");
         double bankDelay = run.Now - lastDrift;
         int banked = run.Score.TotalScoreCounter;
+        output.WriteLine($"drift from {driftStart:F2} s to {lastDrift:F2} s, {running} points x2 banked as {banked} after {bankDelay:F2} s");
         Assert.InRange(bankDelay, 2.95, 3.1);
         Assert.Equal(running * 2, banked);
         Assert.True(lastDrift - driftStart > 0.5, $"the drift lasted only {lastDrift - driftStart:F2} s");
         Assert.Equal(banked.ToString(), run.Score.TotalScoreText!.text);
 
-        // A hit during the second drift throws the running drift away.
+        // A hit during a second drift throws the running drift away.
+        run.Play("""
+            +0.5 key down W
+            +0   key down D
+            +0   key down Space
+            +0.5 key up Space
+            +1.0 key up D
+            """);
         run.Until(() => run.Score.ScoreCounter > 0, 6, "a second scoring drift");
         run.DropCrateOnRoof();
         run.Until(() => run.Health.HealthBarFiller!.fillAmount < 1f, 0.5, "the first hit");
@@ -86,6 +94,7 @@ public sealed class ChallengeRunTests : IDisposable
 
         int score = run.Session.EndingScore;
         int cash = run.Session.EndingCash;
+        output.WriteLine($"bar after each crate: {string.Join(", ", fills)}; results {run.Now - wrecked:F2} s after the wreck's crate; score {score}, cash {cash}");
         Assert.True(score >= banked);
         Assert.Equal(score / 100, cash);
         Assert.Equal(score.ToString(), run.Session.EndingScoreText!.text);
@@ -104,6 +113,7 @@ public sealed class ChallengeRunTests : IDisposable
         double claimed = run.Now;
         Assert.Equal(before + cash, run.Inventory.GetCash());
         run.Until(() => !run.Claim.isClaiming, 3, "the end of the cash animation");
+        output.WriteLine($"claim of {cash}: cash {before} -> {run.Inventory.GetCash()}, counter done after {run.Now - claimed:F2} s");
         Assert.InRange(run.Now - claimed, 1.3, 1.4);
         Assert.Equal((before + cash).ToString(), run.Claim.cashText.text);
         Assert.Equal(0, run.Claim.MoneyToClaim);
@@ -152,6 +162,7 @@ public sealed class ChallengeRunTests : IDisposable
         run.Until(() => run.Claim.isClaiming, 1, "the claim");
         double claimed = run.Now;
         run.Until(() => run.Claim.cashText!.text == (before + (9000 + drift) / 100).ToString(), 1, "the counter's jump");
+        output.WriteLine($"ending score {run.Session.EndingScore} (9000 banked + {drift} running); the tap landed the cash {run.Now - claimed:F2} s into the claim");
         Assert.InRange(run.Now - claimed, 0.25, 0.5);
         Assert.Empty(run.Problems);
     }
