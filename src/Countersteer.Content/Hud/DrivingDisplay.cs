@@ -53,13 +53,12 @@ internal static class DrivingDisplay
         // The filler's parent is the bar: health hides the bar by hiding the filler's parent.
         Image bar = UiFactory.Image("HealthBar", root, Plate, UiStyle.Rounded);
         bar.rectTransform.TopLeft(40f, 36f, 500f, 60f);
-        Image fill = UiFactory.Image("HealthBarFiller", bar, Color.white, UiStyle.Rounded);
+        Image fill = UiFactory.Image("HealthBarFiller", bar, UiStyle.Good, UiStyle.Rounded);
         fill.rectTransform.Fill(8f, 8f, 8f, 8f);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.raycastTarget = false;
         hud.HealthBarFiller = fill;
-        hud.TintedImages.Add(fill);
         Animate(fill, UiAnimators.FlashRed());
         Text caption = HudWidgets.Word("Caption", bar, HudTexts.Health, UiStyle.SmallSize, TextAnchor.MiddleLeft, new Color(0.05f, 0.05f, 0.08f));
         caption.rectTransform.Fill(left: 24f);

@@ -43,7 +43,7 @@ public sealed class SessionObjects
         if (music && MusicPlayers.Instance is null) objects.Music = CreateMusic(builder);
         objects.Controller.gameObject.AddComponent<PauseKey>();
         objects.Wire(hud, freeRoamSeconds, rewardedSeconds);
-        hud.TimerPanel.SetActive(!FreeRoamTimer.IsIdle);
+        hud.TimerPanel.AddComponent<ShownWhileTimed>();
         return objects;
     }
 

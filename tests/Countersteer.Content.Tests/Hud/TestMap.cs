@@ -78,7 +78,7 @@ internal static class TestMap
     }
 }
 
-/// <summary>Keeps a camera behind and above a car.</summary>
+/// <summary>Keeps a camera behind and above a car, along its travel so a drift shows the car sideways.</summary>
 internal sealed class FollowBehind : Behaviour
 {
     public Transform? target;
@@ -86,7 +86,9 @@ internal sealed class FollowBehind : Behaviour
     protected override void LateUpdate()
     {
         if (target is null) return;
-        Vector3 back = Vector3.Normalize(target.forward with { Y = 0f });
+        Vector3 travel = target.gameObject.GetComponent<Rigidbody>()?.velocity ?? Vector3.Zero;
+        Vector3 along = travel.LengthSquared() > 25f ? travel : target.forward;
+        Vector3 back = Vector3.Normalize(along with { Y = 0f });
         transform.position = target.position - back * 7.5f + Vector3.UnitY * 3.2f;
         transform.LookAt(target.position + Vector3.UnitY * 0.8f);
     }
