@@ -14,5 +14,6 @@ public static class ContentCatalog
         SceneRegistry scenes = world.Scenes.Registry;
         scenes.Add("Sandbox", -1, SandboxScene.Build);
         scenes.Add("RenderTest", -1, RenderTestScene.Build);
+        scenes.Add(UIGalleryScene.Name, -1, UIGalleryScene.Build);
     }
 }

@@ -1,0 +1,7 @@
+namespace Countersteer.Engine.Ui;
+
+public enum RectAxis
+{
+    Horizontal,
+    Vertical,
+}

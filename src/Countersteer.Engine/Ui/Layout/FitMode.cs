@@ -1,0 +1,8 @@
+namespace Countersteer.Engine.Ui;
+
+public enum FitMode
+{
+    Unconstrained,
+    MinSize,
+    PreferredSize,
+}

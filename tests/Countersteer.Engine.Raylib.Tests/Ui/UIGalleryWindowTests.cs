@@ -1,0 +1,99 @@
+using Countersteer.Content;
+using Countersteer.Content.Scenes;
+using Countersteer.Engine.Raylib.Ui;
+
+using Raylib_cs;
+
+namespace Countersteer.Engine.Raylib.Tests.Ui;
+
+/// <summary>The gallery in a real window, once per language; screenshots land in artifacts/screenshots.</summary>
+public class UIGalleryWindowTests
+{
+    private const int Width = 1280, Height = 720;
+
+    [Fact]
+    public void The_gallery_draws_differently_in_each_language_with_every_character_covered_by_a_font()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        string folder = Path.Combine(RepositoryRoot(), "artifacts", "screenshots");
+        Directory.CreateDirectory(folder);
+        var shots = new Dictionary<SystemLanguage, byte[]>();
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.InitWindow(Width, Height, "UI gallery test");
+        try
+        {
+            foreach (SystemLanguage language in new[] { SystemLanguage.Arabic, SystemLanguage.English, SystemLanguage.German, SystemLanguage.Japanese })
+            {
+                string path = Path.Combine(folder, $"uigallery-{Code(language)}.png");
+                (int undrawable, byte[] pixels) = Capture(language, path);
+                Assert.Equal(0, undrawable);
+                shots[language] = pixels;
+            }
+            Assert.True(UiRenderer.GlyphCount > 100, "the atlases hold the gallery's characters");
+        }
+        finally
+        {
+            UiRenderer.Release();
+            Raylib_cs.Raylib.CloseWindow();
+        }
+        SystemLanguage[] all = shots.Keys.ToArray();
+        for (int i = 0; i < all.Length; i++)
+        for (int j = i + 1; j < all.Length; j++)
+            Assert.True(DifferingPixels(shots[all[i]], shots[all[j]]) > 500, $"{all[i]} and {all[j]} look the same");
+    }
+
+    private static (int undrawable, byte[] pixels) Capture(SystemLanguage language, string path)
+    {
+        using var world = new World(new WorldSettings { LanguageOverride = language, ScreenWidth = Width, ScreenHeight = Height });
+        ContentCatalog.Register(world);
+        world.LoadFirstScene(UIGalleryScene.Name);
+        UiRenderer.Attach(world);
+        byte[] pixels = [];
+        for (int frame = 0; frame < 4; frame++)
+        {
+            world.Frame(1f / 60f);
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+            UiRenderer.Draw(world);
+            if (frame == 3)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Image image = Raylib_cs.Raylib.LoadImageFromScreen();
+                Raylib_cs.Raylib.ExportImage(image, path);
+                pixels = Pixels(image);
+                Raylib_cs.Raylib.UnloadImage(image);
+            }
+            Raylib_cs.Raylib.EndDrawing();
+        }
+        return (UiRenderer.CountUndrawable(world), pixels);
+    }
+
+    private static unsafe byte[] Pixels(Image image)
+    {
+        int length = image.Width * image.Height * 4;
+        return new ReadOnlySpan<byte>(image.Data, length).ToArray();
+    }
+
+    private static int DifferingPixels(byte[] a, byte[] b)
+    {
+        int differing = 0;
+        for (int i = 0; i + 3 < Math.Min(a.Length, b.Length); i += 4)
+            if (Math.Abs(a[i] - b[i]) + Math.Abs(a[i + 1] - b[i + 1]) + Math.Abs(a[i + 2] - b[i + 2]) > 60) differing++;
+        return differing;
+    }
+
+    private static string Code(SystemLanguage language) => language switch
+    {
+        SystemLanguage.Arabic => "ar",
+        SystemLanguage.German => "de",
+        SystemLanguage.Japanese => "ja",
+        _ => "en",
+    };
+
+    private static string RepositoryRoot()
+    {
+        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Countersteer.slnx"))) return dir.FullName;
+        return AppContext.BaseDirectory;
+    }
+}
