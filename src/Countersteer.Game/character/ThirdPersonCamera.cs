@@ -152,10 +152,13 @@ public sealed class ThirdPersonCamera : Behaviour
         cameraTransform.LookAt(targetCenter);
     }
 
-    public void OnDrag(PointerEventData eventData)
+    public void OnDrag(PointerEventData eventData) => Orbit(eventData.delta);
+
+    /// <summary>Orbits by a pointer movement in screen pixels (y down): right turns the view, up raises it.</summary>
+    public void Orbit(Vector2 delta)
     {
-        orbitX += eventData.delta.X * orbitXSpeed * 0.02f;
-        orbitY = Mathf.Clamp(orbitY - eventData.delta.Y * orbitYSpeed * 0.02f, 0f, 90f);
+        orbitX += delta.X * orbitXSpeed * 0.02f;
+        orbitY = Mathf.Clamp(orbitY - delta.Y * orbitYSpeed * 0.02f, 0f, 90f);
         if (orbitX <= -180f)
             orbitX = 179.9f;
         else if (orbitX >= 180f)

@@ -89,6 +89,8 @@ public sealed class ThirdPersonController : Behaviour
         AllCharacters.Add(this);
         rb = GetComponent<Rigidbody>();
         moveDirection = transform.forward;
+        // A knock-down starts tweens inside a contact callback, where the world cannot take a new system.
+        World.Current.GetOrAddSystem<TweenSystem>();
     }
 
     protected override void Start() => LoadCharacter();
@@ -290,10 +292,18 @@ public sealed class ThirdPersonController : Behaviour
         _characterState = CharacterState.Jumping;
     }
 
-    /// <summary>A sphere of radius 0.3 cast down from just above the feet finds ground within 0.06.</summary>
-    public bool IsGrounded() =>
-        Physics.SphereCast(transform.position + new Vector3(0f, ProbeLift, 0f), ProbeRadius, -Vector3.UnitY, out _,
-            ProbeDistance, CharacterLayers.GroundMask, QueryTriggerInteraction.Ignore);
+    /// <summary>
+    /// A sphere of radius 0.3 cast down from just above the feet finds ground within 0.06. A sphere that starts
+    /// inside the ground finds nothing, so a ray down the middle also counts: a fast landing sinks the body a little.
+    /// </summary>
+    public bool IsGrounded()
+    {
+        Vector3 origin = transform.position + new Vector3(0f, ProbeLift, 0f);
+        return Physics.SphereCast(origin, ProbeRadius, -Vector3.UnitY, out _, ProbeDistance, CharacterLayers.GroundMask,
+                   QueryTriggerInteraction.Ignore)
+               || Physics.Raycast(origin, -Vector3.UnitY, ProbeLift + ProbeDistance, CharacterLayers.GroundMask,
+                   QueryTriggerInteraction.Ignore);
+    }
 
     protected override void OnCollisionEnter(Collision collision)
     {
