@@ -48,7 +48,9 @@ public sealed class CharacterRagdollAttributes : Behaviour
     public void CacheRagdollInfo()
     {
         parts = ragdollParent is null ? new() : ragdollParent.GetComponentsInChildren<Rigidbody>(includeInactive: true);
-        animatedParts = parts.Select(part => TransformTools.GetChild<Transform>(transform, part.gameObject.name)).ToList();
+        // Searched in the skin only: from the model's root a part would find itself when the skin lacks its bone.
+        Transform skin = modelParent?.transform ?? transform;
+        animatedParts = parts.Select(part => TransformTools.GetChild<Transform>(skin, part.gameObject.name)).ToList();
         if (animatedParts.Any(bone => bone is null))
             Log.Error(NameMismatchError);
         mainPart = parts.FirstOrDefault();

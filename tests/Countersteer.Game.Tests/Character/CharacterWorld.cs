@@ -3,6 +3,7 @@ using Countersteer.Engine;
 using Countersteer.Engine.Hosting;
 using Countersteer.Engine.Physics;
 using Countersteer.Game.Character;
+using Countersteer.Game.Tests.Session;
 
 namespace Countersteer.Game.Tests.Character;
 
@@ -14,8 +15,13 @@ internal sealed class CharacterWorld : IDisposable
 {
     public const float Step = 0.02f;
 
-    public CharacterWorld(int models = 3, Vector3? start = null, float startHeading = 0f)
+    readonly DataFolder? ownFolder;
+
+    /// <summary>Stored data goes to <paramref name="folder"/>, or to a folder of its own that goes with the world.</summary>
+    public CharacterWorld(int models = 3, Vector3? start = null, DataFolder? folder = null)
     {
+        if (folder is null)
+            folder = ownFolder = new DataFolder();
         Host = new HeadlessHost(world =>
         {
             world.Scenes.Registry.Add("Character", -1, _ => { });
@@ -23,7 +29,7 @@ internal sealed class CharacterWorld : IDisposable
             {
                 characters = Enumerable.Range(0, models).Select(i => TestModel.Build($"Model {i}")).ToArray(),
             });
-        });
+        }, new WorldSettings { DataDirectory = folder.Path });
         Host.Log.WriteToConsole = false;
         Host.Load("Character");
         World.Enter();
@@ -31,7 +37,7 @@ internal sealed class CharacterWorld : IDisposable
         var ground = new GameObject("Ground");
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().size = new Vector3(400f, 1f, 400f);
-        Player = MakeCharacter(start ?? Vector3.Zero, startHeading);
+        Player = MakeCharacter(start ?? Vector3.Zero);
         Steps(1);
     }
 
@@ -51,10 +57,12 @@ internal sealed class CharacterWorld : IDisposable
 
     public float GroundSpeed => Vec3.Flat(Player.rb!.velocity).Length();
 
-    static ThirdPersonController MakeCharacter(Vector3 at, float heading)
+    static ThirdPersonController MakeCharacter(Vector3 at)
     {
         var character = new GameObject("Character Controller") { tag = "Player", layer = CharacterLayers.Character };
-        character.transform.SetPositionAndRotation(at, Quat.Euler(0f, heading, 0f));
+        // Built switched off, so the components wake up with their fields set, as in a scene or a template.
+        character.SetActive(false);
+        character.transform.position = at;
         var body = character.AddComponent<Rigidbody>();
         body.mass = 70f;
         body.constraints = RigidbodyConstraints.FreezeRotation;
@@ -71,6 +79,7 @@ internal sealed class CharacterWorld : IDisposable
         var spawnerObject = new GameObject("Model");
         spawnerObject.transform.SetParent(character.transform, false);
         spawnerObject.AddComponent<CharacterModelSpawner>().autoSpawnAtStart = false;
+        character.SetActive(true);
         return controller;
     }
 
@@ -96,5 +105,16 @@ internal sealed class CharacterWorld : IDisposable
 
     public void Key(KeyCode key, bool down) => World.Input.InjectKey(key, down);
 
-    public void Dispose() => Host.Dispose();
+    /// <summary>Ends the run as a player closing the game does.</summary>
+    public void Quit()
+    {
+        World.NotifyApplication(ApplicationEvent.Quit);
+        Dispose();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ownFolder?.Dispose();
+    }
 }
