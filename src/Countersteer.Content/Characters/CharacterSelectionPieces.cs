@@ -28,7 +28,7 @@ public static class CharacterSelectionPieces
 
         var disc = new GameObject("Podium Disc");
         disc.transform.SetParent(podium.transform, false);
-        disc.transform.localPosition = new Vector3(0f, -0.05f, 0f);
+        disc.transform.localPosition = new Vector3(0f, 0.04f, 0f);
         disc.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Cylinder(0.8f, 0.1f, 40);
         disc.AddComponent<MeshRenderer>().sharedMaterial = new Material("Podium") { color = new Color(0.2f, 0.22f, 0.27f), glossiness = 0.8f, metallic = 0.3f };
 
