@@ -49,7 +49,7 @@ public static class UiRenderer
                     Raylib_cs.Raylib.BeginScissorMode((int)MathF.Floor(c.x), (int)MathF.Floor(c.y),
                         (int)MathF.Ceiling(c.width), (int)MathF.Ceiling(c.height));
             }
-            if (command.Text is { } layout) DrawText(layout, command.textToScreen, command.textTint);
+            if (command.text is { } layout) DrawText(layout, command.textToScreen, command.textTint);
             else DrawTriangles(list, command);
         }
         Rlgl.DrawRenderBatchActive();
@@ -76,7 +76,7 @@ public static class UiRenderer
         fonts ??= FontSet.FromSystem();
         int missing = 0;
         foreach (UiDrawCommand command in ui.DrawList.Commands)
-            if (command.Text is { } layout)
+            if (command.text is { } layout)
                 missing += layout.Glyphs.Count(g => fonts.FaceFor(g.codePoint, g.style.bold) is null);
         return missing;
     }

@@ -10,7 +10,8 @@ public sealed class World : IDisposable
 {
     [ThreadStatic] private static World? current;
 
-    private readonly List<EngineSystem> systems = new();
+    // Replaced, not changed, when a system joins, so a hook may add a system while the others run.
+    private EngineSystem[] systems = [];
     private bool disposed;
 
     public World(WorldSettings? settings = null)
@@ -64,7 +65,7 @@ public sealed class World : IDisposable
     public T AddSystem<T>(T system) where T : EngineSystem
     {
         system.World = this;
-        systems.Add(system);
+        systems = [.. systems, system];
         return system;
     }
 

@@ -21,10 +21,10 @@ public sealed class Collision
     /// <summary>The body of the collider that was hit, if it has one.</summary>
     public Rigidbody? rigidbody => collider.attachedRigidbody;
 
-    /// <summary>The object of the collider that was hit.</summary>
-    public GameObject gameObject => collider.gameObject;
+    /// <summary>The object that was hit: the body's object when the collider has a body (a car, not its bumper).</summary>
+    public GameObject gameObject => rigidbody?.gameObject ?? collider.gameObject;
 
-    public Transform transform => collider.transform;
+    public Transform transform => gameObject.transform;
 
     /// <summary>Velocity of the other body relative to this one at the moment they met.</summary>
     public Vector3 relativeVelocity { get; }

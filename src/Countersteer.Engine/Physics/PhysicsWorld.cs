@@ -28,7 +28,7 @@ public sealed class PhysicsWorld : EngineSystem
         var filter = new CollisionFilter(layers, triggers);
         sim.BroadPhaseFilter = filter;
         sim.NarrowPhaseFilter = filter;
-        sim.SubstepCount = 2;
+        sim.SubstepCount = 4;
         sim.PostSubStep += contacts.OnSubStep;
     }
 
@@ -156,10 +156,10 @@ public sealed class PhysicsWorld : EngineSystem
         wheel.physics = null;
     }
 
+    /// <summary>The joint is made at the next step, so code that adds it can set its fields first.</summary>
     internal void Register(Joint joint)
     {
         if (!joints.Contains(joint)) joints.Add(joint);
-        joint.TryBuild(this);
     }
 
     internal void Unregister(Joint joint)
@@ -275,6 +275,11 @@ public sealed class PhysicsWorld : EngineSystem
         long stamp = collider.transform.poseStamp;
         if (stamp == collider.staticStamp || collider.staticBody is null) return;
         collider.staticStamp = stamp;
+        if (!Rigidbody.Finite(collider.transform.position, collider.transform.rotation))
+        {
+            Log.Warning($"{collider.GetType().Name} on {collider.gameObject.name}: a pose that is not finite is ignored");
+            return;
+        }
         collider.staticBody.Position = collider.transform.position;
         collider.staticBody.Orientation = collider.transform.rotation;
     }

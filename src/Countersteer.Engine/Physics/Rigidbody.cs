@@ -21,10 +21,12 @@ public sealed class Rigidbody : Behaviour
     [SerializeField] private bool gravityValue = true;
     [SerializeField] private bool kinematicValue;
     [SerializeField] private RigidbodyConstraints constraintsValue;
+    [SerializeField] private bool continuousValue;
     [SerializeField] private bool customCenter;
     [SerializeField] private Vector3 centerValue;
-    [SerializeField] private Vector3 velocityValue;
-    [SerializeField] private Vector3 angularVelocityValue;
+    // Kept while the body is out of the simulation; copies start at rest.
+    private Vector3 velocityValue;
+    private Vector3 angularVelocityValue;
 
     /// <summary>Spin is capped at this many radians per second, which keeps joints and thin shapes stable.</summary>
     public float maxAngularVelocity = 50f;
@@ -36,6 +38,8 @@ public sealed class Rigidbody : Behaviour
     internal readonly List<Rigidbody> ignoredBodies = new(0);
     internal int depth;
     internal float restTime;
+    /// <summary>Asleep, but woken for the coming step (the simulation wakes it when the step begins).</summary>
+    internal bool waking;
     private bool shapesDirty;
     private Vector3 pendingForce, pendingTorque, pendingAngularAcceleration;
     private long writtenStamp;
@@ -101,6 +105,13 @@ public sealed class Rigidbody : Behaviour
         set { constraintsValue = value; if (sim is not null) sim.AllowedMotion = MotionFor(value); }
     }
 
+    /// <summary>Sweeps the body between steps so a fast one cannot pass through thin colliders (costs more).</summary>
+    public bool continuousCollision
+    {
+        get => continuousValue;
+        set { continuousValue = value; if (sim is not null) sim.EnableCcd = value; }
+    }
+
     public Vector3 velocity
     {
         get => sim is null ? velocityValue : (Vector3)sim.Velocity;
@@ -108,7 +119,9 @@ public sealed class Rigidbody : Behaviour
         {
             if (!Finite(value, "velocity")) return;
             velocityValue = value;
-            if (sim is { MotionType: MotionType.Dynamic }) sim.Velocity = value;
+            if (sim is not { MotionType: MotionType.Dynamic }) return;
+            sim.Velocity = value;
+            WakeUp();
         }
     }
 
@@ -120,7 +133,9 @@ public sealed class Rigidbody : Behaviour
         {
             if (!Finite(value, "angular velocity")) return;
             angularVelocityValue = value;
-            if (sim is { MotionType: MotionType.Dynamic }) sim.AngularVelocity = value;
+            if (sim is not { MotionType: MotionType.Dynamic }) return;
+            sim.AngularVelocity = value;
+            WakeUp();
         }
     }
 
@@ -245,7 +260,9 @@ public sealed class Rigidbody : Behaviour
 
     public void WakeUp()
     {
-        if (sim is { IsActive: false }) sim.SetActivationState(true);
+        if (sim is not { IsActive: false }) return;
+        sim.SetActivationState(true);
+        waking = true;
     }
 
     /// <summary>The pose to draw: between the last two fixed steps, so motion looks smooth at any frame rate.</summary>
@@ -287,6 +304,7 @@ public sealed class Rigidbody : Behaviour
         body.MotionType = kinematicValue ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = SimulationGravity;
         body.AllowedMotion = MotionFor(constraintsValue);
+        body.EnableCcd = continuousValue;
         body.DeactivationThreshold = (0.1f, 0.1f);
         body.BeginCollide += owner.contacts.OnBegin;
         body.EndCollide += owner.contacts.OnEnd;
@@ -337,6 +355,7 @@ public sealed class Rigidbody : Behaviour
     internal void AfterStep()
     {
         RigidBody body = sim!;
+        waking = false;
         Quaternion bodyRotation = body.Orientation;
         Vector3 origin = (Vector3)body.Position - Vector3.Transform(centerValue, bodyRotation);
         if (kinematicValue)
@@ -420,6 +439,17 @@ public sealed class Rigidbody : Behaviour
     {
         RigidBody body = sim!;
         Quaternion r = transform.rotation;
+        Vector3 p = transform.position;
+        if (!Finite(p, r))
+        {
+            // A broken pose would poison the simulation: keep the body where it is.
+            Log.Warning($"Rigidbody on {gameObject.name}: pose {p} {r} ignored, it is not finite");
+            transform.SetPositionAndRotation((Vector3)body.Position - Vector3.Transform(centerValue, body.Orientation),
+                body.Orientation);
+            writtenStamp = transform.poseStamp;
+            return;
+        }
+        WakeUp();
         body.Position = transform.position + Vector3.Transform(centerValue, r);
         body.Orientation = r;
         writtenStamp = transform.poseStamp;
@@ -429,6 +459,11 @@ public sealed class Rigidbody : Behaviour
     private void FollowTransform(RigidBody body, float dt)
     {
         Quaternion targetRotation = transform.rotation;
+        if (!Finite(transform.position, targetRotation))
+        {
+            body.Velocity = body.AngularVelocity = JVector.Zero;
+            return;
+        }
         Vector3 target = transform.position + Vector3.Transform(centerValue, targetRotation);
         Vector3 move = target - (Vector3)body.Position;
         if (move.Length() > KinematicTeleportDistance)
@@ -450,6 +485,7 @@ public sealed class Rigidbody : Behaviour
     private void SnapToTransform(RigidBody body)
     {
         Quaternion targetRotation = transform.rotation;
+        if (!Finite(transform.position, targetRotation)) return;
         Vector3 target = transform.position + Vector3.Transform(centerValue, targetRotation);
         // Setting the pose drops cached contacts, so only correct drift that matters.
         if (Vector3.DistanceSquared(target, body.Position) > 1e-8f) body.Position = target;
@@ -498,6 +534,8 @@ public sealed class Rigidbody : Behaviour
         if (frozen.HasFlag(RigidbodyConstraints.FreezeRotationZ)) axes &= ~MotionAxes.AngularZ;
         return axes;
     }
+
+    internal static bool Finite(Vector3 p, Quaternion r) => float.IsFinite(p.X + p.Y + p.Z + r.X + r.Y + r.Z + r.W);
 
     private bool Finite(Vector3 value, string what)
     {

@@ -16,7 +16,7 @@ internal static class WheelSolver
     // Contact speed below which the tread sticks rather than slips.
     private const float StickSpeed = 1f;
     private const int TyrePasses = 4;
-    private const float RestSpeed = 0.05f;
+    private const float RestSpeed = 0.01f;
     private const float RestTime = 1f;
 
     public static void Step(PhysicsWorld physics, Rigidbody body, float dt)
@@ -26,21 +26,26 @@ internal static class WheelSolver
         if (sim.MotionType != MotionType.Dynamic) return;
         if (!sim.IsActive)
         {
-            // A parked car sleeps until a wheel is driven; its wheels keep their last contact.
+            // A parked car sleeps until a wheel is driven or the body is pushed; its wheels keep their last contact.
             foreach (WheelCollider wheel in wheels)
                 if (wheel.motorTorque != 0f) { body.WakeUp(); break; }
-            return;
+            if (!body.waking) return;
         }
         float totalLoad = 0f;
         foreach (WheelCollider wheel in wheels)
             if (wheel.isActiveAndEnabled) totalLoad += Suspension(physics, body, wheel, wheels.Count, dt);
+        // Every spring reads the velocity the step began with, then they all push, so none leans on another's push.
+        foreach (WheelCollider wheel in wheels)
+            if (wheel.isActiveAndEnabled && wheel.grounded)
+                Push(body, wheel.hit.collider.attachedRigidbody, wheel.transform.up * (wheel.load * dt),
+                    wheel.hit.point + wheel.transform.up * wheel.forceAppPointDistance, wheel.hit.point);
         // Gravity after the suspension (which balances it at rest) and before the tyres (which hold against it).
-        if (body.useGravity) sim.ApplyImpulse((JVector)(physics.gravity * (dt * sim.Mass)), wakeup: false);
+        if (body.useGravity) sim.ApplyImpulse((JVector)(physics.gravity * (dt * sim.Mass)), wakeup: body.waking);
         foreach (WheelCollider wheel in wheels)
         {
             if (!wheel.isActiveAndEnabled) continue;
             wheel.sprung = totalLoad > 0f ? body.mass * wheel.load / totalLoad : 0f;
-            if (wheel.grounded) PrepareTyre(body, wheel, dt);
+            if (wheel.grounded) PrepareTyre(body, wheel, wheel.sprung / body.mass, dt);
         }
         // The tyres of a body push on each other through it; a few passes let them settle together.
         for (int pass = 0; pass < TyrePasses; pass++)
@@ -70,6 +75,7 @@ internal static class WheelSolver
         body.restTime = still ? body.restTime + dt : 0f;
         if (body.restTime < RestTime) return;
         body.restTime = 0f;
+        sim.Velocity = sim.AngularVelocity = JVector.Zero;
         sim.SetActivationState(false);
     }
 
@@ -79,7 +85,7 @@ internal static class WheelSolver
         Vector3 up = t.up;
         Vector3 origin = t.TransformPoint(wheel.center);
         float travelLimit = MathF.Max(0f, wheel.suspensionDistance);
-        float radius = MathF.Max(0.01f, wheel.radius);
+        float radius = RadiusOf(wheel);
         int mask = physics.layers.MaskFor(wheel.gameObject.layer);
         if (!physics.queries.Raycast(origin, -up, out RaycastHit ground, travelLimit + radius, mask,
                 QueryTriggerInteraction.Ignore, body))
@@ -105,11 +111,10 @@ internal static class WheelSolver
         wheel.grounded = true;
         wheel.load = force;
         wheel.hit = new WheelHit { point = ground.point, normal = ground.normal, force = force, collider = ground.collider };
-        Push(body, ground.collider.attachedRigidbody, up * (force * dt), ground.point + up * wheel.forceAppPointDistance, ground.point);
         return force;
     }
 
-    private static void PrepareTyre(Rigidbody body, WheelCollider wheel, float dt)
+    private static void PrepareTyre(Rigidbody body, WheelCollider wheel, float share, float dt)
     {
         ref WheelHit hit = ref wheel.hit;
         ref TyreContact tyre = ref wheel.tyre;
@@ -129,15 +134,17 @@ internal static class WheelSolver
 
         Vector3 velocity = ContactVelocity(body, tyre.Ground, hit.point);
         float rolling = Vector3.Dot(velocity, forward), sliding = Vector3.Dot(velocity, tyre.Side);
-        tyre.Radius = MathF.Max(0.01f, wheel.radius);
-        tyre.Inertia = MathF.Max(0.5f * wheel.mass * tyre.Radius * tyre.Radius, 1e-3f);
-        float spin = wheel.spin + wheel.motorTorque / tyre.Inertia * dt;
-        spin -= spin * Mathf.Clamp01(wheel.wheelDampingRate * dt / tyre.Inertia);
+        tyre.Radius = RadiusOf(wheel);
+        tyre.Inertia = InertiaOf(wheel);
+        float spin = DrivenSpin(wheel, tyre.Inertia, dt);
         float brakeTorque = wheel.brakeTorque + RollingResistance * wheel.load * tyre.Radius;
         float brakeStep = brakeTorque / tyre.Inertia * dt;
-        // The brake can stop the wheel within this step: the tyre then holds or slides on a still wheel.
-        tyre.Held = MathF.Abs(spin) <= brakeStep;
+        // The brake can stop the wheel within this step and then hold it against the ground's pull: the tyre holds
+        // or slides on a still wheel. Otherwise the wheel turns, slowed by the brake.
         float torqueLeft = brakeTorque - MathF.Abs(spin) * tyre.Inertia / dt;
+        // Its share of the body's mass, as the other tyres hold the rest.
+        float holding = MathF.Abs(rolling) * tyre.MassAlong * share / dt * tyre.Radius;
+        tyre.Held = MathF.Abs(spin) <= brakeStep && holding <= torqueLeft;
         tyre.Spin = tyre.Held ? 0f : Mathf.MoveTowards(spin, 0f, brakeStep);
 
         hit.forwardSlip = TyreModel.SlipRatio(tyre.Spin * tyre.Radius, rolling);
@@ -188,11 +195,24 @@ internal static class WheelSolver
 
     private static void FreeSpin(WheelCollider wheel, float dt)
     {
-        float radius = MathF.Max(0.01f, wheel.radius);
-        float inertia = MathF.Max(0.5f * wheel.mass * radius * radius, 1e-3f);
+        float inertia = InertiaOf(wheel);
+        float spin = Mathf.MoveTowards(DrivenSpin(wheel, inertia, dt), 0f, wheel.brakeTorque / inertia * dt);
+        wheel.spin = Math.Clamp(spin, -MaxSpin, MaxSpin);
+    }
+
+    /// <summary>The wheel's spin after this step's motor torque and its own damping.</summary>
+    private static float DrivenSpin(WheelCollider wheel, float inertia, float dt)
+    {
         float spin = wheel.spin + wheel.motorTorque / inertia * dt;
-        spin -= spin * Mathf.Clamp01(wheel.wheelDampingRate * dt / inertia);
-        wheel.spin = Math.Clamp(Mathf.MoveTowards(spin, 0f, wheel.brakeTorque / inertia * dt), -MaxSpin, MaxSpin);
+        return spin - spin * Mathf.Clamp01(wheel.wheelDampingRate * dt / inertia);
+    }
+
+    private static float RadiusOf(WheelCollider wheel) => MathF.Max(0.01f, wheel.radius);
+
+    private static float InertiaOf(WheelCollider wheel)
+    {
+        float radius = RadiusOf(wheel);
+        return MathF.Max(0.5f * wheel.mass * radius * radius, 1e-3f);
     }
 
     private static Vector3 ContactVelocity(Rigidbody body, Rigidbody? ground, Vector3 point)
@@ -215,7 +235,7 @@ internal static class WheelSolver
     private static void Push(Rigidbody body, Rigidbody? ground, Vector3 impulse, Vector3 at, Vector3 contact)
     {
         JVector j = impulse, p = at;
-        body.sim!.ApplyImpulse(j, p, wakeup: false);
+        body.sim!.ApplyImpulse(j, p, wakeup: body.waking);
         if (ground?.sim is { MotionType: MotionType.Dynamic } other)
         {
             JVector back = -impulse, c = contact;

@@ -91,7 +91,7 @@ public sealed class UiSystem : EngineSystem
     {
         node.SyncFromTransform();
         node.Recompute();
-        foreach (Transform child in node.transform)
+        foreach (Transform child in node.transform.children)
             if (child.gameObject.GetComponent<RectTransform>() is { } rect) RefreshTree(rect);
     }
 

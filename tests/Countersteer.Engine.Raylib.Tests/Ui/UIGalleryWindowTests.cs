@@ -1,12 +1,12 @@
 using Countersteer.Content;
 using Countersteer.Content.Scenes;
 using Countersteer.Engine.Raylib.Ui;
-
 using Raylib_cs;
 
 namespace Countersteer.Engine.Raylib.Tests.Ui;
 
 /// <summary>The gallery in a real window, once per language; screenshots land in artifacts/screenshots.</summary>
+[Collection("Window")]
 public class UIGalleryWindowTests
 {
     private const int Width = 1280, Height = 720;
@@ -25,15 +25,14 @@ public class UIGalleryWindowTests
             foreach (SystemLanguage language in new[] { SystemLanguage.Arabic, SystemLanguage.English, SystemLanguage.German, SystemLanguage.Japanese })
             {
                 string path = Path.Combine(folder, $"uigallery-{Code(language)}.png");
-                (int undrawable, byte[] pixels) = Capture(language, path);
+                (int undrawable, int glyphs, byte[] pixels) = Capture(language, path);
                 Assert.Equal(0, undrawable);
+                Assert.True(glyphs > 100, $"the atlases hold the gallery's characters ({glyphs})");
                 shots[language] = pixels;
             }
-            Assert.True(UiRenderer.GlyphCount > 100, "the atlases hold the gallery's characters");
         }
         finally
         {
-            UiRenderer.Release();
             Raylib_cs.Raylib.CloseWindow();
         }
         SystemLanguage[] all = shots.Keys.ToArray();
@@ -42,19 +41,19 @@ public class UIGalleryWindowTests
             Assert.True(DifferingPixels(shots[all[i]], shots[all[j]]) > 500, $"{all[i]} and {all[j]} look the same");
     }
 
-    private static (int undrawable, byte[] pixels) Capture(SystemLanguage language, string path)
+    private static (int undrawable, int glyphs, byte[] pixels) Capture(SystemLanguage language, string path)
     {
         using var world = new World(new WorldSettings { LanguageOverride = language, ScreenWidth = Width, ScreenHeight = Height });
         ContentCatalog.Register(world);
+        world.AddSystem(new UiDrawSystem());
         world.LoadFirstScene(UIGalleryScene.Name);
         UiRenderer.Attach(world);
         byte[] pixels = [];
         for (int frame = 0; frame < 4; frame++)
         {
-            world.Frame(1f / 60f);
             Raylib_cs.Raylib.BeginDrawing();
             Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
-            UiRenderer.Draw(world);
+            world.Frame(1f / 60f);
             if (frame == 3)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -65,7 +64,7 @@ public class UIGalleryWindowTests
             }
             Raylib_cs.Raylib.EndDrawing();
         }
-        return (UiRenderer.CountUndrawable(world), pixels);
+        return (UiRenderer.CountUndrawable(world), UiRenderer.GlyphCount, pixels);
     }
 
     private static unsafe byte[] Pixels(Image image)

@@ -96,7 +96,7 @@ public class CollisionReportTests
         Collision atWall = Assert.Single(wall.collisions);
         Assert.Same(bumperCollider, atWall.collider);
         Assert.Same(body, atWall.rigidbody);
-        Assert.Same(bumper, atWall.gameObject);
+        Assert.Same(car, atWall.gameObject);
     }
 
     [Fact]

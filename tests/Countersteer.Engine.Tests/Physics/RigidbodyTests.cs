@@ -123,6 +123,24 @@ public class RigidbodyTests
         Assert.Equal(0.1f, body.velocity.Y, 3);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_very_fast_body_is_stopped_by_a_thin_wall_only_when_swept(bool continuous, bool stopped)
+    {
+        using var scene = new PhysicsScene();
+        scene.Physics.gravity = Vector3.Zero;
+        scene.Host.World.Enter();
+        var wall = new GameObject("Wall");
+        wall.transform.position = new Vector3(10f, 0f, 0f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(0.1f, 4f, 4f);
+        Rigidbody bullet = scene.Ball(Vector3.Zero, 0.1f, 1f);
+        bullet.continuousCollision = continuous;
+        bullet.velocity = new Vector3(300f, 0f, 0f);
+        scene.Seconds(0.2f);
+        Assert.Equal(stopped, bullet.transform.position.X < 10f);
+    }
+
     [Fact]
     public void Frozen_axes_do_not_move()
     {
@@ -213,5 +231,22 @@ public class RigidbodyTests
         Assert.True(body.angularVelocity.Length() < 1e-4f);
         body.centerOfMass = Vector3.Zero;
         Assert.Equal(root.transform.position, body.worldCenterOfMass);
+    }
+
+    [Fact]
+    public void Values_that_are_not_finite_are_refused_with_a_warning_and_the_body_carries_on()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        Rigidbody body = scene.Box(new Vector3(0f, 0.5f, 0f), Vector3.One, 1f);
+        scene.Seconds(0.5f);
+        body.velocity = new Vector3(float.NaN, 0f, 0f);
+        body.AddForce(new Vector3(0f, float.PositiveInfinity, 0f));
+        body.transform.position = new Vector3(float.NaN, 1f, 0f);
+        scene.Seconds(0.5f);
+        Assert.True(scene.Host.Log.Warnings >= 3);
+        Assert.True(scene.Host.Log.Contains("not finite", LogLevel.Warning));
+        Assert.True(Vector3.Distance(new Vector3(0f, 0.5f, 0f), body.transform.position) < 0.01f);
+        Assert.True(float.IsFinite(body.velocity.X));
     }
 }

@@ -146,7 +146,7 @@ public sealed class RectTransform : Component, Tweens.IHasAnchoredPosition
     internal void Refresh()
     {
         if (!Recompute()) return;
-        foreach (Transform child in transform)
+        foreach (Transform child in transform.children)
             child.gameObject.GetComponent<RectTransform>()?.Refresh();
     }
 

@@ -31,7 +31,7 @@ public sealed class UiDrawList
         if (commands.Count > 0)
         {
             UiDrawCommand last = commands[^1];
-            if (last.Text is null && last.texture == texture && last.clip == clip && last.firstVertex + last.vertexCount == first)
+            if (last.text is null && last.texture == texture && last.clip == clip && last.firstVertex + last.vertexCount == first)
             {
                 commands[^1] = last with { vertexCount = last.vertexCount + local.Length };
                 return;

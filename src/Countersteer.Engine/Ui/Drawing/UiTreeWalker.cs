@@ -64,7 +64,7 @@ internal sealed class UiTreeWalker(UiSystem system)
             graphic.Emit(context);
             if (graphic.raycastTarget && blocks && invertible) hits.Add(new UiHitTarget(graphic, toLocal, rect, clip));
         }
-        foreach (Transform child in node.transform)
+        foreach (Transform child in node.transform.children)
         {
             RectTransform? childRect = child.gameObject.GetComponent<RectTransform>();
             if (childRect is not null) Walk(childRect, canvas, list, alpha, blocks, clip);

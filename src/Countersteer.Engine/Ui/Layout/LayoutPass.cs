@@ -25,7 +25,7 @@ internal static class LayoutPass
         if (!gameObject.activeInHierarchy) return false;
         if (gameObject.GetComponent<LayoutGroup>() is { enabled: true } || gameObject.GetComponent<ContentSizeFitter>() is { enabled: true })
             return true;
-        foreach (Transform child in node.transform)
+        foreach (Transform child in node.transform.children)
             if (child.gameObject.GetComponent<RectTransform>() is { } rect && HasControllers(rect)) return true;
         return false;
     }
@@ -36,7 +36,7 @@ internal static class LayoutPass
         GameObject gameObject = node.gameObject;
         LayoutGroup? group = gameObject.GetComponent<LayoutGroup>();
         var childSizes = new List<Sizes>();
-        foreach (Transform child in node.transform)
+        foreach (Transform child in node.transform.children)
         {
             RectTransform? rect = child.gameObject.GetComponent<RectTransform>();
             if (rect is null) continue;
@@ -115,14 +115,14 @@ internal static class LayoutPass
             node.SetSizeWithCurrentAnchors((RectAxis)axis, fitter.FitOn(axis) == FitMode.MinSize ? own.min : own.preferred);
         }
         if (gameObject.GetComponent<LayoutGroup>() is { enabled: true } group) Arrange(group, node, axis);
-        foreach (Transform child in node.transform)
+        foreach (Transform child in node.transform.children)
             if (child.gameObject.GetComponent<RectTransform>() is { } rect) Apply(rect, axis);
     }
 
     private static void Arrange(LayoutGroup group, RectTransform node, int axis)
     {
         var children = new List<(RectTransform rect, Sizes sizes)>();
-        foreach (Transform child in node.transform)
+        foreach (Transform child in node.transform.children)
         {
             RectTransform? rect = child.gameObject.GetComponent<RectTransform>();
             if (rect is null || !TakesPart(rect)) continue;

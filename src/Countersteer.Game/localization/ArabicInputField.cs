@@ -1,0 +1,116 @@
+using System.Numerics;
+using Countersteer.Engine;
+using Countersteer.Engine.TextProcessing;
+using Countersteer.Engine.Ui;
+
+namespace Countersteer.Game.Localization;
+
+/// <summary>
+/// Right-to-left display for the single-line text field on the same object: the field's own text widget keeps
+/// what was typed, invisibly, and an overlay shows it joined and right to left whenever it holds Arabic. A tap
+/// into Arabic text mirrors the caret.
+/// </summary>
+public sealed class ArabicInputField : Behaviour, IPointerDownHandler
+{
+    public InputField? m_InputField;
+    public Text? hiddenText;
+    public Text? overlayText;
+    public bool showTashkeel;
+    public bool useHinduNumbers;
+    public TextAnchor arabicAlignment = TextAnchor.MiddleRight;
+    public TextAnchor startAlignment;
+
+    protected override void Awake()
+    {
+        m_InputField = GetComponent<InputField>();
+        if (m_InputField is null)
+        {
+            Log.Warning($"ArabicInputField on {name} needs a text field on the same object");
+            enabled = false;
+            return;
+        }
+        if (m_InputField.textComponent is null) CreateHiddenText(m_InputField);
+        else AddOverlay(m_InputField.textComponent);
+        startAlignment = hiddenText!.alignment;
+        m_InputField.onValueChanged.AddListener(OnTextChanged);
+    }
+
+    // A text set before the first frame shows in its displayed form too.
+    protected override void Start()
+    {
+        if (m_InputField is not null) OnTextChanged(m_InputField.text);
+    }
+
+    protected override void OnDestroy() => m_InputField?.onValueChanged.RemoveListener(OnTextChanged);
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (!isActiveAndEnabled || m_InputField is null || !ArabicShaper.HasArabic(m_InputField.text)) return;
+        m_InputField.caretPosition = MirrorCaret(m_InputField.text, m_InputField.caretPosition);
+    }
+
+    /// <summary>
+    /// Where the caret goes when Arabic text is tapped: walking the words (spaces not counted), at the first word
+    /// boundary the caret has not passed, c becomes 2c - boundary; the caret then goes to length - c, kept inside the text.
+    /// </summary>
+    public static int MirrorCaret(string text, int caret)
+    {
+        int c = caret, sum = 0;
+        foreach (string part in text.Split(' '))
+        {
+            if (c <= sum)
+            {
+                c = 2 * c - sum;
+                break;
+            }
+            sum += part.Length;
+        }
+        return Math.Clamp(text.Length - c, 0, text.Length);
+    }
+
+    private void OnTextChanged(string value)
+    {
+        bool arabic = ArabicShaper.HasArabic(value);
+        TextAnchor alignment = arabic ? arabicAlignment : startAlignment;
+        if (Alive(hiddenText)) hiddenText!.alignment = alignment;
+        if (!Alive(overlayText)) return;
+        overlayText!.alignment = alignment;
+        overlayText.text = arabic ? ArabicShaper.Fix(value, new ArabicShapingOptions(showTashkeel, useHinduNumbers)) : value;
+    }
+
+    private void CreateHiddenText(InputField field)
+    {
+        var carrier = new GameObject("Text");
+        carrier.transform.SetParent(field.transform, false);
+        var rect = carrier.AddComponent<RectTransform>();
+        rect.anchorMin = Vector2.Zero;
+        rect.anchorMax = Vector2.One;
+        rect.sizeDelta = Vector2.Zero;
+        rect.anchoredPosition = Vector2.Zero;
+        hiddenText = carrier.AddComponent<Text>();
+        hiddenText.supportRichText = false;
+        field.textComponent = hiddenText;
+        // Only an overlay from the scene can show the displayed form; the typed text then stays out of sight.
+        if (Alive(overlayText)) Hide(hiddenText);
+    }
+
+    private void AddOverlay(Text fieldText)
+    {
+        hiddenText = fieldText;
+        if (!Alive(overlayText))
+        {
+            overlayText = Instantiate(fieldText, transform);
+            overlayText.gameObject.name = fieldText.gameObject.name.Replace("(Clone)", "");
+        }
+        // Player text never takes markup.
+        overlayText!.supportRichText = false;
+        Hide(hiddenText);
+    }
+
+    private static void Hide(Text text)
+    {
+        text.gameObject.name = "HIDDEN TEXT";
+        text.transform.SetAsFirstSibling();
+        text.color = new Color(0f, 0f, 0f, 0f);
+    }
+}
