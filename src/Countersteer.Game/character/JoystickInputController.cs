@@ -40,8 +40,6 @@ public sealed class JoystickInputController : Behaviour, IPointerDownHandler, IP
 
     protected override void Awake()
     {
-        // The fades start inside pointer events, where the world cannot take a new system.
-        World.Current.GetOrAddSystem<TweenSystem>();
         if (background is not null)
         {
             float size = 2f * radius * backgroundRadiusSizeRatio;

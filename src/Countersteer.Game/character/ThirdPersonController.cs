@@ -89,8 +89,6 @@ public sealed class ThirdPersonController : Behaviour
         AllCharacters.Add(this);
         rb = GetComponent<Rigidbody>();
         moveDirection = transform.forward;
-        // A knock-down starts tweens inside a contact callback, where the world cannot take a new system.
-        World.Current.GetOrAddSystem<TweenSystem>();
     }
 
     protected override void Start() => LoadCharacter();
