@@ -1,3 +1,4 @@
+using Countersteer.Content.Characters;
 using Countersteer.Content.Scenes;
 using Countersteer.Engine;
 
@@ -13,7 +14,9 @@ public static class ContentCatalog
     {
         SceneRegistry scenes = world.Scenes.Registry;
         scenes.Add("Sandbox", -1, SandboxScene.Build);
-        scenes.Add(UIGalleryScene.Name, -1, UIGalleryScene.Build);
         scenes.Add("RenderTest", -1, RenderTestScene.Build);
+        scenes.Add(UIGalleryScene.Name, -1, UIGalleryScene.Build);
+        CharacterTestScenes.Register(scenes);
+        CharacterCatalog.Register(world);
     }
 }

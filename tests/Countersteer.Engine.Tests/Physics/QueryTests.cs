@@ -108,7 +108,7 @@ public class QueryTests
     public void A_collider_gives_its_world_bounds_and_the_point_on_it_nearest_to_another()
     {
         using PhysicsScene scene = Yard(out _, out BoxCollider crate, out _);
-        Bounds bounds = crate.bounds;
+        var bounds = crate.bounds;
         Assert.True(Vector3.Distance(new Vector3(0f, 1f, 0f), bounds.center) < 0.01f);
         Assert.True(Vector3.Distance(new Vector3(2f, 2f, 2f), bounds.size) < 0.05f);
         Assert.True(Vector3.Distance(new Vector3(1f, 1.5f, 0.2f), crate.ClosestPoint(new Vector3(5f, 1.5f, 0.2f))) < 0.01f);

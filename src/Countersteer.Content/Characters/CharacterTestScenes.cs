@@ -1,0 +1,102 @@
+using System.Numerics;
+using Countersteer.Content.Scenes;
+using Countersteer.Content.Ui;
+using Countersteer.Engine;
+using Countersteer.Engine.Physics;
+using Countersteer.Engine.Rendering;
+using Countersteer.Engine.Ui;
+using Countersteer.Game.Character;
+
+namespace Countersteer.Content.Characters;
+
+/// <summary>
+/// Test scenes of the on-foot character: walking beside a parked car with the touch controls, a car running the
+/// character down with pedestrians by the road, and the garage's character podium.
+/// </summary>
+public static class CharacterTestScenes
+{
+    public const string Walk = "CharacterWalk";
+    public const string Hit = "CharacterHit";
+    public const string Selection = "CharacterSelection";
+
+    public static void Register(SceneRegistry scenes)
+    {
+        scenes.Add(Walk, -1, b => Street(b, withTraffic: false));
+        scenes.Add(Hit, -1, b => Street(b, withTraffic: true));
+        scenes.Add(Selection, -1, BuildSelection);
+    }
+
+    static void Street(SceneBuilder builder, bool withTraffic)
+    {
+        var looks = new RenderTestLooks();
+        Daylight(builder);
+        GameObject ground = builder.Create("Ground");
+        ground.tag = "Ground";
+        ground.transform.position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(300f, 1f, 300f);
+        GameObject road = builder.Create("Road");
+        road.transform.position = new Vector3(0f, 0.505f, 0f);
+        road.transform.SetParent(ground.transform, true);
+        road.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Plane(300f, 300f);
+        road.AddComponent<MeshRenderer>().sharedMaterial = looks.asphalt;
+
+        var cars = new RenderTestCar(looks);
+        GameObject parked = cars.Build(builder, "Player Car", new Vector3(-2.2f, 0f, 1.5f), 0f, looks.redPaint);
+        var parkedBox = parked.AddComponent<BoxCollider>();
+        parkedBox.center = new Vector3(0f, 0.7f, 0f);
+        parkedBox.size = new Vector3(1.9f, 1.3f, 4.3f);
+
+        GameObject player = EngineObject.Instantiate(Resources.Load(CharacterControllerTemplate.ResourcePath)!,
+            new Vector3(0f, 0f, 0f), Quaternion.Identity);
+        player.name = CharacterControllerTemplate.ResourcePath;
+
+        for (int i = 0; i < 3; i++)
+            PedestrianFactory.Create(null, new Vector3(3.5f + i * 1.6f, 0f, 6f + i * 2.5f), 200f + i * 40f, i);
+
+        if (withTraffic)
+        {
+            GameObject traffic = cars.Build(builder, "Traffic Car", new Vector3(-14f, 0f, 0f), 90f, looks.bluePaint);
+            var box = traffic.AddComponent<BoxCollider>();
+            box.center = new Vector3(0f, 0.7f, 0f);
+            box.size = new Vector3(1.9f, 1.3f, 4.3f);
+            var body = traffic.AddComponent<Rigidbody>();
+            body.mass = 1200f;
+            body.isKinematic = true;
+            traffic.AddComponent<ScriptedTrafficCar>();
+        }
+        else
+        {
+            Canvas hud = UiFactory.Canvas("HUD");
+            OnFootControls.Build(hud);
+        }
+    }
+
+    static void BuildSelection(SceneBuilder builder)
+    {
+        Daylight(builder);
+        GameObject floor = builder.Create("Garage Floor");
+        floor.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Plane(30f, 30f);
+        floor.AddComponent<MeshRenderer>().sharedMaterial = new Material("Garage floor") { color = new Color(0.32f, 0.33f, 0.36f), glossiness = 0.6f };
+        CharacterSelectionController selection = CharacterSelectionPieces.BuildPodium(null, Vector3.Zero, 0f);
+        Transform spot = CharacterSelectionPieces.CameraSpot(selection);
+        var camera = builder.Create<Camera>("Main Camera");
+        camera.tag = Camera.MainCameraTag;
+        camera.fieldOfView = 45f;
+        camera.transform.SetPositionAndRotation(spot.position, spot.rotation);
+        Canvas screen = UiFactory.Canvas("Character Screen");
+        CharacterSelectionPieces.BuildButtons(screen, selection);
+    }
+
+    static void Daylight(SceneBuilder builder)
+    {
+        RenderSettings.skyZenithColor = new Color(0.25f, 0.45f, 0.8f);
+        RenderSettings.skyHorizonColor = new Color(0.75f, 0.82f, 0.9f);
+        RenderSettings.ambientSkyColor = new Color(0.5f, 0.55f, 0.65f);
+        RenderSettings.ambientGroundColor = new Color(0.25f, 0.22f, 0.2f);
+        var sun = builder.Create<Light>("Sun");
+        sun.type = LightType.Directional;
+        sun.intensity = 1.3f;
+        sun.shadows = LightShadows.Soft;
+        sun.transform.rotation = Quat.LookRotation(-Vector3.Normalize(new Vector3(-0.5f, 0.7f, -0.4f)));
+    }
+}

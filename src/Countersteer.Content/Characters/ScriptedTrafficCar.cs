@@ -1,0 +1,30 @@
+using System.Numerics;
+using Countersteer.Engine;
+using Countersteer.Engine.Physics;
+using Countersteer.Game.Character;
+
+namespace Countersteer.Content.Characters;
+
+/// <summary>A car of the character test scene: waits, then drives straight ahead at a steady speed and stops later.</summary>
+public sealed class ScriptedTrafficCar : Behaviour, ITrafficCar
+{
+    public float startAfter = 1f;
+    public float driveSeconds = 2f;
+    public float speed = 9f;
+
+    Vector3 lastPosition;
+
+    public Vector3 velocity { get; private set; }
+
+    protected override void Start() => lastPosition = transform.position;
+
+    protected override void FixedUpdate()
+    {
+        float t = Time.time;
+        bool driving = t > startAfter && t < startAfter + driveSeconds;
+        if (GetComponent<Rigidbody>() is { } body)
+            body.MovePosition(transform.position + (driving ? transform.forward * speed * Time.fixedDeltaTime : Vector3.Zero));
+        velocity = (transform.position - lastPosition) / Time.fixedDeltaTime;
+        lastPosition = transform.position;
+    }
+}

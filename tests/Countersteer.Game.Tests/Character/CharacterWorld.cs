@@ -1,0 +1,120 @@
+using System.Numerics;
+using Countersteer.Engine;
+using Countersteer.Engine.Hosting;
+using Countersteer.Engine.Physics;
+using Countersteer.Game.Character;
+using Countersteer.Game.Tests.Session;
+
+namespace Countersteer.Game.Tests.Character;
+
+/// <summary>
+/// A headless world with flat ground, three test models registered, and the on-foot character standing at the
+/// origin facing +z with its follow camera. Each frame is exactly one physics step.
+/// </summary>
+internal sealed class CharacterWorld : IDisposable
+{
+    public const float Step = 0.02f;
+
+    readonly DataFolder? ownFolder;
+
+    /// <summary>Stored data goes to <paramref name="folder"/>, or to a folder of its own that goes with the world.</summary>
+    public CharacterWorld(int models = 3, Vector3? start = null, DataFolder? folder = null)
+    {
+        if (folder is null)
+            folder = ownFolder = new DataFolder();
+        Host = new HeadlessHost(world =>
+        {
+            world.Scenes.Registry.Add("Character", -1, _ => { });
+            world.Templates.RegisterRecord(CharacterModelsHolder.ResourcePath, () => new CharacterModelsHolder
+            {
+                characters = Enumerable.Range(0, models).Select(i => TestModel.Build($"Model {i}")).ToArray(),
+            });
+        }, new WorldSettings { DataDirectory = folder.Path });
+        Host.Log.WriteToConsole = false;
+        Host.Load("Character");
+        World.Enter();
+        CharacterLayers.Apply();
+        var ground = new GameObject("Ground");
+        ground.transform.position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(400f, 1f, 400f);
+        Player = MakeCharacter(start ?? Vector3.Zero);
+        Steps(1);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public ThirdPersonController Player { get; }
+
+    public ThirdPersonCamera Camera => Player.GetComponent<ThirdPersonCamera>()!;
+
+    public Transform View => Camera.cameraTransform!;
+
+    public CharacterRagdollAttributes Ragdoll => Player.GetComponentInChildren<CharacterRagdollAttributes>(true)!;
+
+    public float Now => (float)World.Time.GameTime;
+
+    public float GroundSpeed => Vec3.Flat(Player.rb!.velocity).Length();
+
+    static ThirdPersonController MakeCharacter(Vector3 at)
+    {
+        var character = new GameObject("Character Controller") { tag = "Player", layer = CharacterLayers.Character };
+        // Built switched off, so the components wake up with their fields set, as in a scene or a template.
+        character.SetActive(false);
+        character.transform.position = at;
+        var body = character.AddComponent<Rigidbody>();
+        body.mass = 70f;
+        body.constraints = RigidbodyConstraints.FreezeRotation;
+        var capsule = character.AddComponent<CapsuleCollider>();
+        capsule.center = new Vector3(0f, 0.9f, 0f);
+        capsule.radius = 0.3f;
+        capsule.height = 1.8f;
+        capsule.material = new PhysicMaterial("Feet") { friction = 0f, frictionCombine = PhysicMaterialCombine.Minimum };
+        var view = new GameObject("Character View");
+        view.transform.SetParent(character.transform, false);
+        var controller = character.AddComponent<ThirdPersonController>();
+        controller.canJump = true;
+        character.AddComponent<ThirdPersonCamera>().cameraTransform = view.transform;
+        var spawnerObject = new GameObject("Model");
+        spawnerObject.transform.SetParent(character.transform, false);
+        spawnerObject.AddComponent<CharacterModelSpawner>().autoSpawnAtStart = false;
+        character.SetActive(true);
+        return controller;
+    }
+
+    public void Steps(int count)
+    {
+        for (int i = 0; i < count; i++)
+            World.Frame(Step);
+    }
+
+    public void Seconds(float seconds) => Steps((int)MathF.Round(seconds / Step));
+
+    /// <summary>Steps until the condition holds; false if it does not within the time.</summary>
+    public bool StepUntil(Func<bool> condition, float maxSeconds)
+    {
+        for (int i = 0; i < (int)(maxSeconds / Step); i++)
+        {
+            if (condition())
+                return true;
+            Steps(1);
+        }
+        return condition();
+    }
+
+    public void Key(KeyCode key, bool down) => World.Input.InjectKey(key, down);
+
+    /// <summary>Ends the run as a player closing the game does.</summary>
+    public void Quit()
+    {
+        World.NotifyApplication(ApplicationEvent.Quit);
+        Dispose();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ownFolder?.Dispose();
+    }
+}
