@@ -1,0 +1,7 @@
+namespace Countersteer.Vehicles;
+
+public enum WheelAxle
+{
+    Front = 0,
+    Rear = 1,
+}
