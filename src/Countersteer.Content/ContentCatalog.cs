@@ -15,5 +15,6 @@ public static class ContentCatalog
         scenes.Add("Sandbox", -1, SandboxScene.Build);
         scenes.Add(UIGalleryScene.Name, -1, UIGalleryScene.Build);
         scenes.Add("RenderTest", -1, RenderTestScene.Build);
+        Cars.CarCatalog.Register(world);
     }
 }
