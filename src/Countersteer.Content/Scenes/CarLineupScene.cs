@@ -12,7 +12,7 @@ namespace Countersteer.Content.Scenes;
 public static class CarLineupScene
 {
     public const string Name = "CarLineup";
-    public const float Spacing = 3.4f;
+    public const float Spacing = 3.9f;
 
     private static readonly Material Floor = new("Line-up floor") { color = new Color(0.32f, 0.33f, 0.35f), glossiness = 0.2f };
     private static readonly Material Letters = new("Line-up letters") { color = new Color(0.95f, 0.95f, 0.9f), emission = new Color(0.3f, 0.3f, 0.28f) };
@@ -38,7 +38,8 @@ public static class CarLineupScene
         {
             GameObject? template = Resources.Load(CarCatalog.CarsPath + names[i]);
             if (template is null) continue;
-            var place = new Vector3(start + i * Spacing, 0f, 0f);
+            // The camera looks back along -z, so garage order runs towards -x to read left to right.
+            var place = new Vector3(-start - i * Spacing, 0f, 0f);
             GameObject car = EngineObject.Instantiate(template, place, Quat.Euler(0f, 20f, 0f));
             car.name = names[i];
             if (car.GetComponent<CarController>() is { } controller)
@@ -47,14 +48,15 @@ public static class CarLineupScene
                 controller.lowBeamHeadLightsOn = true;
             }
             FitRims(car, rimTemplates);
-            CarLineupLabels.Build(names[i], place + new Vector3(0f, 0f, 3.3f), 0.085f, Letters);
+            // Neighbouring names sit in two rows so long ones do not run into each other.
+            CarLineupLabels.Build(names[i], place + new Vector3(0f, 0f, i % 2 == 0 ? 3.2f : 4.1f), 0.07f, Letters);
         }
 
         var view = new GameObject("LineupCamera") { tag = Camera.MainCameraTag };
-        view.transform.position = new Vector3(0f, 6.5f, 16f);
-        view.transform.rotation = Quat.LookRotation(new Vector3(0f, 0.6f, 1.5f) - view.transform.position);
+        view.transform.position = new Vector3(0f, 7.5f, 19.5f);
+        view.transform.rotation = Quat.LookRotation(new Vector3(0f, 0.4f, 1.8f) - view.transform.position);
         Camera camera = view.AddComponent<Camera>();
-        camera.fieldOfView = 55f;
+        camera.fieldOfView = 58f;
         camera.backgroundColor = new Color(0.55f, 0.66f, 0.8f);
         camera.clearFlags = CameraClearFlags.SolidColor;
     }
