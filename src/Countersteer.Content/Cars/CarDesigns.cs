@@ -28,7 +28,7 @@ internal static class CarDesigns
                 cabinBack = -1.9f, cabinFront = 0.75f, roofBack = -1.8f, roofFront = 0.0f, roofNarrowing = 0.86f, wing = true },
             chassis = Chassis(mass: 1120f, wheelbase: 2.55f, track: 1.5f, radius: 0.32f, bodySize: new Vector3(1.74f, 1.15f, 4.0f)),
             paint = new Color(0.15f, 0.55f, 0.95f), hudColor = new Color(64f, 160f, 255f, 255f),
-            maxSpeed = 195f, engineTorque = 340f, gears = 6, drive = DriveWheelType.AWD, rearBias = 70f, turbo = true,
+            maxSpeed = 195f, engineTorque = 340f, gears = 6, drive = DriveWheelType.AWD, rearBias = 85f, turbo = true,
             coinsPrice = 6000, videosPrice = 2, healthPoints = 5, defaultRim = 1,
         },
         new CarDesign
@@ -97,7 +97,7 @@ internal static class CarDesigns
             chassis = Chassis(mass: 1420f, wheelbase: 2.7f, track: 1.72f, radius: 0.35f, bodySize: new Vector3(2.0f, 0.9f, 4.55f),
                 suspension: 0.12f),
             paint = new Color(0.55f, 0.1f, 0.75f), hudColor = new Color(190f, 60f, 255f, 255f),
-            maxSpeed = 300f, engineTorque = 680f, maxEngineRpm = 8200f, gears = 7, drive = DriveWheelType.AWD, rearBias = 75f,
+            maxSpeed = 300f, engineTorque = 680f, maxEngineRpm = 8200f, gears = 7, drive = DriveWheelType.AWD, rearBias = 85f,
             dragArea = 0.6f, coinsPrice = 60000, videosPrice = 6, healthPoints = 6, canCustomizeColor = false, defaultRim = 9,
             minSuspension = 0.01f, maxSuspension = 0.3f, defaultSuspension = 0.1f,
         },

@@ -374,7 +374,10 @@ public sealed class CarController : Behaviour
             else frontDriven++;
         }
         float speedLock = SteeringMath.Lock(steerAngle, highSpeedSteerAngle, highSpeedSteerAngleAtSpeed, kmh);
-        frontAngle = SteeringMath.FrontAngle(steerInput, speedLock, slip, applyCounterSteering ? counterSteeringFactor : 0f, steerAngle);
+        // Off the throttle the wheels follow the slide all the way, so the front lets go and the car straightens;
+        // on it they lag the slide by the car's factor, and the front holds the drift.
+        float counter = applyCounterSteering ? counterSteeringFactor + (1f - counterSteeringFactor) * (1f - drive) : 0f;
+        frontAngle = SteeringMath.FrontAngle(steerInput, speedLock, slip, counter, steerAngle);
         // Parked or waiting at a standstill: hold the car so it does not creep.
         float hold = MathF.Abs(kmh) < 1f && drive < 0.05f ? 0.3f : 0f;
         float handbrake = Math.Clamp(handbrakeInput, 0f, 1f);
