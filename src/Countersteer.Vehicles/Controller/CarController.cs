@@ -431,7 +431,8 @@ public sealed class CarController : Behaviour
         if (grounded > 0) r.AddForce(-up * (downforce * metres * metres));
         AntiRoll(r);
         if (antiRollVertical > 0f) r.AddTorque(Vector3.Cross(up, Vector3.UnitY) * antiRollVertical);
-        if (grounded < 2) return;
+        // The helpers steer a car that is going somewhere; a crawling or parked car is left to its tyres.
+        if (grounded < 2 || metres < SteeringMath.SlideSpeed) return;
 
         Vector3 angular = r.angularVelocity;
         float yaw = Vector3.Dot(angular, up), newYaw = yaw;
@@ -473,7 +474,7 @@ public sealed class CarController : Behaviour
     {
         bool burning = useNOS && engineRunning && direction >= 0 && boostInput > 0.5f && drive > 0.1f && nosAmount > 0f;
         nosAmount = Math.Clamp(nosAmount + (burning ? -nosBurnRate : nosRefillRate) * dt, 0f, 1f);
-        if (burning != isBoosting) SetActive(nitrousEffect, burning);
+        SetActive(nitrousEffect, burning);
         isBoosting = burning;
     }
 
