@@ -453,7 +453,9 @@ public sealed class CarController : Behaviour
         foreach (CarWheel left in wheels)
         {
             if (!Alive(left) || left.side > 0f || left.extraWheel || left.wheelCollider is null) continue;
-            CarWheel? right = Array.Find(wheels, w => Alive(w) && w.side > 0f && w.axle == left.axle && !w.extraWheel);
+            CarWheel? right = null;
+            foreach (CarWheel other in wheels)
+                if (Alive(other) && other.side > 0f && other.axle == left.axle && !other.extraWheel) right = other;
             if (right?.wheelCollider is null) continue;
             float stiffness = left.isRear ? antiRollRearHorizontal : antiRollFrontHorizontal;
             float force = DrivingAssists.AntiRollForce(left.Travel(), right.Travel(), stiffness);
