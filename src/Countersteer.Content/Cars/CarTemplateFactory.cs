@@ -1,5 +1,7 @@
 using System.Numerics;
+using Countersteer.Content.Audio;
 using Countersteer.Engine;
+using Countersteer.Engine.Audio;
 using Countersteer.Engine.Rendering;
 using Countersteer.Game.Driving;
 using Countersteer.Vehicles;
@@ -25,6 +27,8 @@ internal static class CarTemplateFactory
             CarBodyBuilder.Build(car.transform, design.body, paint);
         GameObject[] wheelModels = DressWheels(controller, design.chassis.wheelRadius);
         CarLamps.Build(car.transform, design.body, controller);
+        AddEffects(controller);
+        AddSounds(controller);
 
         CarBodiesHolder bodies = car.AddComponent<CarBodiesHolder>();
         bodies.NormalBody = normal;
@@ -54,6 +58,45 @@ internal static class CarTemplateFactory
         controller.brakeTorque = design.chassis.mass * 1.8f;
         controller.handbrakeTorque = design.chassis.mass * 3f;
         controller.RebuildTorqueCurve();
+    }
+
+    private static void AddEffects(CarController controller)
+    {
+        var smoke = new GameObject("TyreSmoke");
+        smoke.transform.SetParent(controller.transform, false);
+        TyreEffects effects = controller.gameObject.AddComponent<TyreEffects>();
+        effects.smoke = controller.wheels.Select(wheel =>
+        {
+            var puff = new GameObject(wheel.gameObject.name + "Smoke");
+            puff.transform.SetParent(smoke.transform, false);
+            ParticleSystem system = ParticlePresets.TyreSmoke(puff.AddComponent<ParticleSystem>());
+            system.playOnAwake = false;
+            return (ParticleSystem?)system;
+        }).ToArray();
+    }
+
+    private static void AddSounds(CarController controller)
+    {
+        AudioSource Source(string name, AudioClip? clip, bool loop)
+        {
+            var holder = new GameObject(name);
+            holder.transform.SetParent(controller.transform, false);
+            AudioSource source = holder.AddComponent<AudioSource>();
+            source.clip = clip;
+            source.loop = loop;
+            source.playOnAwake = loop;
+            source.spatialBlend = 1f;
+            source.minDistance = 4f;
+            source.maxDistance = 120f;
+            return source;
+        }
+        CarSounds sounds = controller.gameObject.AddComponent<CarSounds>();
+        sounds.engineSource = Source("EngineSound", SoundLibrary.EngineTone, loop: true);
+        sounds.squealSource = Source("SquealSound", SoundLibrary.TyreSqueal, loop: true);
+        sounds.crashSource = Source("CrashSound", null, loop: false);
+        sounds.crashClip = SoundLibrary.Crash;
+        sounds.engineSource.volume = 0.7f;
+        sounds.squealSource.volume = 0.6f;
     }
 
     private static GameObject[] DressWheels(CarController controller, float radius)
