@@ -1,5 +1,6 @@
 using System.Numerics;
 using Countersteer.Engine;
+using Countersteer.Engine.Physics;
 using Countersteer.Engine.Rendering;
 
 namespace Countersteer.Content.Cars;
