@@ -38,6 +38,9 @@ public sealed class CarCharacterCanvas : Behaviour
         Show();
     }
 
+    /// <summary>For the on-screen get-in/get-out button: the current on-foot player gets in or out.</summary>
+    public void PressEnterExit() => EnterExitManager.currentPlayer?.RequestEnterExit();
+
     public void ShowEnterPrompt(bool show)
     {
         if (Alive(enterPrompt) && enterPrompt!.activeSelf != show) enterPrompt.SetActive(show);

@@ -133,4 +133,23 @@ public class EnterExitTests
         Assert.Equal(["second"], heard);
         Assert.Contains(f.Track.Host.Log.Entries, entry => entry.Level == LogLevel.Error && entry.Message.Contains("boom"));
     }
+
+    [Fact]
+    public void The_on_screen_button_gets_in_and_the_first_cached_camera_takes_the_toggle_message()
+    {
+        using var f = new Fixture();
+        f.Track.Seconds(0.5f);
+        f.Canvas.PressEnterExit();
+        Assert.Same(f.Door, f.Player.inVehicle);
+        Assert.Same(f.Views, EnterExitManager.FirstCachedMainCamera);
+
+        f.Views.ToggleCamera(false);
+        Assert.False(f.Camera.gameObject.activeSelf);
+        f.Views.gameObject.SendMessage("ToggleCamera", true);
+        Assert.True(f.Camera.gameObject.activeSelf && !f.Player.cameraRig!.activeSelf);
+
+        f.Camera.gameObject.SetActive(false);
+        EnterExitManager.ReactivateCameras();
+        Assert.True(f.Camera.gameObject.activeSelf);
+    }
 }
