@@ -49,14 +49,14 @@ public static class CarLineupScene
             }
             FitRims(car, rimTemplates);
             // Neighbouring names sit in two rows so long ones do not run into each other.
-            CarLineupLabels.Build(names[i], place + new Vector3(0f, 0f, i % 2 == 0 ? 3.2f : 4.1f), 0.07f, Letters);
+            CarLineupLabels.Build(names[i], place + new Vector3(0f, 0f, i % 2 == 0 ? 2.9f : 3.8f), 0.078f, Letters);
         }
 
         var view = new GameObject("LineupCamera") { tag = Camera.MainCameraTag };
-        view.transform.position = new Vector3(0f, 7.5f, 19.5f);
-        view.transform.rotation = Quat.LookRotation(new Vector3(0f, 0.4f, 1.8f) - view.transform.position);
+        view.transform.position = new Vector3(0f, 6.2f, 18f);
+        view.transform.rotation = Quat.LookRotation(new Vector3(0f, 0.5f, 1.2f) - view.transform.position);
         Camera camera = view.AddComponent<Camera>();
-        camera.fieldOfView = 58f;
+        camera.fieldOfView = 60f;
         camera.backgroundColor = new Color(0.55f, 0.66f, 0.8f);
         camera.clearFlags = CameraClearFlags.SolidColor;
     }

@@ -173,9 +173,6 @@ public sealed class CarController : Behaviour
     /// <summary>The rev limiter is cutting the engine this step.</summary>
     public bool revLimiterCut => engine.LimiterCut;
 
-    /// <summary>Overall ratios of the forward gears (gearbox times final drive).</summary>
-    public IReadOnlyList<float> gearRatios => ratios;
-
     /// <summary>The front-left wheel's collider, or the first wheel's when none sits front left.</summary>
     public WheelCollider? FrontLeftWheelCollider
     {

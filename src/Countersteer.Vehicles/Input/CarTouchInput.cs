@@ -17,10 +17,4 @@ public sealed class CarTouchInput
 
     /// <summary>The arrows' steering: -1, 0 or 1.</summary>
     public float arrowSteer => (steerRight ? 1f : 0f) - (steerLeft ? 1f : 0f);
-
-    public void Clear()
-    {
-        throttle = brake = handbrake = boost = steer = 0f;
-        steerLeft = steerRight = false;
-    }
 }
