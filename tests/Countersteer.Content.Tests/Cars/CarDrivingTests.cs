@@ -92,6 +92,7 @@ public class CarDrivingTests(ITestOutputHelper output)
         Vector3 start = car.transform.position;
         track.Seconds(10f);
         float moved = Vector3.Distance(start, car.transform.position);
+        output.WriteLine($"{name}: moved {moved * 1000f:F2} mm in 10 s");
         Assert.True(moved < 0.01f, $"{name} moved {moved * 100f:F2} cm");
     }
 
