@@ -11,6 +11,7 @@ namespace Countersteer.Vehicles;
 public sealed class SkidMarks : Behaviour
 {
     public const int MaxSegments = 1500;
+    private const float UploadInterval = 0.1f;
 
     private static readonly PerWorld<SkidMarks> instance = new();
     private static readonly Material Rubber = new("Skid marks")
@@ -21,6 +22,8 @@ public sealed class SkidMarks : Behaviour
     private readonly Vector3[] vertices = new Vector3[MaxSegments * 4];
     private readonly Color[] colors = new Color[MaxSegments * 4];
     private readonly int[] triangles = new int[MaxSegments * 6];
+    private readonly Vector3[] normals = Enumerable.Repeat(Vector3.UnitY, MaxSegments * 4).ToArray();
+    private float nextUpload;
     private Mesh? mesh;
     private int next;
     private int count;
@@ -79,11 +82,13 @@ public sealed class SkidMarks : Behaviour
 
     protected override void LateUpdate()
     {
-        if (!dirty || mesh is null) return;
+        // The mesh takes copies of the arrays, so it is rebuilt a few times a second rather than every frame.
+        if (!dirty || mesh is null || Time.unscaledTime < nextUpload) return;
         dirty = false;
+        nextUpload = Time.unscaledTime + UploadInterval;
         mesh.SetGeometry(vertices, triangles);
         mesh.colors = colors;
-        mesh.normals = Enumerable.Repeat(Vector3.UnitY, vertices.Length).ToArray();
+        mesh.normals = normals;
     }
 
     protected override void OnDestroy()
