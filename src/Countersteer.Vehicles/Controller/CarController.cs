@@ -12,7 +12,7 @@ namespace Countersteer.Vehicles;
 public sealed class CarController : Behaviour
 {
     // Who drives.
-    /// <summary>Off: the car ignores its driver and stands parked (handbrake on).</summary>
+    /// <summary>Off: the car ignores its driver, local or code, and stands parked (handbrake on).</summary>
     public bool canControl = true;
     /// <summary>On: inputs are written by code (police AI, network copies) instead of read from the controls.</summary>
     public bool externalController;
@@ -253,13 +253,14 @@ public sealed class CarController : Behaviour
 
     private void ReadDriver(float dt)
     {
-        if (externalController) return;
+        // Without control the car is parked, whoever drives it; with it, code or the local controls drive.
         if (!canControl)
         {
             throttleInput = brakeInput = steerInput = boostInput = clutchInput = 0f;
             handbrakeInput = 1f;
             return;
         }
+        if (externalController) return;
         CarInputFrame frame = CarInput.Read();
         throttleInput = frame.throttle;
         brakeInput = frame.brake;

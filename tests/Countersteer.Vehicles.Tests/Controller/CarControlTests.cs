@@ -42,6 +42,13 @@ public class CarControlTests
         Assert.True(car.speed > 15f, $"speed {car.speed}");
         // Steering right turns the car clockwise seen from above, towards +x.
         Assert.True(car.transform.position.X > 1f, $"x {car.transform.position.X}");
+
+        // Without the control flag code drives it no more than the keys do.
+        car.canControl = false;
+        car.throttleInput = 1f;
+        track.Seconds(4f);
+        Assert.True(MathF.Abs(car.speed) < 1f, $"speed {car.speed}");
+        Assert.Equal(0f, car.throttleInput);
     }
 
     [Theory]
