@@ -18,5 +18,6 @@ public static class ContentCatalog
         scenes.Add(UIGalleryScene.Name, -1, UIGalleryScene.Build);
         CharacterTestScenes.Register(scenes);
         CharacterCatalog.Register(world);
+        Cars.CarCatalog.Register(world);
     }
 }

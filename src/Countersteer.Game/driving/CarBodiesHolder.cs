@@ -11,13 +11,18 @@ public sealed class CarBodiesHolder : Component
 
     public void SwitchFromNormalToDamaged()
     {
-        NormalBody?.SetActive(false);
-        DamagedBody?.SetActive(true);
+        Show(NormalBody, false);
+        Show(DamagedBody, true);
     }
 
     public void SwitchFromDamagedToNormal()
     {
-        DamagedBody?.SetActive(false);
-        NormalBody?.SetActive(true);
+        Show(DamagedBody, false);
+        Show(NormalBody, true);
+    }
+
+    private static void Show(GameObject? body, bool shown)
+    {
+        if (Alive(body)) body!.SetActive(shown);
     }
 }

@@ -12,7 +12,7 @@ namespace Countersteer.Vehicles;
 public sealed class CarController : Behaviour
 {
     // Who drives.
-    /// <summary>Off: the car ignores its driver and stands parked (handbrake on).</summary>
+    /// <summary>Off: the car ignores its driver, local or code, and stands parked (handbrake on).</summary>
     public bool canControl = true;
     /// <summary>On: inputs are written by code (police AI, network copies) instead of read from the controls.</summary>
     public bool externalController;
@@ -173,9 +173,6 @@ public sealed class CarController : Behaviour
     /// <summary>The rev limiter is cutting the engine this step.</summary>
     public bool revLimiterCut => engine.LimiterCut;
 
-    /// <summary>Overall ratios of the forward gears (gearbox times final drive).</summary>
-    public IReadOnlyList<float> gearRatios => ratios;
-
     /// <summary>The front-left wheel's collider, or the first wheel's when none sits front left.</summary>
     public WheelCollider? FrontLeftWheelCollider
     {
@@ -256,13 +253,14 @@ public sealed class CarController : Behaviour
 
     private void ReadDriver(float dt)
     {
-        if (externalController) return;
+        // Without control the car is parked, whoever drives it; with it, code or the local controls drive.
         if (!canControl)
         {
             throttleInput = brakeInput = steerInput = boostInput = clutchInput = 0f;
             handbrakeInput = 1f;
             return;
         }
+        if (externalController) return;
         CarInputFrame frame = CarInput.Read();
         throttleInput = frame.throttle;
         brakeInput = frame.brake;
@@ -374,7 +372,10 @@ public sealed class CarController : Behaviour
             else frontDriven++;
         }
         float speedLock = SteeringMath.Lock(steerAngle, highSpeedSteerAngle, highSpeedSteerAngleAtSpeed, kmh);
-        frontAngle = SteeringMath.FrontAngle(steerInput, speedLock, slip, applyCounterSteering ? counterSteeringFactor : 0f, steerAngle);
+        // Off the throttle the wheels follow the slide all the way, so the front lets go and the car straightens;
+        // on it they lag the slide by the car's factor, and the front holds the drift.
+        float counter = applyCounterSteering ? counterSteeringFactor + (1f - counterSteeringFactor) * (1f - drive) : 0f;
+        frontAngle = SteeringMath.FrontAngle(steerInput, speedLock, slip, counter, steerAngle);
         // Parked or waiting at a standstill: hold the car so it does not creep.
         float hold = MathF.Abs(kmh) < 1f && drive < 0.05f ? 0.3f : 0f;
         float handbrake = Math.Clamp(handbrakeInput, 0f, 1f);
@@ -428,7 +429,8 @@ public sealed class CarController : Behaviour
         if (grounded > 0) r.AddForce(-up * (downforce * metres * metres));
         AntiRoll(r);
         if (antiRollVertical > 0f) r.AddTorque(Vector3.Cross(up, Vector3.UnitY) * antiRollVertical);
-        if (grounded < 2) return;
+        // The helpers steer a car that is going somewhere; a crawling or parked car is left to its tyres.
+        if (grounded < 2 || metres < SteeringMath.SlideSpeed) return;
 
         Vector3 angular = r.angularVelocity;
         float yaw = Vector3.Dot(angular, up), newYaw = yaw;
@@ -449,7 +451,9 @@ public sealed class CarController : Behaviour
         foreach (CarWheel left in wheels)
         {
             if (!Alive(left) || left.side > 0f || left.extraWheel || left.wheelCollider is null) continue;
-            CarWheel? right = Array.Find(wheels, w => Alive(w) && w.side > 0f && w.axle == left.axle && !w.extraWheel);
+            CarWheel? right = null;
+            foreach (CarWheel other in wheels)
+                if (Alive(other) && other.side > 0f && other.axle == left.axle && !other.extraWheel) right = other;
             if (right?.wheelCollider is null) continue;
             float stiffness = left.isRear ? antiRollRearHorizontal : antiRollFrontHorizontal;
             float force = DrivingAssists.AntiRollForce(left.Travel(), right.Travel(), stiffness);
@@ -470,7 +474,7 @@ public sealed class CarController : Behaviour
     {
         bool burning = useNOS && engineRunning && direction >= 0 && boostInput > 0.5f && drive > 0.1f && nosAmount > 0f;
         nosAmount = Math.Clamp(nosAmount + (burning ? -nosBurnRate : nosRefillRate) * dt, 0f, 1f);
-        if (burning != isBoosting) SetActive(nitrousEffect, burning);
+        SetActive(nitrousEffect, burning);
         isBoosting = burning;
     }
 

@@ -15,9 +15,6 @@ internal sealed class TorqueCurve
 
     private TorqueCurve(Vector2[] keys) => this.keys = keys;
 
-    /// <summary>Keys as (rpm, newton-metres), rpm rising.</summary>
-    public IReadOnlyList<Vector2> Keys => keys;
-
     public float PeakTorque { get; private init; }
 
     public static TorqueCurve Build(float peakTorque, float minRpm, float maxRpm)

@@ -33,6 +33,7 @@ public static class CarInput
     {
         CarTouchInput screen = Touch;
         float keySteer = (Held(KeyCode.D, KeyCode.RightArrow) ? 1f : 0f) - (Held(KeyCode.A, KeyCode.LeftArrow) ? 1f : 0f);
+        if (keySteer == 0f) keySteer = screen.arrowSteer;
         float stick = Input.GetPadAxis(PadAxis.LeftX);
         if (MathF.Abs(stick) < StickDeadZone) stick = 0f;
         float analogSteer = Math.Abs(screen.steer) > Math.Abs(stick) ? screen.steer : stick;

@@ -38,10 +38,10 @@ public sealed class CarWheel : Behaviour
         CaptureFriction();
     }
 
-    /// <summary>Takes the collider's current curves as the tyre's own (once, or again after a tyre change).</summary>
-    public void CaptureFriction(bool again = false)
+    /// <summary>Takes the collider's current curves as the tyre's own (once; copies keep the original's).</summary>
+    public void CaptureFriction()
     {
-        if (wheelCollider is null || (frictionCaptured && !again)) return;
+        if (wheelCollider is null || frictionCaptured) return;
         baseForwardFriction = wheelCollider.forwardFriction;
         baseSidewaysFriction = wheelCollider.sidewaysFriction;
         frictionCaptured = true;
