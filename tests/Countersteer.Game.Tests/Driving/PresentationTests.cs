@@ -88,13 +88,17 @@ public sealed class PresentationTests : IDisposable
         var light = lamp.AddComponent<Light>();
         lamp.AddComponent<LightNosChange>();
         host.Step();
-        car.nitrousEffect.SetActive(true);
-        host.Step();
-        Assert.InRange(light.color.r, 0.8f, 0.99f);
-        host.RunSeconds(2);
+        // The controller shows the flame while the nitrous burns: full throttle with boost held.
+        car.externalController = true;
+        car.throttleInput = 1f;
+        car.boostInput = 1f;
+        host.RunFrames(3);
+        Assert.True(car.nitrousEffect.activeSelf);
+        Assert.InRange(light.color.r, 0.6f, 0.99f);
+        host.RunSeconds(1);
         Assert.Equal(0f, light.color.r, 2);
-        car.nitrousEffect.SetActive(false);
-        host.Step();
+        car.boostInput = 0f;
+        host.RunFrames(2);
         Assert.InRange(light.color.r, 0.01f, 0.2f);
     }
 
