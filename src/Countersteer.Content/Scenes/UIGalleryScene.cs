@@ -148,9 +148,10 @@ public static class UIGalleryScene
             .rectTransform.TopLeft(24f, 12f, 592f, 40f);
         UiFactory.Label("Paragraph", panel.transform, Display(block.paragraph), UiStyle.SmallSize, paragraphAlign)
             .rectTransform.TopLeft(24f, 56f, 592f, 90f);
-        InputField field = UiFactory.InputField($"{block.language}Field", panel.transform, "…", Display(block.field), 592f);
+        // The Arabic field keeps the typed (logical) text; its right-to-left helper shows it joined.
+        InputField field = UiFactory.InputField($"{block.language}Field", panel.transform, "…", block.field, 592f);
         field.rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(592f, 60f));
-        if (rightToLeft) field.textComponent!.alignment = TextAnchor.MiddleRight;
+        if (rightToLeft) field.gameObject.AddComponent<ArabicInputField>();
     }
 
     /// <summary>Text as the widgets must receive it: Arabic shaped into display order by the text library.</summary>

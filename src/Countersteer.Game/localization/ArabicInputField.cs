@@ -99,7 +99,8 @@ public sealed class ArabicInputField : Behaviour, IPointerDownHandler
         hiddenText = fieldText;
         if (!Alive(overlayText))
         {
-            overlayText = Instantiate(fieldText, transform);
+            // Beside the field's own text, so it keeps the same padding inside the field.
+            overlayText = Instantiate(fieldText, fieldText.transform.parent ?? transform);
             overlayText.gameObject.name = fieldText.gameObject.name.Replace("(Clone)", "");
         }
         // Player text never takes markup.
