@@ -13,7 +13,7 @@ namespace Countersteer.Game.Driving;
 public sealed class CustomAIImpact : Behaviour
 {
     /// <summary>How far from the road a settled car may lie and still be put back on it.</summary>
-    const float BackOnRoadDistance = 12f;
+    const float BackOnRoadDistance = 25f;
 
     /// <summary>Least closing speed (m/s) of a moving body that knocks the car loose.</summary>
     public float knockSpeed = 4f;
