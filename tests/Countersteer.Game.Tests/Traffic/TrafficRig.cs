@@ -56,6 +56,7 @@ internal sealed class TrafficRig : IDisposable
         // Only its speed is read; its own driving is not wanted here.
         controller.enabled = false;
         CarSceneManager.Instance!.RegisterPlayerVehicle(controller);
+        Player = controller;
         return controller;
     }
 
