@@ -19,5 +19,6 @@ public static class ContentCatalog
         CharacterTestScenes.Register(scenes);
         CharacterCatalog.Register(world);
         Cars.CarCatalog.Register(world);
+        scenes.Add(Traffic.TrafficTestScene.Name, -1, Traffic.TrafficTestScene.Build);
     }
 }
