@@ -22,7 +22,10 @@ public static class TrafficTestScene
 
     public static readonly TrafficRoad Road = new() { startZ = -100f, endZ = 3000f };
 
-    public static void Build(SceneBuilder builder)
+    public static void Build(SceneBuilder builder) => Build(builder, traffic: true);
+
+    /// <param name="traffic">Without it, the road, the car and the managers alone (the benchmark's baseline).</param>
+    public static void Build(SceneBuilder builder, bool traffic)
     {
         if (SharedObject.Instance is null) builder.Create<SharedObject>(nameof(SharedObject));
         if (PlayerInventory.Instance is null) builder.Create<PlayerInventory>(nameof(PlayerInventory));
@@ -39,7 +42,7 @@ public static class TrafficTestScene
         Camera camera = view.gameObject.AddComponent<Camera>();
         camera.tag = Camera.MainCameraTag;
         camera.farClipPlane = 900f;
-        TrafficContent.AddTo(builder, Road);
+        if (traffic) TrafficContent.AddTo(builder, Road);
     }
 
     static CarController PlayerCar(SceneBuilder builder, Vector3 at)
