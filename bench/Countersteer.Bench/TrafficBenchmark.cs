@@ -41,7 +41,7 @@ public sealed class TrafficBenchmark : IBenchmark
         using var host = new HeadlessHost(world =>
         {
             ContentCatalog.Register(world);
-            world.Scenes.Registry.Add(Bare, -1, b => TrafficTestScene.Build(b, traffic: false));
+            world.Scenes.Registry.Add(Bare, -1, b => _ = TrafficTestScene.Build(b, traffic: false));
         }, new WorldSettings { DataDirectory = data });
         host.Log.WriteToConsole = false;
         host.Load(scene);

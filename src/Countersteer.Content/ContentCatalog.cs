@@ -20,5 +20,6 @@ public static class ContentCatalog
         CharacterCatalog.Register(world);
         Cars.CarCatalog.Register(world);
         scenes.Add(Traffic.TrafficTestScene.Name, -1, Traffic.TrafficTestScene.Build);
+        scenes.Add(Traffic.TrafficTestScene.SlowMoName, -1, Traffic.TrafficTestScene.BuildSlowMoMoment);
     }
 }

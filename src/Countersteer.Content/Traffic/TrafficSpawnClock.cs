@@ -1,3 +1,4 @@
+using System.Collections;
 using Countersteer.Engine;
 using Countersteer.Game.Session;
 
@@ -14,8 +15,12 @@ public sealed class TrafficSpawnClock : Behaviour
     float sinceLast;
     int spawned;
 
-    protected override void Start()
+    protected override void Start() => StartRoutine(Burst());
+
+    // A frame late, once the holder has followed the player to where it starts.
+    IEnumerator Burst()
     {
+        yield return null;
         for (int i = 0; i < startBurst; i++) SpawnNext();
     }
 

@@ -18,14 +18,24 @@ namespace Countersteer.Content.Traffic;
 public static class TrafficTestScene
 {
     public const string Name = "TrafficTest";
+    public const string SlowMoName = "TrafficSlowMo";
     const float SegmentLength = 100f;
 
     public static readonly TrafficRoad Road = new() { startZ = -100f, endZ = 3000f };
 
     public static void Build(SceneBuilder builder) => Build(builder, traffic: true);
 
+    /// <summary>The same map with the player's car drifting fast into the second stretch's slow-motion zone.</summary>
+    public static void BuildSlowMoMoment(SceneBuilder builder)
+    {
+        CarController car = Build(builder, traffic: true);
+        float detector = Road.startZ + 100f + Road.zoneSpacing;
+        car.transform.position = new Vector3(Road.laneXs[2], Road.surfaceY + 0.6f, detector - 10f);
+        car.gameObject.AddComponent<DriftEntry>().releaseZ = detector + Road.zoneSpacing;
+    }
+
     /// <param name="traffic">Without it, the road, the car and the managers alone (the benchmark's baseline).</param>
-    public static void Build(SceneBuilder builder, bool traffic)
+    public static CarController Build(SceneBuilder builder, bool traffic)
     {
         if (SharedObject.Instance is null) builder.Create<SharedObject>(nameof(SharedObject));
         if (PlayerInventory.Instance is null) builder.Create<PlayerInventory>(nameof(PlayerInventory));
@@ -43,6 +53,7 @@ public static class TrafficTestScene
         camera.tag = Camera.MainCameraTag;
         camera.farClipPlane = 900f;
         if (traffic) TrafficContent.AddTo(builder, Road);
+        return car;
     }
 
     static CarController PlayerCar(SceneBuilder builder, Vector3 at)

@@ -98,6 +98,23 @@ public class SlowMoTriggerTests
         Assert.True(RunUntilNormalTime(rig));
     }
 
+    [Fact]
+    public void A_view_already_at_the_slow_motion_camera_stays_there_without_a_broken_pose()
+    {
+        using var rig = new DriveRig();
+        CarCamera follow = Setup(rig, out SlowMoTrigger zone, out Camera cam);
+        rig.Drift(120f);
+        rig.Seconds(0.1f);
+        // Hand the view over by hand and keep it there, so the journey has no length.
+        follow.enabled = false;
+        follow.transform.SetPositionAndRotation(cam.transform.position, cam.transform.rotation);
+        EnterZone(rig, zone);
+        Assert.Equal(0f, zone.journeyLength);
+        rig.Seconds(0.5f);
+        Assert.Equal(CamPlace, follow.transform.position);
+        Assert.True(float.IsFinite(follow.transform.rotation.W));
+    }
+
     /// <summary>The vehicle camera on the car, a slow-motion camera beside the road, and a zone ahead.</summary>
     static CarCamera Setup(DriveRig rig, out SlowMoTrigger zone, out Camera cam)
     {
