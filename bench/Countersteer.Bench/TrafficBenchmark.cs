@@ -55,7 +55,7 @@ public sealed class TrafficBenchmark : IBenchmark
             if (i % 60 != 0) continue;
             mostTraffic = Math.Max(mostTraffic, GameObject.FindGameObjectsWithTag(Detector.TrafficTag).Length);
             mostPedestrians = Math.Max(mostPedestrians, GameObject.FindGameObjectsWithTag(Detector.PedsHolderTag)
-                .Sum(group => group.GetComponentsInChildren<Engine.Physics.Rigidbody>().Count));
+                .Sum(group => group.GetComponentsInChildren<Game.Character.RagdollSwitcher>().Count));
         }
         double rate = frames * host.FrameTime / clock.Elapsed.TotalSeconds;
         return (rate, $"up to {mostTraffic} traffic cars driving, {mostPedestrians} pedestrians standing");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Countersteer.Content.Characters;
 using Countersteer.Engine;
 using Countersteer.Engine.Physics;
 using Countersteer.Engine.Rendering;
@@ -20,6 +21,7 @@ public static class TrafficContent
     /// <summary>Spawn points of a zone, metres past the zone.</summary>
     static readonly float[] ZoneAhead = [150f, 190f, 230f, 270f];
     const int PedestriansPerGroup = 8;
+    const int PedestriansPerSpot = 6;
     /// <summary>Zone boxes stand this high above the road, their middle at half their height.</summary>
     const float ZoneHeight = 6f;
 
@@ -62,66 +64,125 @@ public static class TrafficContent
         builder.Create<TrafficSpawnClock>("TrafficSpawnClock", holder.transform).holder = holder;
     }
 
+    /// <summary>Every detector zone begins a stretch of road with its own pedestrian group; slow-motion cameras
+    /// and the map's pedestrian spots join the group of the stretch they stand in.</summary>
     static void AddZones(SceneBuilder builder, TrafficRoad road)
     {
-        var pedestrians = new PedestrianFigure();
         GameObject zones = builder.Create("TrafficZones");
-        int index = 0;
-        for (float z = road.startZ + 100f; z < road.endZ - 300f; z += road.zoneSpacing, index++)
+        List<GameObject> detectors = road.detectorZones.Count > 0 ? [.. road.detectorZones.OrderBy(ZOf)] : PlaceDetectors(builder, zones.transform, road);
+        var stretches = new List<(float z, GameObject group)>();
+        for (int index = 0; index < detectors.Count; index++)
         {
-            GameObject group = PedestrianGroup(builder, road, pedestrians, z, index);
+            float z = ZOf(detectors[index]);
+            float length = index + 1 < detectors.Count ? ZOf(detectors[index + 1]) - z : road.zoneSpacing;
+            GameObject group = PedestrianGroup(builder, road, z, length, index);
             group.SetActive(index == 0);
-            var detector = Zone<Detector>(builder, zones.transform, $"Detector {index}", road, z);
+            stretches.Add((z, group));
+            var detector = detectors[index].AddComponent<Detector>();
             detector.CurrentPedsHolder = group;
             for (int i = 0; i < ZoneAhead.Length; i++)
-                detector.Spawners.Add(builder.Create($"Spawner {index}.{i}", detector.transform,
-                    new Vector3(road.laneXs[(index + i) % road.laneXs.Length], -ZoneHeight / 2f, ZoneAhead[i])));
-            // Every other stretch has a slow-motion zone halfway along, its cameras in the stretch's group.
-            if (index % 2 == 1) SlowMoZone(builder, zones.transform, road, group, z + road.zoneSpacing / 2f, index);
+            {
+                GameObject spawner = builder.Create($"Spawner {index}.{i}", detector.transform);
+                spawner.transform.position = new Vector3(road.laneXs[(index + i) % road.laneXs.Length], road.surfaceY, z + ZoneAhead[i]);
+                detector.Spawners.Add(spawner);
+            }
+        }
+        List<GameObject> slowMo = road.slowMoZones.Count > 0 ? road.slowMoZones : PlaceSlowMoZones(builder, zones.transform, road, stretches);
+        foreach (GameObject zone in slowMo) zone.AddComponent<SlowMoTrigger>();
+        List<GameObject> cams = road.slowMoCams.Count > 0 ? road.slowMoCams : PlaceSlowMoCameras(builder, road, slowMo);
+        foreach (GameObject cam in cams)
+        {
+            cam.tag = SlowMoTrigger.SlowMoCamTag;
+            cam.transform.SetParent(StretchAt(stretches, ZOf(cam)), true);
+        }
+        int spot = 0;
+        foreach (GameObject holder in road.pedsHolders)
+        {
+            // It stands for its stretch now: switching it on and off is its stretch group's job.
+            holder.tag = "Untagged";
+            holder.transform.SetParent(StretchAt(stretches, ZOf(holder)), true);
+            for (int i = 0; i < PedestriansPerSpot; i++, spot++)
+                PedestrianFactory.Create(holder.transform, holder.transform.position + new Vector3(i % 3 * 1.4f - 1.4f, 0f, i / 3 * 1.6f),
+                    140f + i * 50f, spot);
         }
     }
 
-    static T Zone<T>(SceneBuilder builder, Transform parent, string name, TrafficRoad road, float z) where T : Behaviour, new()
+    static float ZOf(GameObject site) => site.transform.position.Z;
+
+    /// <summary>The group of the stretch a z lies in; before the first zone, the first stretch's.</summary>
+    static Transform StretchAt(List<(float z, GameObject group)> stretches, float z)
+    {
+        Transform found = stretches[0].group.transform;
+        foreach ((float start, GameObject group) in stretches)
+            if (z >= start) found = group.transform;
+        return found;
+    }
+
+    static List<GameObject> PlaceDetectors(SceneBuilder builder, Transform parent, TrafficRoad road)
+    {
+        var placed = new List<GameObject>();
+        for (float z = road.startZ + 100f; z < road.endZ - 300f; z += road.zoneSpacing)
+            placed.Add(Zone(builder, parent, $"Detector {placed.Count}", road, z));
+        return placed;
+    }
+
+    /// <summary>One halfway along every other stretch.</summary>
+    static List<GameObject> PlaceSlowMoZones(SceneBuilder builder, Transform parent, TrafficRoad road,
+        List<(float z, GameObject group)> stretches)
+    {
+        var placed = new List<GameObject>();
+        for (int i = 1; i < stretches.Count; i += 2)
+            placed.Add(Zone(builder, parent, $"SlowMoZone {i}", road, stretches[i].z + road.zoneSpacing / 2f));
+        return placed;
+    }
+
+    static GameObject Zone(SceneBuilder builder, Transform parent, string name, TrafficRoad road, float z)
     {
         GameObject zone = builder.Create(name, parent, new Vector3(0f, road.surfaceY + ZoneHeight / 2f, z));
         var box = zone.AddComponent<BoxCollider>();
         box.size = new Vector3(road.halfWidth * 2f + 8f, ZoneHeight, 4f);
         box.isTrigger = true;
-        return zone.AddComponent<T>();
+        return zone;
     }
 
-    static GameObject PedestrianGroup(SceneBuilder builder, TrafficRoad road, PedestrianFigure pedestrians, float z, int index)
+    static GameObject PedestrianGroup(SceneBuilder builder, TrafficRoad road, float z, float length, int index)
     {
         GameObject group = builder.Create($"Pedestrians {index}");
         group.tag = Detector.PedsHolderTag;
         for (int i = 0; i < PedestriansPerGroup; i++)
         {
             float side = i % 2 == 0 ? 1f : -1f;
-            float along = 40f + (road.zoneSpacing - 60f) * i / PedestriansPerGroup + (i * 37 % 11);
+            float along = 40f + (length - 60f) * i / PedestriansPerGroup + (i * 37 % 11);
             float x = side * (road.halfWidth + 2.2f + i % 3 * 0.9f);
-            pedestrians.Build(group.transform, new Vector3(x, road.surfaceY, z + along), side > 0f ? -90f + i * 23 % 60 : 90f, index * 31 + i);
+            PedestrianFactory.Create(group.transform, new Vector3(x, road.surfaceY, z + along), side > 0f ? -90f + i * 23 % 60 : 90f,
+                index * 3 + i);
         }
         return group;
     }
 
-    static void SlowMoZone(SceneBuilder builder, Transform parent, TrafficRoad road, GameObject group, float z, int index)
+    /// <summary>Two per zone: low beside the road looking back at the cars coming through, and high above it.</summary>
+    static List<GameObject> PlaceSlowMoCameras(SceneBuilder builder, TrafficRoad road, List<GameObject> zones)
     {
-        Zone<SlowMoTrigger>(builder, parent, $"SlowMoZone {index}", road, z);
+        var placed = new List<GameObject>();
         float y = road.surfaceY;
-        // Low beside the road, looking back at the cars coming through; and high above the zone.
-        SlowMoCamera(builder, group.transform, $"SlowMoCam {index} low", new Vector3(road.halfWidth + 4f, y + 1.4f, z + 26f),
-            new Vector3(0f, y + 0.8f, z));
-        SlowMoCamera(builder, group.transform, $"SlowMoCam {index} high", new Vector3(-road.halfWidth - 6f, y + 14f, z - 18f),
-            new Vector3(0f, y, z + 4f));
+        foreach (GameObject zone in zones)
+        {
+            float z = ZOf(zone);
+            placed.Add(SlowMoCamera(builder, zone.name + " low cam", new Vector3(road.halfWidth + 4f, y + 1.4f, z + 26f),
+                new Vector3(0f, y + 0.8f, z)));
+            placed.Add(SlowMoCamera(builder, zone.name + " high cam", new Vector3(-road.halfWidth - 6f, y + 14f, z - 18f),
+                new Vector3(0f, y, z + 4f)));
+        }
+        return placed;
     }
 
-    static void SlowMoCamera(SceneBuilder builder, Transform group, string name, Vector3 place, Vector3 lookAt)
+    static GameObject SlowMoCamera(SceneBuilder builder, string name, Vector3 place, Vector3 lookAt)
     {
-        var camera = builder.Create<Camera>(name, group);
+        var camera = builder.Create<Camera>(name);
         // A place for the vehicle camera to go to; it draws nothing of its own.
         camera.enabled = false;
-        camera.tag = SlowMoTrigger.SlowMoCamTag;
         camera.transform.position = place;
         camera.transform.rotation = Quat.LookRotation(lookAt - place, Vector3.UnitY);
+        return camera.gameObject;
     }
 }

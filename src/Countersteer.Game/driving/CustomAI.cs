@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Countersteer.Engine;
 using Countersteer.Engine.Navigation;
+using Countersteer.Game.Character;
 using Countersteer.Game.Session;
 using Countersteer.Vehicles;
 
@@ -11,7 +12,7 @@ namespace Countersteer.Game.Driving;
 /// A traffic car: its navigation agent drives it along +z, <see cref="NextWaypointDistance"/> at a time, without
 /// braking between destinations. Off in online rooms, and off for good when it would start near the player.
 /// </summary>
-public sealed class CustomAI : Behaviour
+public sealed class CustomAI : Behaviour, ITrafficCar
 {
     /// <summary>A traffic car never starts closer than this to the player's car.</summary>
     public const float StartClearance = 100f;
