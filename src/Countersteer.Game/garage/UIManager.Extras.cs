@@ -1,0 +1,87 @@
+using Countersteer.Engine;
+using Countersteer.Engine.Animation;
+using Countersteer.Game.Services;
+
+namespace Countersteer.Game.Garage;
+
+public sealed partial class UIManager
+{
+    public const float ShareRewardDelay = 5f;
+    public const string FanOpenParameter = "Normal";
+    public const string FanClosedParameter = "Reverese";
+
+    public string PrivacyPolicyLink = "";
+    public string InstagramLink = "";
+    public string TwitterLink = "";
+    public GameObject? InstagramButtonObject;
+    public GameObject? TwitterButtonObject;
+    public GameObject? LeaderboardButtonObject;
+    public GameObject? ShareCashButton;
+    public GameObject? tiktokButton;
+    public GameObject?[] OtherLines = [];
+    /// <summary>The fan of extra buttons is open.</summary>
+    public bool isReverese;
+
+    public void LeaderboardButton() => GamecenterManager.Instance.ShowLeaderboard();
+
+    public void PrivacyPolicyButtonPressed() => SocialMediaLinks.OpenURL(PrivacyPolicyLink);
+
+    public void InstagramButton() => SocialMediaLinks.OpenURL(InstagramLink);
+
+    public void TwitterButton() => SocialMediaLinks.OpenURL(TwitterLink);
+
+    /// <summary>Opens the share sheet; the first share ever pays a reward 5 s later, whatever the share did.</summary>
+    public void ShareButtonForCash()
+    {
+        NativeShareManager.Instance.ShareNow(false);
+        Invoke(nameof(RewardShareCheckWithDelay), ShareRewardDelay);
+    }
+
+    public void RewardShareCheckWithDelay()
+    {
+        if (Inventory.IsShareClaimed())
+            return;
+        ShowCash(Inventory.UpdateCash(NativeShareManager.Instance.FirstTimeShareReward));
+        Inventory.ShareRewardClaimed();
+    }
+
+    /// <summary>Opens the fan of extra buttons, or closes it when open.</summary>
+    public void OtherButton()
+    {
+        if (isReverese)
+        {
+            RevereseOtherButtons();
+            return;
+        }
+        foreach (Animator animator in FanButtonAnimators())
+        {
+            animator.SetBool(FanClosedParameter, false);
+            animator.SetBool(FanOpenParameter, true);
+        }
+        foreach (Animator animator in Animators(OtherLines))
+        {
+            animator.SetBool(FanOpenParameter, true);
+            animator.SetBool(FanClosedParameter, false);
+        }
+        isReverese = true;
+    }
+
+    public void RevereseOtherButtons()
+    {
+        if (isReverese)
+        {
+            foreach (Animator animator in Animators(OtherLines).Concat(FanButtonAnimators()))
+            {
+                animator.SetBool(FanOpenParameter, false);
+                animator.SetBool(FanClosedParameter, true);
+            }
+        }
+        isReverese = false;
+    }
+
+    IEnumerable<Animator> FanButtonAnimators() =>
+        Animators([ShareCashButton, LeaderboardButtonObject, InstagramButtonObject, TwitterButtonObject, tiktokButton]);
+
+    static IEnumerable<Animator> Animators(IEnumerable<GameObject?> objects) =>
+        objects.Where(o => Alive(o)).Select(o => o!.GetComponent<Animator>()).OfType<Animator>();
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Countersteer.Engine;
+using Countersteer.Engine.Rendering;
+using Countersteer.Engine.Tweens;
+using Countersteer.Game.Session;
+
+namespace Countersteer.Game.Garage;
+
+public sealed partial class UIManager
+{
+    public const int MenuFrameRate = 45;
+    public const int MovingFrameRate = 60;
+    public const float TvUiDelay = 0.7f;
+    public const float BaseUiDelay = 1f;
+    public const float ReturnSettleDelay = 1.1f;
+    public const float CharacterMoveTime = 1f;
+
+    public GameObject? TVCameraPos;
+    public GameObject? CameraOriginalObject;
+    public GameObject? CharacterCameraPos;
+    public GameObject? BaseUI;
+    public GameObject?[] TVUI = [];
+    public bool isStartLerping;
+    public bool isStartLerpingReverse;
+    public float CameraLerpingSpeed = 0.5f;
+    public float startTime;
+    public float journeyLength;
+
+    Transform? CameraTransform => Alive(CameraObject) ? CameraObject!.transform : Camera.main?.transform;
+
+    /// <summary>Drive the car on show without the police.</summary>
+    public void PlaySelectButton() => GoToModeScreen(police: false);
+
+    /// <summary>Drive the car on show with the police chase.</summary>
+    public void PoliceSelectButton() => GoToModeScreen(police: true);
+
+    void GoToModeScreen(bool police)
+    {
+        orbitListener?.SetRotateState(false);
+        BeginMove(TVCameraPos);
+        SetShown(BaseUI, false);
+        isStartLerpingReverse = false;
+        Application.targetFrameRate = MovingFrameRate;
+        if (SharedObject.Instance is { } session)
+            session.IsPolice = police;
+        isStartLerping = true;
+        CancelInvoke(nameof(TvUIDisplayOn));
+        Invoke(nameof(TvUIDisplayOn), TvUiDelay);
+    }
+
+    public void TvUIDisplayOn() => SetShown(TVUI, true);
+
+    public void TvUIDisplayOff() => SetShown(TVUI, false);
+
+    public void ReturnFromTVToSelection()
+    {
+        TvUIDisplayOff();
+        CancelInvoke(nameof(TvUIDisplayOn));
+        Invoke(nameof(BaseUIDisplayOn), BaseUiDelay);
+        BeginMove(CameraOriginalObject);
+        Application.targetFrameRate = MovingFrameRate;
+        isStartLerping = false;
+        isStartLerpingReverse = true;
+    }
+
+    public void BaseUIDisplayOn()
+    {
+        Invoke(nameof(ReturnNormalLerping), ReturnSettleDelay);
+        orbitListener?.SetRotateState(true);
+        SetShown(BaseUI, true);
+    }
+
+    public void ReturnNormalLerping()
+    {
+        Application.targetFrameRate = MenuFrameRate;
+        isStartLerping = false;
+        isStartLerpingReverse = false;
+    }
+
+    /// <summary>Glides the camera to the character-selection spot.</summary>
+    public void MoveToCharacterSelection() => TweenCameraTo(CharacterCameraPos);
+
+    public void BackToMainMenuPosition() => TweenCameraTo(CameraOriginalObject);
+
+    void TweenCameraTo(GameObject? target)
+    {
+        if (CameraTransform is not { } camera || !Alive(target))
+            return;
+        Tween.CompleteAll(camera);
+        camera.TweenPosition(target!.transform.position, CharacterMoveTime).SetEase(Ease.OutSine);
+        camera.TweenRotation(target.transform.rotation, CharacterMoveTime).SetEase(Ease.OutSine);
+    }
+
+    void BeginMove(GameObject? target)
+    {
+        startTime = Time.time;
+        journeyLength = CameraTransform is { } camera && Alive(target)
+            ? Vector3.Distance(camera.position, target!.transform.position)
+            : 0f;
+    }
+
+    // Each frame blends from where the camera is, so it eases in and arrives when the fraction reaches 1.
+    void MoveCamera()
+    {
+        GameObject? target = isStartLerping ? TVCameraPos : isStartLerpingReverse ? CameraOriginalObject : null;
+        if (!Alive(target) || CameraTransform is not { } camera)
+            return;
+        float t = MoveFraction(Time.time - startTime, CameraLerpingSpeed, journeyLength);
+        camera.position = Vector3.Lerp(camera.position, target!.transform.position, t);
+        camera.rotation = Quaternion.Slerp(camera.rotation, target.transform.rotation, t);
+    }
+
+    /// <summary>The share of the way covered after <paramref name="elapsed"/> seconds; a move of no length has arrived.</summary>
+    public static float MoveFraction(float elapsed, float speed, float length) =>
+        length > 0f ? Mathf.Clamp01(elapsed * speed / length) : 1f;
+}
