@@ -13,6 +13,8 @@ public static class ContentCatalog
     public static void Register(World world)
     {
         SceneRegistry scenes = world.Scenes.Registry;
+        scenes.Add(PreloadScene.Name, PreloadScene.BuildIndex, PreloadScene.Build);
+        scenes.Add(GarageScene.Name, GarageScene.BuildIndex, GarageScene.Build);
         scenes.Add("Sandbox", -1, SandboxScene.Build);
         scenes.Add("RenderTest", -1, RenderTestScene.Build);
         scenes.Add(UIGalleryScene.Name, -1, UIGalleryScene.Build);

@@ -67,7 +67,7 @@ public sealed partial class UIManager
         CheckCarStatus();
     }
 
-    // The garage copy stands on its turntable: nobody drives it and physics does not move it.
+    // The garage copy stands on its turntable: nobody drives it and physics only works its suspension.
     static void MakeDisplayCopy(GameObject car)
     {
         if (car.GetComponent<CarController>() is { } controller)
@@ -76,7 +76,7 @@ public sealed partial class UIManager
             controller.engineRunning = false;
         }
         if (car.GetComponent<Rigidbody>() is { } body)
-            body.isKinematic = true;
+            body.constraints = RigidbodyConstraints.FreezeAll;
     }
 
     /// <summary>Brings the screen up to date with the car on show.</summary>

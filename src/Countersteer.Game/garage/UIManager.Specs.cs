@@ -78,15 +78,14 @@ public sealed partial class UIManager
             StartFillingHealth = GrowTowards(StoreHealthFiller, TargetHealthFillAmount, FillingBoxSpeed * dt);
     }
 
-    // True while the bar still has to grow; the image keeps its fill at 1 at most.
+    // True while the bar still has to grow. It stops at its target, so a long frame cannot overshoot it.
     static bool GrowTowards(Image? bar, float target, float step)
     {
-        if (!Alive(bar))
+        float end = Math.Min(target, 1f);
+        if (!Alive(bar) || bar!.fillAmount >= end)
             return false;
-        if (bar!.fillAmount >= Math.Min(target, 1f))
-            return false;
-        bar.fillAmount += step;
-        return bar.fillAmount < Math.Min(target, 1f);
+        bar.fillAmount = Math.Min(bar.fillAmount + step, end);
+        return bar.fillAmount < end;
     }
 
     // A missing frame piece counts as full, so the stages still end.

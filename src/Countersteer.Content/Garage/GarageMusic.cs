@@ -1,0 +1,25 @@
+using Countersteer.Engine;
+using Countersteer.Engine.Audio;
+
+namespace Countersteer.Content.Garage;
+
+/// <summary>Starts the garage's music once its track has been rendered off the main thread, so start-up never waits on it.</summary>
+public sealed class GarageMusic : Behaviour
+{
+    public AudioSource? source;
+    private bool started;
+
+    protected override void Start()
+    {
+        // A run without a window has no ears; it skips the seconds of rendering.
+        if (Application.isHeadless || source?.clip is not { } clip) return;
+        if (!clip.isLoaded) Task.Run(clip.Preload);
+    }
+
+    protected override void Update()
+    {
+        if (started || Application.isHeadless || source?.clip is not { isLoaded: true }) return;
+        source.Play();
+        started = true;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Countersteer.Content.Ui;
+using Countersteer.Engine;
+using Countersteer.Engine.Ui;
+using Countersteer.Game.Garage;
+using Countersteer.Game.Services;
+
+namespace Countersteer.Content.Garage;
+
+/// <summary>The garage's pop-ups (not enough cash, no video, the leaderboard) and the share toast.</summary>
+internal static class GaragePopups
+{
+    public static void Build(UIManager manager, Component canvas, GamecenterManager leaderboards, NativeShareManager share)
+    {
+        manager.NotEnoughCashPopup = GarageWidgets.Popup("NotEnoughCashPopup", canvas, GarageIcons.Coin, new Color(1f, 0.8f, 0.2f),
+            GarageTexts.NotEnoughCash, GarageTexts.NotEnoughCashBody, out _);
+        manager.NoVideoPopup = GarageWidgets.Popup("NoVideoPopup", canvas, GarageIcons.Video, GarageWidgets.Police,
+            GarageTexts.NoVideo, GarageTexts.NoVideoBody, out _);
+
+        GameObject board = GarageWidgets.Popup("LeaderboardPanel", canvas, GarageIcons.Trophy, UiStyle.Accent,
+            GarageTexts.Leaderboard, GarageTexts.LeaderboardBody, out RectTransform card);
+        Image row = UiFactory.Image("YourRow", card, UiStyle.PanelLight, UiStyle.Rounded);
+        row.rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(700f, 84f));
+        Text player = UiFactory.Label("PlayerNameText", row, "", UiStyle.BodySize);
+        player.rectTransform.Fill(left: 28f);
+        Text score = UiFactory.Label("BestScoreText", row, "0", UiStyle.HeadingSize, TextAnchor.MiddleRight, UiStyle.Accent);
+        score.fontStyle = FontStyle.Bold;
+        score.rectTransform.Fill(right: 28f);
+        (leaderboards.LeaderboardPanel, leaderboards.PlayerNameText, leaderboards.BestScoreText) = (board, player, score);
+
+        Image toast = UiFactory.Image("ShareToast", canvas, new Color(0.1f, 0.11f, 0.14f, 0.95f), UiStyle.Rounded, 900f, 90f);
+        toast.raycastTarget = false;
+        toast.rectTransform.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(900f, 90f));
+        GarageWidgets.Icon("Icon", toast, GarageIcons.Share, 48f, UiStyle.Good).rectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(48f, 48f));
+        Text message = UiFactory.Label("Message", toast, "", UiStyle.BodySize, TextAnchor.MiddleCenter);
+        message.rectTransform.Fill(left: 90f, right: 30f);
+        share.ToastGroup = toast.gameObject.AddComponent<CanvasGroup>();
+        share.ToastText = message;
+        share.ToastMessage = GarageTexts.Copied;
+        share.GameSmartLink = GarageMenus.StoreLink;
+        toast.gameObject.SetActive(false);
+    }
+}

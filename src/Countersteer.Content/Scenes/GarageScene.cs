@@ -1,0 +1,56 @@
+using Countersteer.Content.Audio;
+using Countersteer.Content.Cars;
+using Countersteer.Content.Garage;
+using Countersteer.Content.Ui;
+using Countersteer.Engine;
+using Countersteer.Engine.Audio;
+using Countersteer.Engine.Ui;
+using Countersteer.Game.Driving;
+using Countersteer.Game.Garage;
+using Countersteer.Game.Localization;
+using Countersteer.Game.Services;
+using Countersteer.Game.Session;
+
+namespace Countersteer.Content.Scenes;
+
+/// <summary>
+/// The garage: the showroom with the car on its turntable, the browser and its unlock options, settings and extra
+/// buttons, and the television of the mode screen.
+/// </summary>
+public static class GarageScene
+{
+    public const string Name = SceneLoader.GarageSceneName;
+    public const int BuildIndex = 1;
+
+    public static void Build(SceneBuilder builder)
+    {
+        Showroom room = Showroom.Build();
+
+        var menu = new GameObject("UIManager");
+        CarCatalog.FillHolders(menu.AddComponent<CarsHolder>(), menu.AddComponent<RimsHolder>());
+        UIManager manager = menu.AddComponent<UIManager>();
+        manager.CarHolderPos = room.CarHolderPos;
+        manager.CameraObject = room.CameraObject;
+        manager.CameraOriginalObject = room.CameraOriginalObject;
+        manager.TVCameraPos = room.TVCameraPos;
+        OrbitListener listener = room.CameraObject.AddComponent<OrbitListener>();
+        listener.orbit = room.Orbit;
+        manager.orbitListener = listener;
+
+        var music = new GameObject("Music Player");
+        AudioSource source = music.AddComponent<AudioSource>();
+        source.clip = SoundLibrary.MusicLoops[0];
+        (source.loop, source.playOnAwake, source.volume) = (true, false, 0.45f);
+        music.AddComponent<GarageMusic>().source = source;
+        manager.MusicPlayer = source;
+
+        Canvas canvas = UiFactory.Canvas("GarageCanvas");
+        GarageHud.Build(manager, canvas, room.Orbit);
+        Canvas popups = UiFactory.Canvas("PopupCanvas", 10);
+        GarageMenus.Build(manager, manager.BaseUI!.GetComponent<RectTransform>()!, popups);
+        GaragePopups.Build(manager, popups, GamecenterManager.Instance, NativeShareManager.Instance);
+        TvScreen.Build(manager, room);
+
+        LanguageManager.Instance.UIManagerObject = menu;
+    }
+}
