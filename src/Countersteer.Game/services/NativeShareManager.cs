@@ -31,8 +31,7 @@ public sealed class NativeShareManager : SceneSingleton<NativeShareManager>
     public void ShareNow(bool _WithScreenshot)
     {
         string text = ShareText(_WithScreenshot);
-        if (World.Current.GetSystem<UiSystem>() is { } ui)
-            ui.Clipboard.SetText(text);
+        World.Current.GetOrAddSystem<UiSystem>().Clipboard.SetText(text);
         Log.Info("Share text copied to the clipboard");
         ShowToast();
     }

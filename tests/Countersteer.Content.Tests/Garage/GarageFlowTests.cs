@@ -1,0 +1,126 @@
+using System.Numerics;
+using Countersteer.Engine;
+using Countersteer.Game.Data;
+using Countersteer.Game.Garage;
+using Countersteer.Game.Session;
+
+namespace Countersteer.Content.Tests.Garage;
+
+/// <summary>From launch through the garage to a map, driven by input-script clicks on the real scenes.</summary>
+public class GarageFlowTests : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("countersteer-garage-").FullName;
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    [Fact]
+    public void Launch_browse_buy_and_drive_a_map_in_free_roam()
+    {
+        using (var run = new GarageRun(data))
+        {
+            run.Run(0.5);
+            Assert.Equal("Preload", run.ActiveScene);
+            run.Run(0.6);
+            Assert.Equal("Garage", run.ActiveScene);
+            Assert.False(run.IsLoaded("Preload"));
+            UIManager garage = UIManager.Instance!;
+            Assert.Equal(0, garage.CurrentIndex);
+            Assert.True(garage.PlayButton!.activeSelf);
+
+            // Browsing wraps both ways.
+            int cars = garage.carHolderScript!.cars.Length;
+            run.Click("PreviousButton");
+            Assert.Equal(cars - 1, garage.CurrentIndex);
+            run.Click("NextButton");
+            Assert.Equal(0, garage.CurrentIndex);
+
+            PlayerInventory inventory = PlayerInventory.Instance!;
+            inventory.UpdateCash(10_000 - inventory.GetCash());
+            run.Click("NextButton");
+            string second = garage.CurrentSelectedCar!.name;
+            int price = garage.CurrentCarAttributes!.CoinsPrice;
+            Assert.False(garage.PlayButton.activeSelf);
+            Assert.True(garage.PurchaseOptionsHolder!.activeSelf);
+            run.Click("BuyWithCoinsButton");
+            Assert.Equal(10_000 - price, inventory.GetCash());
+            Assert.Equal((10_000 - price).ToString(), garage.CurrentCashText!.text);
+            Assert.True(inventory.IsCarBought(second));
+            Assert.True(garage.PlayButton.activeSelf);
+            Assert.Equal(1, UIManager.LastValidSelectedCarIndex);
+
+            run.Click("NextButton");
+            Assert.True(garage.CurrentCarAttributes!.CoinsPrice > inventory.GetCash());
+            run.Click("BuyWithCoinsButton");
+            Assert.True(garage.NotEnoughCashPopup!.activeSelf);
+            Assert.Equal(10_000 - price, inventory.GetCash());
+            Assert.False(inventory.IsCarBought(garage.CurrentSelectedCar!.name));
+            run.Click("OkButton");
+            Assert.False(garage.NotEnoughCashPopup.activeSelf);
+
+            // The way back to the last owned car.
+            run.Click("RevertButton");
+            Assert.Equal(1, garage.CurrentIndex);
+            Assert.Equal(0, run.Errors);
+            run.Quit();
+        }
+
+        using (var run = new GarageRun(data))
+        {
+            run.Run(1.2);
+            UIManager garage = UIManager.Instance!;
+            Assert.Equal(1, garage.CurrentIndex);
+
+            run.Click("PlayButton");
+            Assert.False(garage.BaseUI!.activeSelf);
+            Assert.False(SharedObject.Instance!.IsPolice);
+            run.Run(0.3);
+            Assert.False(garage.TVUI[0]!.activeSelf);
+            run.Run(2.5);
+            Assert.True(garage.TVUI[0]!.activeSelf);
+            Vector3 tvPose = garage.TVCameraPos!.transform.position;
+            Assert.True(Vector3.Distance(garage.CameraObject!.transform.position, tvPose) < 0.3f, "the camera did not reach the television");
+
+            run.Click("FreeRoamButton");
+            run.Run(0.1);
+            Assert.Equal(3, run.World.Scenes.Active.buildIndex);
+            Assert.Equal(SharedObject.GameMode.FreeRoam, SharedObject.Instance!.CurrentSelectedMode);
+            Assert.Equal(1, SharedObject.Instance.CarIndex);
+            Assert.Empty(run.ErrorLines);
+        }
+    }
+
+    [Fact]
+    public void The_mode_screen_switches_channels_with_static_and_the_police_flag_rides_along()
+    {
+        using var run = new GarageRun(data);
+        run.Run(1.2);
+        run.Click("PoliceButton");
+        Assert.True(SharedObject.Instance!.IsPolice);
+        run.Run(2.5);
+        TVSwitch tv = EngineObject.FindObjectOfType<TVSwitch>()!;
+        run.Click("NextChannelButton");
+        Assert.Equal((2, 4), (tv.currentIndex, tv.SelectedSceneIndex));
+        Assert.True(tv.DistortionChannel!.activeSelf);
+        Assert.True(tv.Channels[2]!.activeSelf && !tv.Channels[1]!.activeSelf);
+        run.Run(0.6);
+        Assert.False(tv.DistortionChannel.activeSelf);
+        Assert.True(tv.ChannelsTexts[0]!.activeSelf);
+        run.Run(1.1);
+        Assert.False(tv.ChannelsTexts[0]!.activeSelf);
+
+        run.Click("NextChannelButton");
+        Assert.Equal((0, 2), (tv.currentIndex, tv.SelectedSceneIndex));
+        run.Click("PreviousChannelButton");
+        Assert.Equal(2, tv.currentIndex);
+
+        run.Click("BackButton");
+        Assert.False(UIManager.Instance!.TVUI[0]!.activeSelf);
+        run.Run(1.2);
+        Assert.True(UIManager.Instance.BaseUI!.activeSelf);
+        run.Run(2.5);
+        UIManager garage = UIManager.Instance;
+        Assert.True(Vector3.Distance(garage.CameraObject!.transform.position, garage.CameraOriginalObject!.transform.position) < 0.05f);
+        Assert.Equal(UIManager.MenuFrameRate, Application.targetFrameRate);
+        Assert.Equal(0, run.Errors);
+    }
+}
