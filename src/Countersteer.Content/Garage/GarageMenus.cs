@@ -31,7 +31,7 @@ internal static class GarageMenus
     {
         Image dim = UiFactory.Image("SettingsPanel", parent, GarageWidgets.Dim);
         dim.rectTransform.Fill();
-        Image card = UiFactory.Image("Card", dim, UiStyle.Panel, UiStyle.Rounded, 940f, 860f);
+        Image card = UiFactory.Image("Card", dim, UiStyle.Panel, UiStyle.Rounded, 940f, 940f);
         UiFactory.Label("Title", card, "", UiStyle.TitleSize, TextAnchor.MiddleCenter).Localize(GarageTexts.Settings)
             .rectTransform.TopLeft(0f, 30f, 940f, 80f);
 
@@ -63,16 +63,16 @@ internal static class GarageMenus
             button.colors.normalColor = new Color(0.45f, 0.45f, 0.5f);
             button.colors.highlightedColor = new Color(0.6f, 0.6f, 0.65f);
             button.colors.disabledColor = Color.white;
-            button.rectTransform.TopLeft(420f + i * 160f, 436f, 150f, 72f);
+            button.rectTransform.TopLeft(420f + i * 160f, 536f, 150f, 72f);
             button.gameObject.AddComponent<ButtonSetQualitySettings>().quality = levels[i].level;
         }
 
         Row(card, 5, GarageTexts.PlayerName);
         InputField field = UiFactory.InputField("UsernameField", card, "", "", 440f);
-        field.rectTransform.TopLeft(444f, 536f, 440f, 72f);
-        field.characterLimit = 16;
+        field.rectTransform.TopLeft(444f, 636f, 440f, 72f);
+        field.characterLimit = 24;
         Text hint = UiFactory.Label("UsernameGuidePanel", card, "", UiStyle.SmallSize, TextAnchor.MiddleRight, UiStyle.Accent).Localize(GarageTexts.NameHint);
-        hint.rectTransform.TopLeft(56f, 616f, 828f, 40f);
+        hint.rectTransform.TopLeft(56f, 724f, 828f, 40f);
         hint.gameObject.SetActive(false);
         SetUsernameUI username = field.gameObject.AddComponent<SetUsernameUI>();
         username.usernameGuidePanel = hint.gameObject;

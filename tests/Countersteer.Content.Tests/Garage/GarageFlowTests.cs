@@ -123,4 +123,24 @@ public class GarageFlowTests : IDisposable
         Assert.Equal(UIManager.MenuFrameRate, Application.targetFrameRate);
         Assert.Equal(0, run.Errors);
     }
+
+    [Fact]
+    public void The_settings_panel_switches_and_stores_music_sounds_effects_and_slow_motion()
+    {
+        using var run = new GarageRun(data);
+        run.Run(1.2);
+        PlayerInventory inventory = PlayerInventory.Instance!;
+        UIManager garage = UIManager.Instance!;
+        run.Click("SettingsButton");
+        run.Click("MusicButton");
+        run.Click("SoundsButton");
+        run.Click("SlowMoToggleEffect");
+        run.Click("SettingsToggleEffects");
+        Assert.Equal((0, 0, 0, 1), (inventory.GetMusicPrefs(), inventory.GetSoundsPrefs(), inventory.GetSlowMo(), inventory.GetHDMode()));
+        Assert.True(garage.MusicPlayer!.mute);
+        Assert.True(Engine.Audio.AudioListener.pause);
+        Assert.Same(garage.MusicOff, garage.MusicImage!.sprite);
+        Assert.True(garage.PostProcessorEffectObject!.activeSelf);
+        Assert.Equal(0, run.Errors);
+    }
 }
