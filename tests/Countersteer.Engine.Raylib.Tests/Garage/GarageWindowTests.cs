@@ -1,6 +1,5 @@
 using Countersteer.Content.Scenes;
 using Countersteer.Engine.Hosting;
-using Countersteer.Engine.Raylib.Ui;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Garage;
 using Xunit.Abstractions;
@@ -17,7 +16,6 @@ public class GarageWindowTests(WindowFixture window, ITestOutputHelper output)
         WindowHost host = window.Host;
         string data = Directory.CreateTempSubdirectory("countersteer-garage-window-").FullName;
         host.World.Settings.DataDirectory = data;
-        if (host.World.GetSystem<UiDrawSystem>() is null) host.World.AddSystem(new UiDrawSystem());
         host.Load(PreloadScene.Name);
         Run(host, 0.4);
         Picture preload = Save("preload");
