@@ -8,7 +8,10 @@ internal static class ChannelPictures
 {
     public const int Width = 512, Height = 288;
 
-    public static Texture[] All() => [Highway(), City(), Harbour()];
+    private static readonly Lazy<Texture[]> all = new(() => [Highway(), City(), Harbour()]);
+
+    /// <summary>Painted once per run and shared by every garage.</summary>
+    public static Texture[] All => all.Value;
 
     /// <summary>Sunset over a long straight road running to the horizon.</summary>
     private static Texture Highway() => Paint("Highway channel", (u, v) =>

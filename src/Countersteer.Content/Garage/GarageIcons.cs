@@ -84,6 +84,14 @@ internal static class GarageIcons
     public static Sprite Back => back.Value;
     public static Sprite Siren => siren.Value;
 
+    /// <summary>Paints every icon now (safe on a worker thread), so the garage does not wait for them.</summary>
+    public static void PaintAll()
+    {
+        foreach (Lazy<Sprite> icon in (Lazy<Sprite>[])[left, right, lockIcon, coin, trophy, gear, musicOn, musicOff, soundOn, soundOff,
+                     play, video, share, link, more, privacy, photos, chat, clip, back, siren])
+            _ = icon.Value;
+    }
+
     private static Vector2 V(float x, float y) => new(x, y);
 
     private static Sprite Chevron(bool pointsLeft)

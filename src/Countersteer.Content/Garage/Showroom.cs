@@ -16,7 +16,7 @@ internal sealed class Showroom
 {
     public const float TurntableTop = 0.14f;
     public static readonly Vector3 TvPosition = new(-6.4f, 1.75f, 3.4f);
-    public const float TvViewDistance = 4.8f;
+    public const float TvViewDistance = 5.3f;
     public const float TvScreenWidth = 2.9f, TvScreenHeight = 1.63f;
 
     private static readonly Material Floor = new("Showroom floor") { color = new Color(0.07f, 0.075f, 0.09f), glossiness = 0.75f };
@@ -153,7 +153,7 @@ internal sealed class Showroom
         Part(tv, "Neck", MeshBuilder.Box(new Vector3(0.14f, 1.2f, 0.1f)), Steel, new Vector3(0f, -1.35f, -0.1f));
         Part(tv, "Foot", MeshBuilder.Box(new Vector3(1.4f, 0.06f, 0.7f)), Steel, new Vector3(0f, -1.72f, -0.1f));
 
-        Texture[] pictures = ChannelPictures.All();
+        Texture[] pictures = ChannelPictures.All;
         Channels = new GameObject[pictures.Length];
         for (int i = 0; i < pictures.Length; i++)
             Channels[i] = Screen(tv, $"Channel {i + 1}", pictures[i], 0.085f, i == 1);

@@ -45,6 +45,7 @@ public static class PreloadScene
         bar.TweenFill(1f, SceneLoader.GarageLoadDelay).SetEase(Ease.InOutSine);
 
         SceneLoader loader = new GameObject("SceneLoader").AddComponent<SceneLoader>();
+        loader.gameObject.AddComponent<GarageWarmUp>();
         GameObject Loading(int language)
         {
             Text label = UiFactory.Label(Game.Localization.LanguageManager.Languages[language] + "LoadingText", canvas,

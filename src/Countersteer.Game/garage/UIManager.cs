@@ -19,6 +19,8 @@ namespace Countersteer.Game.Garage;
 public sealed partial class UIManager : Behaviour, IShownCar, IOrTextHolder
 {
     public const string LastValidCarIndexKey = "LastValidCarIndex";
+    /// <summary>Logged once the garage takes input; start-up is timed by it.</summary>
+    public const string ReadyMessage = "Garage ready:";
 
     static readonly WorldLocal<UIManager> instance = new();
 
@@ -119,6 +121,7 @@ public sealed partial class UIManager : Behaviour, IShownCar, IOrTextHolder
             SetText(score, Inventory.GetHeighestScore().ToString(System.Globalization.CultureInfo.InvariantCulture));
         ApplyEffectSettings();
         SpecsAnimations();
+        Log.Info($"{ReadyMessage} {Time.realtimeSinceStartup:0.000} s after start");
     }
 
     protected override void Update()
