@@ -23,5 +23,6 @@ public static class ContentCatalog
         Cars.CarCatalog.Register(world);
         scenes.Add(Traffic.TrafficTestScene.Name, -1, Traffic.TrafficTestScene.Build);
         scenes.Add(Traffic.TrafficTestScene.SlowMoName, -1, Traffic.TrafficTestScene.BuildSlowMoMoment);
+        Maps.MapCatalog.Register(world);
     }
 }
