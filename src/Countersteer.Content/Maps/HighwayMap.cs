@@ -18,7 +18,7 @@ public static class HighwayMap
         AmbientSky = new Color(0.42f, 0.4f, 0.5f), AmbientGround = new Color(0.22f, 0.16f, 0.12f),
         FogColor = new Color(0.85f, 0.56f, 0.4f), FogDensity = 0.0022f,
         SunColor = new Color(1f, 0.7f, 0.45f), SunIntensity = 1.7f, SunElevation = 10f, SunHeading = -28f,
-        LampColor = new Color(1f, 0.75f, 0.45f), LampIntensity = 1.4f, LitWindows = 0.45f, WindowGlow = 1.1f,
+        LampColor = new Color(1f, 0.75f, 0.45f), LampIntensity = 12f, LitWindows = 0.45f, WindowGlow = 1.1f,
         Bloom = 0.7f, Exposure = 0.1f, Saturation = 1.12f, Contrast = 1.06f, Vignette = 0.3f,
         ColorFilter = new Color(1f, 0.96f, 0.92f),
     };
@@ -119,8 +119,8 @@ public static class HighwayMap
             map.Batch.At(map.Looks.grass, new Vector3(side * 80f, 0f, z)).AddBox(new Vector3(side * 85f, 3.6f, z), new Vector3(40f, 7.2f, 20f),
                 new Color(0.85f, 0.75f, 0.55f), tile: 9f);
         }
-        Props.StreetLamp(map, new Vector3(-30f, 8.3f, z + 6f), new Vector3(-30f, 8.3f, z), Air.LampColor, 1.2f, 6f);
-        Props.StreetLamp(map, new Vector3(30f, 8.3f, z - 6f), new Vector3(30f, 8.3f, z), Air.LampColor, 1.2f, 6f);
+        Props.StreetLamp(map, new Vector3(-30f, 8.3f, z + 6f), new Vector3(-30f, 8.3f, z), Air.LampColor, 6f, 6f);
+        Props.StreetLamp(map, new Vector3(30f, 8.3f, z - 6f), new Vector3(30f, 8.3f, z), Air.LampColor, 6f, 6f);
     }
 
     static void Countryside(MapContext map, System.Random rng)

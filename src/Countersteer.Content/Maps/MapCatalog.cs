@@ -17,6 +17,7 @@ public static class MapCatalog
     {
         SceneRegistry scenes = world.Scenes.Registry;
         scenes.Add(HighwayMap.Name, FirstBuildIndex, HighwayMap.Build);
+        scenes.Add(CityMap.Name, FirstBuildIndex + 1, CityMap.Build);
         StandInCharacter.RegisterUnlessPresent(world);
     }
 }

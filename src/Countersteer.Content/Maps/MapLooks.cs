@@ -59,7 +59,7 @@ public sealed class MapLooks
         };
         facade = new Material("Facade")
         {
-            color = new Color(0.6f, 0.6f, 0.62f), glossiness = 0.55f, vertexColors = true,
+            color = new Color(0.9f, 0.9f, 0.92f), glossiness = 0.7f, vertexColors = true,
             emission = new Color(windowGlow, windowGlow * 0.8f, windowGlow * 0.55f),
             mainTexture = Windows(seed + 4, litWindows),
         };
@@ -112,13 +112,14 @@ public sealed class MapLooks
         var texture = new Texture(cells * cell, cells * cell, "Windows");
         var pixels = new Color32[texture.width * texture.height];
         var rng = new System.Random(seed);
-        var wall = new Color32(150, 150, 155);
+        // Dark between the panes, so only lit windows glow.
+        var wall = new Color32(30, 32, 38);
         for (int row = 0; row < cells; row++)
             for (int column = 0; column < cells; column++)
             {
                 double roll = rng.NextDouble();
                 Color32 pane = roll < lit ? new Color32(255, (byte)(220 + rng.Next(35)), (byte)(170 + rng.Next(60)))
-                    : roll < lit + 0.25 ? new Color32(70, 80, 96) : new Color32(34, 38, 48);
+                    : roll < lit + 0.25 ? new Color32(62, 74, 96) : new Color32(40, 46, 60);
                 for (int y = 0; y < cell; y++)
                     for (int x = 0; x < cell; x++)
                     {

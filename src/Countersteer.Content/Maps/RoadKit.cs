@@ -66,7 +66,8 @@ public static class RoadKit
         Lamps(map, path, style, outer, air, sides);
     }
 
-    static void Markings(MapContext map, IReadOnlyList<RoadPath.Sample> line, RoadStyle style)
+    /// <summary>Edge lines and lane dashes of a road of this style, painted on whatever surface lies there.</summary>
+    public static void Markings(MapContext map, IReadOnlyList<RoadPath.Sample> line, RoadStyle style)
     {
         Func<Vector3, MapMesh> paint = map.Draw(map.Looks.paint, false);
         float half = style.HalfWidth;
