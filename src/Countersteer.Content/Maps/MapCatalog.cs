@@ -18,6 +18,7 @@ public static class MapCatalog
         SceneRegistry scenes = world.Scenes.Registry;
         scenes.Add(HighwayMap.Name, FirstBuildIndex, HighwayMap.Build);
         scenes.Add(CityMap.Name, FirstBuildIndex + 1, CityMap.Build);
+        scenes.Add(HarbourMap.Name, FirstBuildIndex + 2, HarbourMap.Build);
         StandInCharacter.RegisterUnlessPresent(world);
     }
 }

@@ -44,7 +44,7 @@ public sealed class MapLooks
         };
         concrete = new Material("Concrete")
         {
-            color = new Color(0.5f, 0.5f, 0.49f), glossiness = 0.2f, vertexColors = true,
+            color = new Color(0.36f, 0.36f, 0.35f), glossiness = 0.22f, vertexColors = true,
             mainTexture = Slabs("Concrete slabs", seed + 1),
         };
         pavement = new Material("Pavement")
@@ -88,17 +88,17 @@ public sealed class MapLooks
 
     static Texture Slabs(string name, int seed)
     {
-        const int size = 128, slab = 32;
+        const int size = 128, slab = 64;
         var texture = new Texture(size, size, name);
         var pixels = new Color32[size * size];
         var rng = new System.Random(seed);
-        var tones = new float[16];
+        var tones = new float[4];
         for (int i = 0; i < tones.Length; i++) tones[i] = 0.82f + 0.16f * (float)rng.NextDouble();
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
                 bool joint = x % slab == 0 || y % slab == 0;
-                float v = joint ? 0.55f : tones[(x / slab) + (y / slab) * 4] * (0.94f + 0.06f * (float)rng.NextDouble());
+                float v = joint ? 0.72f : tones[(x / slab) + (y / slab) * 2] * (0.94f + 0.06f * (float)rng.NextDouble());
                 byte shade = (byte)(255f * v);
                 pixels[y * size + x] = new Color32(shade, shade, shade);
             }
