@@ -1,0 +1,138 @@
+using System.Numerics;
+using Countersteer.Content.Maps;
+using Countersteer.Engine;
+using Countersteer.Engine.Physics;
+using Countersteer.Game.Driving;
+using Countersteer.Game.Session;
+using Countersteer.Vehicles;
+
+namespace Countersteer.Content.Tests.Maps;
+
+[Collection(MapCollection.Name)]
+public sealed class MapSetupTests : IDisposable
+{
+    readonly MapRun run = new();
+
+    public void Dispose() => run.Dispose();
+
+    [Theory]
+    [InlineData("Highway", 2)]
+    [InlineData("City", 3)]
+    [InlineData("Harbour", 4)]
+    public void A_map_starts_with_the_chosen_car_at_its_spawn_point_on_its_stored_rims_and_the_player_on_foot_beside_it(string map, int buildIndex)
+    {
+        Assert.Equal(map, run.World.Scenes.Registry.Resolve(buildIndex.ToString())!.Name);
+        string carName = MapRun.CarNames[2];
+        run.Session.CarIndex = 2;
+        run.Inventory.SetCarRims(carName + "(Clone)", 3);
+
+        ScenesController controller = run.Load(buildIndex.ToString());
+
+        GameObject car = controller.tempCar!;
+        Assert.Equal(carName + "(Clone)", car.name);
+        Transform spawn = controller.CarPos!.transform;
+        Assert.True(Vector3.Distance(spawn.position, car.transform.position) < 0.3f, $"car at {car.transform.position}, spawn at {spawn.position}");
+        Assert.True(Quat.Angle(spawn.rotation, car.transform.rotation) < 1f);
+        Assert.False(car.GetComponent<CarController>()!.canControl);
+
+        GameObject[] wheels = car.GetComponent<CarBodiesHolder>()!.Wheels;
+        Assert.Equal(4, wheels.Length);
+        foreach (GameObject wheel in wheels)
+        {
+            Transform rim = Enumerable.Range(0, wheel.transform.childCount).Select(wheel.transform.GetChild)
+                .Single(child => child.gameObject.name == MapRun.RimNames[3] + "(Clone)");
+            Assert.Equal(Vector3.Zero, rim.localPosition);
+        }
+
+        GameObject player = controller.tempCharacter!;
+        Vector3 door = car.GetComponent<EnterExitVehicle>()!.GetOutPoint;
+        Assert.True(Vector3.Distance(door, player.transform.position) < 0.5f, $"player at {player.transform.position}, door at {door}");
+        Assert.NotNull(player.GetComponent<EnterExitPlayer>());
+        Assert.True(controller.GameplayCanvasObject!.activeSelf);
+        Assert.Same(car.GetComponent<CarController>(), controller.GameplayCamera!.GetComponent<CarCamera>()!.playerCar);
+
+        // Two seconds on, the parked car rests on the road and the player stands on the ground.
+        run.Host.RunSeconds(2);
+        Assert.InRange(car.transform.position.Y, -0.3f, 0.3f);
+        Assert.InRange(player.transform.position.Y, -0.3f, 0.5f);
+        Assert.Empty(run.Logged(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Suspension_and_camber_come_two_tenths_of_a_second_after_the_spawn()
+    {
+        run.Session.CarSuspension = 0.31f;
+        run.Session.CarCamber = 4.5f;
+        ScenesController controller = run.Load("City");
+        List<WheelCollider> wheels = controller.tempCar!.GetComponentsInChildren<WheelCollider>(true);
+        Assert.All(wheels, wheel => Assert.NotEqual(0.31f, wheel.suspensionDistance));
+
+        run.Host.RunSeconds(0.25);
+        Assert.All(wheels, wheel =>
+        {
+            Assert.Equal(0.31f, wheel.suspensionDistance);
+            Assert.Equal(4.5f, wheel.GetComponent<CarWheel>()!.camber);
+        });
+    }
+
+    [Fact]
+    public void R_swaps_in_a_fresh_copy_of_the_car_that_keeps_its_motion_then_the_next_cars_wrapping_after_the_last()
+    {
+        string[] names = MapRun.CarNames;
+        run.Session.CarIndex = names.Length - 1;
+        ScenesController controller = run.Load("Highway");
+        GameObject first = controller.tempCar!;
+        GameObject walker = controller.tempCharacter!;
+        var body = first.GetComponent<Rigidbody>()!;
+        body.velocity = new Vector3(0f, 0f, 20f);
+        body.angularVelocity = new Vector3(0f, 0.5f, 0f);
+
+        run.Host.TapKey(KeyCode.R);
+
+        GameObject second = controller.tempCar!;
+        Assert.NotSame(first, second);
+        Assert.Equal(names[^1] + "(Clone)", second.name);
+        Assert.True(first.IsDestroyed && walker.IsDestroyed);
+        Assert.Null(controller.tempCharacter);
+        Rigidbody moving = second.GetComponent<Rigidbody>()!;
+        Assert.InRange(moving.velocity.Z, 18.5f, 20.5f);
+        Assert.InRange(moving.angularVelocity.Y, 0.3f, 0.6f);
+        Assert.True(second.GetComponent<CarController>()!.canControl);
+        Assert.True(CarCharacterCanvas.Instance!.inVehicle);
+        Assert.True(controller.GameplayCamera!.activeInHierarchy);
+
+        run.Host.Step();
+        run.Host.TapKey(KeyCode.R);
+        Assert.Equal(names[0] + "(Clone)", controller.tempCar!.name);
+        run.Host.Step();
+        run.Host.TapKey(KeyCode.R);
+        Assert.Equal(names[1] + "(Clone)", controller.tempCar!.name);
+        Assert.Empty(run.Logged(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_rim_index_the_list_does_not_have_falls_back_to_the_cars_own_rim()
+    {
+        string carName = MapRun.CarNames[0];
+        run.Session.CarIndex = 0;
+        run.Inventory.SetCarRims(carName + "(Clone)", 99);
+        ScenesController controller = run.Load("Harbour");
+
+        GameObject car = controller.tempCar!;
+        int own = car.GetComponent<CarAttributes>()!.defaultRimIndex;
+        foreach (GameObject wheel in car.GetComponent<CarBodiesHolder>()!.Wheels)
+            Assert.Equal(MapRun.RimNames[own] + "(Clone)", wheel.transform.GetChild(wheel.transform.childCount - 1).gameObject.name);
+        Assert.Contains(run.Logged(LogLevel.Warning), message => message.Contains("stored rim 99"));
+    }
+
+    [Fact]
+    public void In_a_police_chase_the_player_starts_at_the_wheel_with_no_one_on_foot()
+    {
+        run.Session.IsPolice = true;
+        ScenesController controller = run.Load("Highway", frames: 4);
+        Assert.Null(controller.tempCharacter);
+        Assert.True(controller.tempCar!.GetComponent<CarController>()!.canControl);
+        Assert.True(CarCharacterCanvas.Instance!.inVehicle);
+        Assert.True(controller.GameplayCamera!.activeInHierarchy);
+    }
+}
