@@ -2,7 +2,7 @@ using Countersteer.Engine;
 
 namespace Countersteer.Content.Maps;
 
-/// <summary>The single-player maps, from build index 2 on, and the on-foot stand-in while no character is registered.</summary>
+/// <summary>The single-player maps, from build index 2 on.</summary>
 public static class MapCatalog
 {
     public const string CityName = "City";
@@ -19,6 +19,5 @@ public static class MapCatalog
         scenes.Add(HighwayMap.Name, FirstBuildIndex, HighwayMap.Build);
         scenes.Add(CityMap.Name, FirstBuildIndex + 1, CityMap.Build);
         scenes.Add(HarbourMap.Name, FirstBuildIndex + 2, HarbourMap.Build);
-        StandInCharacter.RegisterUnlessPresent(world);
     }
 }

@@ -1,9 +1,13 @@
 using System.Numerics;
+using Countersteer.Content.Cars;
+using Countersteer.Content.Characters;
+using Countersteer.Content.Hud;
 using Countersteer.Content.Ui;
 using Countersteer.Engine;
 using Countersteer.Engine.Rendering;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Data;
+using Countersteer.Game.Driving;
 using Countersteer.Game.Session;
 using Countersteer.Vehicles;
 
@@ -49,14 +53,20 @@ public static class MapScaffold
     }
 
     /// <summary>
-    /// The session objects and the set-up. A map started on its own (not from the garage) makes the session state
-    /// and the inventory itself, with the first car at its own tuning.
+    /// The drive's screens and session objects, the enter/exit package's cameras and controls, and the set-up. A
+    /// map started on its own (not from the garage) makes the session state and the inventory itself.
     /// </summary>
     public static ScenesController Session(SceneBuilder builder, MapLayout layout)
     {
         EnsureSessionState(builder);
         builder.Create<CarSceneManager>(nameof(CarSceneManager));
-        MapDriveObjects drive = MapDriveObjects.Build(builder);
+        DriveHud hud = DriveHud.Build(builder);
+        SessionObjects drive = SessionObjects.Build(builder, hud);
+        GameObject session = drive.Controller.gameObject;
+        CarCatalog.FillHolders(session.AddComponent<CarsHolder>(), session.AddComponent<RimsHolder>());
+        drive.Controller.CharacterTemplate = Resources.Load(CharacterControllerTemplate.ResourcePath);
+        // Shown by the set-up once the player is in place.
+        hud.Canvas.gameObject.SetActive(false);
 
         var camera = builder.Create<CarCamera>("GameplayCamera");
         var view = camera.gameObject.AddComponent<Camera>();
@@ -66,7 +76,7 @@ public static class MapScaffold
         var cameras = builder.Create<ToggleableCamera>("Main Cameras");
         cameras.vehicleCamera = camera.gameObject;
 
-        CharacterCanvas(builder);
+        CharacterCanvas();
 
         var room = builder.Create("RoomCustomization");
         room.SetActive(false);
@@ -75,9 +85,8 @@ public static class MapScaffold
         controller.CarPos = layout.CarPos;
         controller.CarPosOnline = new List<GameObject>(layout.CarPosOnline);
         controller.GameplayCamera = camera.gameObject;
-        controller.GameplayCanvasObject = drive.GameplayCanvas;
-        controller.ScoreManagerObject = drive.ScoreManager;
-        controller.SessionControllerObject = drive.SessionController;
+        controller.GameplayCanvasObject = hud.Canvas.gameObject;
+        controller.ScoreManagerObject = drive.Score.gameObject;
         controller.RoomCustomizationObject = room;
         builder.Create<UpdatePlayTimes>(nameof(UpdatePlayTimes));
         return controller;
@@ -88,32 +97,30 @@ public static class MapScaffold
         if (SharedObject.Instance is null)
         {
             var session = builder.Create<SharedObject>(nameof(SharedObject));
-            // The garage's defaults for the first car, so the springs are not left at nothing.
+            // The garage's usual tuning, so the springs are not left at nothing.
             session.CarSuspension = 0.14f;
             session.CarCamber = 0f;
         }
         if (PlayerInventory.Instance is null) builder.Create<PlayerInventory>(nameof(PlayerInventory));
     }
 
-    /// <summary>The on-foot/in-car display switch and the prompt to get in.</summary>
-    static void CharacterCanvas(SceneBuilder builder)
+    /// <summary>The on-foot and in-car touch controls, switched by the enter/exit package, and the get-in and get-out buttons.</summary>
+    static void CharacterCanvas()
     {
         Canvas canvas = UiFactory.Canvas("CharacterCanvas", sortingOrder: 5);
         var switcher = canvas.gameObject.AddComponent<CarCharacterCanvas>();
-        RectTransform onFoot = UiFactory.Node("OnFootDisplay", canvas).Fill();
-        Text hint = UiFactory.Label("WalkHint", onFoot, "W A S D  walk    Shift  run", 30f);
-        hint.color = new Color(1f, 1f, 1f, 0.75f);
-        hint.rectTransform.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(900f, 60f));
+        RectTransform onFoot = OnFootControls.Build(canvas);
         RectTransform inCar = UiFactory.Node("InVehicleDisplay", canvas).Fill();
-        Text drive = UiFactory.Label("DriveHint", inCar, "R  respawn    C  camera    E  get out", 26f);
-        drive.color = new Color(1f, 1f, 1f, 0.55f);
-        drive.rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(900f, 50f));
-        Image prompt = UiFactory.Panel("EnterPrompt", canvas, new Color(0f, 0f, 0f, 0.55f));
-        prompt.rectTransform.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, -190f), new Vector2(520f, 84f));
-        UiFactory.Label("EnterPromptText", prompt, "Press  E  to drive", 40f).rectTransform.Fill();
+        DrivingControls.Build(inCar);
+        Button getOut = UiFactory.Button("GetOutButton", inCar, "GET OUT", RequestEnterExit);
+        getOut.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 1f), new Vector2(150f, -230f), new Vector2(240f, 90f));
+        Button getIn = UiFactory.Button("GetInButton", canvas, "DRIVE", RequestEnterExit, UiStyle.Accent);
+        getIn.GetComponent<RectTransform>()!.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, -220f), new Vector2(320f, 110f));
         switcher.onFootDisplay = onFoot.gameObject;
         switcher.inVehicleDisplay = inCar.gameObject;
-        switcher.enterPrompt = prompt.gameObject;
-        prompt.gameObject.SetActive(false);
+        switcher.enterPrompt = getIn.gameObject;
+        getIn.gameObject.SetActive(false);
     }
+
+    static void RequestEnterExit() => EnterExitManager.currentPlayer?.RequestEnterExit();
 }

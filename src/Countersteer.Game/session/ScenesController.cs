@@ -1,6 +1,8 @@
 using System.Numerics;
 using Countersteer.Engine;
 using Countersteer.Engine.Physics;
+using Countersteer.Game.Ads;
+using Countersteer.Game.Character;
 using Countersteer.Game.Data;
 using Countersteer.Game.Driving;
 using Countersteer.Game.Localization;
@@ -32,12 +34,10 @@ public sealed class ScenesController : Behaviour
     public GameObject? ScoreManagerObject;
     /// <summary>Active only in online sessions.</summary>
     public GameObject? RoomCustomizationObject;
-    /// <summary>The session controller's object: it carries the car list and the rim list.</summary>
-    public GameObject? SessionControllerObject;
     /// <summary>The player's current car.</summary>
     public GameObject? tempCar;
     /// <summary>The player's on-foot character, or none.</summary>
-    public GameObject? tempCharacter;
+    public ThirdPersonController? tempCharacter;
 
     /// <summary>The scene's controller, or null.</summary>
     public static ScenesController? Instance => Alive(_instance.Value) ? _instance.Value : null;
@@ -88,7 +88,7 @@ public sealed class ScenesController : Behaviour
         GameObject?[] cars = CarTemplates();
         if (cars.Length == 0 || !Alive(tempCar)) return;
         GameObject oldCar = tempCar!;
-        GameObject? oldCharacter = Alive(tempCharacter) ? tempCharacter : null;
+        GameObject? oldCharacter = Alive(tempCharacter) ? tempCharacter!.gameObject : null;
         UpdateLanguage();
         RoomCustomizationObject?.SetActive(false);
 
@@ -147,6 +147,7 @@ public sealed class ScenesController : Behaviour
     void SpawnOnline(GameObject template)
     {
         RoomCustomizationObject?.SetActive(true);
+        AdsManager.ShowBanner(AdsManager.BannerPosition.TopCenter);
         Transform? point = OnlineSpawnPoint(PlayersInRoom)?.transform;
         tempCar = Instantiate(template, point?.position ?? Vector3.Zero, point?.rotation ?? Quaternion.Identity);
         SetControl(tempCar, false);
@@ -176,7 +177,7 @@ public sealed class ScenesController : Behaviour
 
     void SpawnCharacter(GameObject car)
     {
-        GameObject? template = DriveLinks.CharacterTemplate();
+        GameObject? template = MiniGameController.Instance?.CharacterTemplate;
         if (template is null)
         {
             Log.Error("ScenesController: no on-foot character template");
@@ -184,7 +185,7 @@ public sealed class ScenesController : Behaviour
         }
         Vector3 at = car.GetComponent<EnterExitVehicle>()?.GetOutPoint ?? car.transform.position + car.transform.right * -2.5f;
         GameObject character = Instantiate(template, at, Quaternion.Identity);
-        tempCharacter = character;
+        tempCharacter = character.GetComponent<ThirdPersonController>();
         // Getting in is the enter/exit package's business: the character takes part in it, and its own camera is
         // the on-foot view of the package's cameras.
         if (character.GetComponent<EnterExitPlayer>() is null) character.AddComponent<EnterExitPlayer>();
@@ -201,14 +202,15 @@ public sealed class ScenesController : Behaviour
         if (Alive(GameplayCamera) && GameplayCamera!.GetComponent<CarCamera>() is { } follow)
             follow.playerCar = car.GetComponent<CarController>();
         MountRims(car);
-        DriveLinks.HandOver(this, car);
+        if (ScoreManager.instance is { } scoring) scoring.PlayerCar = car;
         GameplayCanvasObject?.SetActive(true);
+        if (HealthManager.Instance?.HealthBarFiller is { } healthBar && Alive(healthBar)) healthBar.fillAmount = 1f;
     }
 
     /// <summary>The stored rim of this car instance on each of its wheels.</summary>
     void MountRims(GameObject car)
     {
-        GameObject[] rims = DriveLinks.Rims(this)?.Rims ?? [];
+        GameObject[] rims = SessionController?.GetComponent<RimsHolder>()?.Rims ?? [];
         GameObject[] wheels = car.GetComponent<CarBodiesHolder>()?.Wheels ?? [];
         if (rims.Length == 0 || wheels.Length == 0) return;
         int stored = PlayerInventory.Instance?.GetCarRims(car.name) ?? 0;
@@ -234,7 +236,10 @@ public sealed class ScenesController : Behaviour
     /// <summary>The list slot of a car index: it wraps, so restarts can count up for ever.</summary>
     public static int CarSlot(int carIndex, int count) => ((carIndex % count) + count) % count;
 
-    GameObject?[] CarTemplates() => DriveLinks.Cars(this)?.cars ?? [];
+    /// <summary>The session controller's object, which carries the car and rim lists.</summary>
+    static GameObject? SessionController => MiniGameController.Instance?.gameObject;
+
+    static GameObject?[] CarTemplates() => SessionController?.GetComponent<CarsHolder>()?.cars ?? [];
 
     static void SetControl(GameObject car, bool on)
     {

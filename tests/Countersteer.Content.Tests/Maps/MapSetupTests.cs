@@ -44,7 +44,7 @@ public sealed class MapSetupTests : IDisposable
             Assert.Equal(Vector3.Zero, rim.localPosition);
         }
 
-        GameObject player = controller.tempCharacter!;
+        GameObject player = controller.tempCharacter!.gameObject;
         Vector3 door = car.GetComponent<EnterExitVehicle>()!.GetOutPoint;
         Assert.True(Vector3.Distance(door, player.transform.position) < 0.5f, $"player at {player.transform.position}, door at {door}");
         Assert.NotNull(player.GetComponent<EnterExitPlayer>());
@@ -82,7 +82,7 @@ public sealed class MapSetupTests : IDisposable
         run.Session.CarIndex = names.Length - 1;
         ScenesController controller = run.Load("Highway");
         GameObject first = controller.tempCar!;
-        GameObject walker = controller.tempCharacter!;
+        GameObject walker = controller.tempCharacter!.gameObject;
         var body = first.GetComponent<Rigidbody>()!;
         body.velocity = new Vector3(0f, 0f, 20f);
         body.angularVelocity = new Vector3(0f, 0.5f, 0f);

@@ -52,15 +52,15 @@ public sealed class MapStructureTests : IDisposable
     }
 
     [Fact]
-    public void The_on_foot_stand_in_walks_with_the_keys_and_gets_into_the_car_with_E()
+    public void The_on_foot_player_walks_with_the_keys_and_gets_into_the_car_with_E()
     {
         var controller = run.Load("City");
-        GameObject walker = controller.tempCharacter!;
+        GameObject walker = controller.tempCharacter!.gameObject;
         Vector3 before = walker.transform.position;
         run.Host.KeyDown(KeyCode.W);
         run.Host.RunSeconds(1);
         run.Host.KeyUp(KeyCode.W);
-        Assert.True(Vector3.Distance(before, walker.transform.position) > 1.5f, "the stand-in did not walk");
+        Assert.True(Vector3.Distance(before, walker.transform.position) > 1.5f, "the player did not walk");
 
         // Back at the door, E gets in: the car takes the controls and the vehicle camera shows.
         walker.transform.position = controller.tempCar!.GetComponent<EnterExitVehicle>()!.GetOutPoint;
