@@ -1,4 +1,5 @@
 using System.Numerics;
+using Countersteer.Content.Traffic;
 using Countersteer.Engine;
 
 namespace Countersteer.Content.Maps;
@@ -50,8 +51,9 @@ public static class CityMap
         MapLayout layout = map.Layout;
         layout.SetCarPos(new Vector3(5f, 0f, MinZ + 12f), 0f);
         float lane = (AvenueHalf * 2f - 1.2f) / 6f;
-        layout.TrafficAlong([-2.5f * lane, -1.5f * lane, -0.5f * lane, 0.5f * lane, 1.5f * lane, 2.5f * lane], 40f, MaxZ - 40f, 80f, _ => 0f);
-        for (int row = 0; row <= Rows; row++)
+        layout.TrafficAlong([-2.5f * lane, -1.5f * lane, -0.5f * lane, 0.5f * lane, 1.5f * lane, 2.5f * lane], MinZ, MaxZ);
+        // Detectors hand traffic to spawn points up to 270 m past them: those must stay on the avenue.
+        for (int row = 0; FirstBlock - 10f + row * Pitch < MaxZ - 280f; row++)
             layout.Zone(layout.DetectorZones, $"Detector {row}", new Vector3(0f, 2f, FirstBlock - 10f + row * Pitch), new Vector3(AvenueHalf * 2f, 5f, 8f));
         foreach (float z in new[] { 150f, 390f })
         {
@@ -62,6 +64,7 @@ public static class CityMap
             layout.PedsHolder(new Vector3(AvenueHalf + 3f, RoadKit.KerbHeight, FirstBlock + row * Pitch + BlockDepth / 2f));
 
         map.Finish();
+        TrafficContent.AddTo(builder, layout.ToTrafficRoad(AvenueHalf - 1.5f, poolSize: 20));
         MapScaffold.Session(builder, layout);
     }
 

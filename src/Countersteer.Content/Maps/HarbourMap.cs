@@ -1,4 +1,5 @@
 using System.Numerics;
+using Countersteer.Content.Traffic;
 using Countersteer.Engine;
 
 namespace Countersteer.Content.Maps;
@@ -55,8 +56,8 @@ public static class HarbourMap
 
         MapLayout layout = map.Layout;
         layout.SetCarPos(new Vector3(0f, 0f, ApronMinZ + 45f), 0f);
-        layout.TrafficAlong([-7.5f, -2.5f, 2.5f, 7.5f], ApronMinZ + 80f, ApronMaxZ - 30f, 100f, _ => 0f);
-        for (float z = ApronMinZ + 100f; z < ApronMaxZ; z += 150f)
+        layout.TrafficAlong([-7.5f, -2.5f, 2.5f, 7.5f], ApronMinZ, ApronMaxZ);
+        for (float z = ApronMinZ + 100f; z < ApronMaxZ - 270f; z += 150f)
             layout.Zone(layout.DetectorZones, $"Detector {layout.DetectorZones.Count}", new Vector3(0f, 2f, z), new Vector3(80f, 5f, 8f));
         foreach (float z in new[] { 200f, 450f })
         {
@@ -68,6 +69,7 @@ public static class HarbourMap
         layout.PedsHolder(new Vector3(120f, 0f, 300f));
 
         map.Finish();
+        TrafficContent.AddTo(builder, layout.ToTrafficRoad(12f, poolSize: 16));
         MapScaffold.Session(builder, layout);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Countersteer.Content.Traffic;
 using Countersteer.Engine;
 
 namespace Countersteer.Content.Maps;
@@ -51,8 +52,8 @@ public static class HighwayMap
         MapLayout layout = map.Layout;
         layout.SetCarPos(new Vector3(0f, 0f, -110f), 0f);
         float lane = (HalfWidth * 2f - 1.2f) / 5f;
-        layout.TrafficAlong([-2f * lane, -lane, 0f, lane, 2f * lane], 120f, RoadEnd - 60f, 160f, _ => 0f);
-        for (float z = 300f; z < RoadEnd; z += 400f)
+        layout.TrafficAlong([-2f * lane, -lane, 0f, lane, 2f * lane], RoadStart, RoadEnd);
+        for (float z = 300f; z < RoadEnd - 270f; z += 400f)
             layout.Zone(layout.DetectorZones, $"Detector {layout.DetectorZones.Count}", new Vector3(0f, 2f, z), new Vector3(HalfWidth * 2f, 5f, 8f));
         foreach (float z in new[] { 450f, 1500f, 2250f })
         {
@@ -64,6 +65,7 @@ public static class HighwayMap
         layout.PedsHolder(new Vector3(70f, 0f, RoadEnd + 150f));
 
         map.Finish();
+        TrafficContent.AddTo(builder, layout.ToTrafficRoad(HalfWidth - 1.5f, poolSize: 32));
         MapScaffold.Session(builder, layout);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Countersteer.Content.Traffic;
 using Countersteer.Engine;
 using Countersteer.Engine.Physics;
 
@@ -6,8 +7,8 @@ namespace Countersteer.Content.Maps;
 
 /// <summary>
 /// The places a map offers to what runs on it: the spawn points of the player, and for traffic the lanes along
-/// +z, traffic spawn points, detector and slow-motion trigger zones, slow-motion camera spots and the empty
-/// pedestrian groups (tagged "PedsHolder"). Find it with <c>FindObjectOfType&lt;MapLayout&gt;()</c>.
+/// +z, detector and slow-motion trigger zones, slow-motion camera spots and pedestrian spots (tagged "PedsHolder"
+/// until the traffic takes them over). Find it with <c>FindObjectOfType&lt;MapLayout&gt;()</c>.
 /// </summary>
 public sealed class MapLayout : Component
 {
@@ -20,7 +21,6 @@ public sealed class MapLayout : Component
     public float[] TrafficLanes = [];
     /// <summary>Stretch of z that the traffic road covers.</summary>
     public float TrafficStartZ, TrafficEndZ;
-    public List<GameObject> TrafficSpawnPoints = new();
     /// <summary>Trigger boxes across the traffic road, spaced along it.</summary>
     public List<GameObject> DetectorZones = new();
     public List<GameObject> PedsHolders = new();
@@ -83,15 +83,26 @@ public sealed class MapLayout : Component
         SlowMoCams.Add(cam);
     }
 
-    /// <summary>Spawn points on every lane, every <paramref name="spacing"/> metres along the traffic road.</summary>
-    internal void TrafficAlong(float[] lanes, float startZ, float endZ, float spacing, Func<float, float> xAt)
+    /// <summary>The traffic road: lanes along +z between two distances.</summary>
+    internal void TrafficAlong(float[] lanes, float startZ, float endZ)
     {
         TrafficLanes = lanes;
         TrafficStartZ = startZ;
         TrafficEndZ = endZ;
-        int index = 0;
-        for (float z = startZ; z <= endZ; z += spacing)
-            foreach (float lane in lanes)
-                TrafficSpawnPoints.Add(Marker($"TrafficSpawn {index++}", new Vector3(xAt(z) + lane, 0f, z)));
     }
+
+    /// <summary>What the traffic needs of this map: its road and its own sites.</summary>
+    /// <param name="halfWidth">From the centre line to where roadside props may stand on the asphalt.</param>
+    public TrafficRoad ToTrafficRoad(float halfWidth, int poolSize) => new()
+    {
+        startZ = TrafficStartZ,
+        endZ = TrafficEndZ,
+        halfWidth = halfWidth,
+        laneXs = TrafficLanes,
+        poolSize = poolSize,
+        detectorZones = new List<GameObject>(DetectorZones),
+        slowMoZones = new List<GameObject>(SlowMoZones),
+        slowMoCams = new List<GameObject>(SlowMoCams),
+        pedsHolders = new List<GameObject>(PedsHolders),
+    };
 }

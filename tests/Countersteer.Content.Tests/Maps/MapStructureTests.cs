@@ -3,6 +3,7 @@ using Countersteer.Content.Maps;
 using Countersteer.Engine;
 using Countersteer.Engine.Navigation;
 using Countersteer.Engine.Physics;
+using Countersteer.Game.Driving;
 using Countersteer.Vehicles;
 
 namespace Countersteer.Content.Tests.Maps;
@@ -42,11 +43,14 @@ public sealed class MapStructureTests : IDisposable
 
         Assert.Equal(8, layout.CarPosOnline.Count);
         Assert.Equal(Enumerable.Range(0, 8).Select(i => $"CarPosOnline {i}"), layout.CarPosOnline.Select(p => p.name));
-        Assert.All(layout.TrafficSpawnPoints, point =>
+        // The traffic took the map's zones; every spawn point they feed lies on the road.
+        Detector[] detectors = EngineObject.FindObjectsOfType<Detector>().ToArray();
+        Assert.Equal(layout.DetectorZones.Count, detectors.Length);
+        Assert.All(detectors.SelectMany(d => d.Spawners), point =>
             Assert.True(NavMesh.SamplePosition(point.transform.position, out _, 0.5f, NavMesh.AllAreas), $"{point.name} is off the road"));
         Assert.NotEmpty(layout.DetectorZones);
         Assert.All(layout.DetectorZones.Concat(layout.SlowMoZones), zone => Assert.True(zone.GetComponent<BoxCollider>()!.isTrigger));
-        Assert.All(layout.PedsHolders, group => Assert.Equal("PedsHolder", group.tag));
+        Assert.All(layout.SlowMoZones, zone => Assert.NotNull(zone.GetComponent<SlowMoTrigger>()));
         Assert.All(layout.SlowMoCams, cam => Assert.Equal("SlowMoCam", cam.tag));
         Assert.Equal(CarCamera.Tag, controller.GameplayCamera!.tag);
     }
