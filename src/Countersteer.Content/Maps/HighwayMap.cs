@@ -50,7 +50,7 @@ public static class HighwayMap
         GroundKit.Land(map, new Vector2(-1200f, -700f), new Vector2(1200f, 3400f), looks.grass, new Color(1f, 0.85f, 0.6f), 5);
 
         MapLayout layout = map.Layout;
-        layout.SetCarPos(new Vector3(0f, 0f, -110f), 0f);
+        layout.SetCarPos(new Vector3(0f, 0f, -50f), 0f);
         float lane = (HalfWidth * 2f - 1.2f) / 5f;
         layout.TrafficAlong([-2f * lane, -lane, 0f, lane, 2f * lane], RoadStart, RoadEnd);
         for (float z = 300f; z < RoadEnd - 270f; z += 400f)
@@ -75,8 +75,8 @@ public static class HighwayMap
         float edge = gapAtTop ? max.Y : min.Y;
         PadKit.Fence(map, min, max, RoadStyle.Edge.Wall, 30f, Air,
             (new Vector2(-HalfWidth - 1f, edge - 2f), new Vector2(HalfWidth + 1f, edge + 2f)));
-        // A painted circle and cones for doughnuts.
-        Vector2 middle = (min + max) / 2f;
+        // A painted circle and a ring of blocks for doughnuts, in the half away from the road.
+        Vector2 middle = new((min.X + max.X) / 2f, gapAtTop ? min.Y + 70f : max.Y - 70f);
         var circle = new RoadPath(new Vector3(middle.X - 30f, 0f, middle.Y), 0f, 3f).Arc(30f, 360f);
         Extrusion.Band(circle.Samples, -0.2f, 0.2f, 0.012f, _ => new Color(0.95f, 0.7f, 0.1f), map.Draw(map.Looks.paint, false));
         for (int i = 0; i < 12; i++)

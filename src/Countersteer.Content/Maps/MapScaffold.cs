@@ -101,7 +101,14 @@ public static class MapScaffold
             session.CarSuspension = 0.14f;
             session.CarCamber = 0f;
         }
-        if (PlayerInventory.Instance is null) builder.Create<PlayerInventory>(nameof(PlayerInventory));
+        if (PlayerInventory.Instance is not null) return;
+        // What the garage would have chosen: the first car's health and display colour.
+        var inventory = builder.Create<PlayerInventory>(nameof(PlayerInventory));
+        if (Resources.Load(CarCatalog.CarsPath + CarCatalog.CarNames.First())?.GetComponent<CarAttributes>() is { } car)
+        {
+            inventory.CurrentHealthPoints = car.HealthPoints;
+            inventory.CurrentHUDColor = car.HUDColor;
+        }
     }
 
     /// <summary>The on-foot and in-car touch controls, switched by the enter/exit package, and the get-in and get-out buttons.</summary>
