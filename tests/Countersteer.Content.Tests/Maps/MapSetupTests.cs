@@ -135,4 +135,19 @@ public sealed class MapSetupTests : IDisposable
         Assert.True(CarCharacterCanvas.Instance!.inVehicle);
         Assert.True(controller.GameplayCamera!.activeInHierarchy);
     }
+
+    [Fact]
+    public void Online_the_first_arrival_starts_at_the_first_online_spawn_point_and_R_does_nothing()
+    {
+        run.Session.IsMultiplayer = true;
+        ScenesController controller = run.Load("City");
+        GameObject car = controller.tempCar!;
+        Assert.True(Vector3.Distance(controller.CarPosOnline[0].transform.position, car.transform.position) < 0.3f);
+        Assert.True(controller.RoomCustomizationObject!.activeSelf);
+        Assert.NotNull(controller.tempCharacter);
+
+        run.Host.TapKey(KeyCode.R);
+        Assert.Same(car, controller.tempCar);
+        Assert.False(car.IsDestroyed);
+    }
 }
