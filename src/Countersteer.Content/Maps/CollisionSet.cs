@@ -27,8 +27,6 @@ public sealed class CollisionSet
 
     public MapMesh Ground(Vector3 at) => ground.At(Shape, at);
 
-    public int triangleCount => new[] { road, kerbs, walls, ground }.Sum(b => b.Meshes.Sum(m => m.triangleCount));
-
     /// <summary>The collider shapes share one material per kind: grip is the wheels' business, walls are slippery.</summary>
     static readonly PhysicMaterial WallSurface = new("Wall") { friction = 0.2f, bounciness = 0.05f };
 

@@ -18,6 +18,7 @@ public sealed class MapContext
         Scenery = builder.Create("Scenery", Root).transform;
         Lights = builder.Create("Lights", Root).transform;
         Layout = MapLayout.Create(builder.Create("Layout", Root).transform);
+        Batch = new StaticBatch(40f, looks.foliage, looks.bark, looks.grass, looks.water, looks.paintedMetal, looks.signal);
     }
 
     public SceneBuilder Builder { get; }
@@ -25,7 +26,7 @@ public sealed class MapContext
     public Transform Root { get; }
     public Transform Scenery { get; }
     public Transform Lights { get; }
-    public StaticBatch Batch { get; } = new();
+    public StaticBatch Batch { get; }
     public CollisionSet Collision { get; } = new();
     public NavMeshBuilder Navigation { get; } = new();
     public MapLayout Layout { get; }

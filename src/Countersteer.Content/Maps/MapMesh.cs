@@ -19,8 +19,6 @@ public sealed class MapMesh
 
     public int vertexCount => positions.Count;
 
-    public int triangleCount => indices.Count / 3;
-
     /// <summary>Corners bottom-left, top-left, top-right, bottom-right seen from the front.</summary>
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector2 uvA, Vector2 uvC)
     {
@@ -112,20 +110,6 @@ public sealed class MapMesh
             if (upward) indices.AddRange([start, start + i, start + i + 1]);
             else indices.AddRange([start, start + i + 1, start + i]);
         }
-    }
-
-    /// <summary>Copies another piece in, moved and turned.</summary>
-    public void Append(MapMesh piece, Vector3 offset, Quaternion rotation, Vector3 scale, Color? tint = null)
-    {
-        int start = positions.Count;
-        for (int i = 0; i < piece.positions.Count; i++)
-        {
-            positions.Add(offset + Vector3.Transform(piece.positions[i] * scale, rotation));
-            normals.Add(Vector3.Normalize(Vector3.Transform(piece.normals[i] / scale, rotation)));
-            colors.Add(tint is { } t ? piece.colors[i] * t : piece.colors[i]);
-            uvs.Add(piece.uvs[i]);
-        }
-        foreach (int index in piece.indices) indices.Add(start + index);
     }
 
     /// <summary>Positions and triangles for a static collider.</summary>

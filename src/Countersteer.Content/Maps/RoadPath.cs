@@ -32,10 +32,6 @@ public sealed class RoadPath
 
     public float Length => distance;
 
-    public Vector3 End => position;
-
-    public float EndHeading => heading;
-
     public RoadPath Straight(float length)
     {
         int count = Math.Max(1, (int)MathF.Ceiling(length / step));

@@ -6,10 +6,13 @@ namespace Countersteer.Content.Maps;
 
 /// <summary>
 /// Gathers a map's unmoving geometry into one mesh per material and ground tile. Tiles keep each mesh small enough
-/// to be culled on its own and to be lit by the street lamps near it (a surface takes only its nearest lights).
+/// to be culled on its own and to be lit by the street lamps near it (a surface takes only its nearest lights);
+/// materials that lamps barely show on (leaves, grass, water) take tiles four times as wide, for fewer draws.
 /// </summary>
-public sealed class StaticBatch(float tileSize = 40f)
+public sealed class StaticBatch(float tileSize = 40f, params Material[] coarse)
 {
+    readonly HashSet<Material> coarseMaterials = new(coarse);
+
     readonly record struct Key(Material Material, int X, int Z, bool Shadows);
 
     readonly Dictionary<Key, MapMesh> pieces = new();
@@ -17,12 +20,11 @@ public sealed class StaticBatch(float tileSize = 40f)
     /// <summary>The mesh of the tile under <paramref name="at"/> for that material.</summary>
     public MapMesh At(Material material, Vector3 at, bool castShadows = true)
     {
-        var key = new Key(material, (int)MathF.Floor(at.X / tileSize), (int)MathF.Floor(at.Z / tileSize), castShadows);
+        float size = coarseMaterials.Contains(material) ? tileSize * 4f : tileSize;
+        var key = new Key(material, (int)MathF.Floor(at.X / size), (int)MathF.Floor(at.Z / size), castShadows);
         if (!pieces.TryGetValue(key, out MapMesh? mesh)) pieces[key] = mesh = new MapMesh();
         return mesh;
     }
-
-    public int meshCount => pieces.Count;
 
     /// <summary>The gathered meshes, for colliders built from the same tiles.</summary>
     public IEnumerable<MapMesh> Meshes => pieces.Values;
