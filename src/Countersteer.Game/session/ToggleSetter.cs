@@ -1,6 +1,7 @@
 using Countersteer.Engine;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Data;
+using Countersteer.Game.Garage;
 
 namespace Countersteer.Game.Session;
 
@@ -20,12 +21,12 @@ public sealed class ToggleSetter : Behaviour
 
     public void DelayCheck()
     {
-        if (PlayerInventory.Instance is not { } inventory) return;
+        if (PlayerInventory.Instance is not { } inventory || UIManager.Instance?.SettingsToggleEffects is not { } toggle) return;
         // Any other stored value leaves the toggle as it is.
         switch (inventory.GetHDMode())
         {
-            case 0: GarageLinks.SetEffectsToggle(false); break;
-            case 1: GarageLinks.SetEffectsToggle(true); break;
+            case 0: toggle.isOn = false; break;
+            case 1: toggle.isOn = true; break;
         }
     }
 }

@@ -3,6 +3,7 @@ using Countersteer.Engine;
 using Countersteer.Engine.Storage;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Data;
+using Countersteer.Game.Garage;
 using Countersteer.Game.Session;
 
 namespace Countersteer.Game.Tests.Session;
@@ -54,6 +55,7 @@ public sealed class SceneHelpersTests : IDisposable
             b.Create<PlayerInventory>(nameof(PlayerInventory));
             toggle = b.Create<Toggle>("SettingsToggleEffects");
             toggle.isOn = before;
+            b.Create<UIManager>(nameof(UIManager)).SettingsToggleEffects = toggle;
             b.Create<ToggleSetter>(nameof(ToggleSetter));
         });
         if (stored is { } value) PlayerInventory.Instance!.SetHDMode(value);
