@@ -34,7 +34,7 @@ public static class HarbourMap
 
         var apronMin = new Vector2(-ApronHalfX, ApronMinZ);
         var apronMax = new Vector2(ApronHalfX, ApronMaxZ);
-        PadKit.Surface(map, apronMin, apronMax, looks.concrete, new Color(0.95f, 0.95f, 0.93f));
+        PadKit.Surface(map, apronMin, apronMax, looks.concrete, new Color(0.8f, 0.8f, 0.78f));
         Boulevard(map);
         (Vector2, Vector2) Gap(float z) => (new Vector2(-RoadHalf - 1f, z - 2f), new Vector2(RoadHalf + 1f, z + 2f));
         PadKit.Fence(map, apronMin, apronMax, RoadStyle.Edge.Jersey, 0f, Air, Gap(ApronMaxZ), Gap(ApronMinZ));
