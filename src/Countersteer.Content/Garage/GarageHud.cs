@@ -7,7 +7,7 @@ using Countersteer.Game.Garage;
 namespace Countersteer.Content.Garage;
 
 /// <summary>
-/// The garage's main screen: cash and best score, the car's name and lock, the browsing arrows, the spec panel,
+/// The garage's main screen: cash and best score, the car's name and lock, the browsing arrows, the stats panel,
 /// and either the drive buttons or the unlock options.
 /// </summary>
 internal static class GarageHud
@@ -81,7 +81,7 @@ internal static class GarageHud
             SpecRow("Health", panel, 1f, GarageTexts.Health, UiStyle.Good);
     }
 
-    /// <summary>One spec: a frame line that draws itself, a box that fills in behind, the label, the value and the bar.</summary>
+    /// <summary>One stat: a frame line that draws itself, a box that fills in behind, the label, the value and the bar.</summary>
     private static (Image line, Image box, Image bar, Text value) SpecRow(string name, Component panel, float row, Game.Localization.LocalizedString label, Color color)
     {
         RectTransform area = UiFactory.Node(name + "Row", panel).TopLeft(24f, 20f + row * 104f, 552f, 92f);

@@ -28,7 +28,7 @@ public sealed partial class UIManager
     public float TargetSpeedFillAmount;
     public float TargetHealthFillAmount;
 
-    /// <summary>Restarts the two-stage fill of the spec panel's frame.</summary>
+    /// <summary>Restarts the two-stage fill of the stats panel's frame.</summary>
     public void SpecsAnimations()
     {
         SetFill(SpeedLineFiller, 0f);

@@ -97,7 +97,7 @@ void main()
     float shadow = ndotl > 0.0 ? sunShadow(ndotl) : 0.0;
     vec3 h = normalize(sunDir + v);
     vec3 light = diffuseColor * sunColor * max(ndotl, 0.0) * shadow;
-    vec3 spec = sunColor * fresnel * pow(max(dot(n, h), 0.0), specPower) * specNorm * max(ndotl, 0.0) * shadow;
+    vec3 specular = sunColor * fresnel * pow(max(dot(n, h), 0.0), specPower) * specNorm * max(ndotl, 0.0) * shadow;
 
     for (int k = 0; k < fragLightCount; k++)
     {
@@ -112,14 +112,14 @@ void main()
         float nl = max(dot(n, l), 0.0);
         vec3 hp = normalize(l + v);
         light += diffuseColor * pointColor[i] * nl * att;
-        spec += pointColor[i] * fresnel * pow(max(dot(n, hp), 0.0), specPower) * specNorm * nl * att;
+        specular += pointColor[i] * fresnel * pow(max(dot(n, hp), 0.0), specPower) * specNorm * nl * att;
     }
 
     vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
     // Matte materials skip the sky lookup; the test is on a uniform, so whole draws take one path.
     vec3 reflected = ambient;
     if (surface.y > 0.3) reflected = mix(ambient, environment(reflect(-v, n)), gloss * gloss);
-    vec3 color = light + diffuseColor * ambient + spec + reflected * fresnel + emission;
+    vec3 color = light + diffuseColor * ambient + specular + reflected * fresnel + emission;
 
     float dist = length(viewPos - fragPosition);
     float fog = 1.0 - exp(-(fogDensity * dist) * (fogDensity * dist));
