@@ -35,8 +35,9 @@ public static class CharacterTestScenes
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().size = new Vector3(300f, 1f, 300f);
         GameObject road = builder.Create("Road");
-        road.transform.position = new Vector3(0f, 0.505f, 0f);
-        road.transform.SetParent(ground.transform, true);
+        // Drawn just above the ground box's top face, where the bodies rest.
+        road.transform.SetParent(ground.transform, false);
+        road.transform.localPosition = new Vector3(0f, 0.505f, 0f);
         road.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Plane(300f, 300f);
         road.AddComponent<MeshRenderer>().sharedMaterial = looks.asphalt;
 
