@@ -1,11 +1,11 @@
 using System.Numerics;
+using Countersteer.Content.Cars;
 using Countersteer.Content.Scenes;
 using Countersteer.Content.Ui;
 using Countersteer.Engine;
 using Countersteer.Engine.Physics;
 using Countersteer.Engine.Rendering;
 using Countersteer.Engine.Ui;
-using Countersteer.Content.Cars;
 using Countersteer.Game.Character;
 using Countersteer.Game.Garage;
 using Countersteer.Vehicles;

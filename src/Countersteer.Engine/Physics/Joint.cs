@@ -77,7 +77,10 @@ public abstract class Joint : Behaviour
         }
     }
 
-    /// <summary>Puts this object's body back where the joint holds it, keeping only velocity that does not pull it off again.</summary>
+    /// <summary>
+    /// Puts this object's body back where the joint holds it, keeping only the velocity that does not pull it off
+    /// again.
+    /// </summary>
     internal void Project()
     {
         if (socket is not { IsValid: true } || own?.sim is not { MotionType: MotionType.Dynamic } body) return;

@@ -234,7 +234,7 @@ internal static class WheelSolver
 
     /// <summary>
     /// Pushes the body, and a movable ground back; the ground gets at most what carries its contact point along with
-    /// the wheel. The wheel's impulses are sized for a ground that holds, so a light body (a fallen rider's arm)
+    /// the wheel. The wheel's impulses are sized for a ground that holds, so a light body (a fallen person's arm)
     /// given all of them would be fired off at many times the car's speed.
     /// </summary>
     private static void Push(Rigidbody body, Rigidbody? ground, Vector3 impulse, Vector3 at, Vector3 contact)

@@ -79,7 +79,7 @@ public sealed class ThirdPersonController : Behaviour
 
     INetworkView? NetworkView => GetComponent<INetworkView>();
 
-    /// <summary>The car that belongs to this character (the one it last got into): a character far below it stands up on it.</summary>
+    /// <summary>The car that belongs to this character (the one it last got into); far below it, it stands up on it.</summary>
     Transform? Vehicle => GetComponent<EnterExitPlayer>()?.vehicle is { } car && Alive(car) ? car.transform : null;
 
     protected override void Awake()

@@ -7,6 +7,7 @@ using Countersteer.Engine.Raylib.Tests;
 using Countersteer.Engine.Rendering;
 using Countersteer.Game.Character;
 using Countersteer.Game.Data;
+using Countersteer.Vehicles;
 using Xunit.Abstractions;
 
 namespace Countersteer.Content.Tests.Characters;
@@ -40,7 +41,7 @@ public sealed class CharacterWindowTests(WindowFixture window, ITestOutputHelper
         Host.World.Input.InjectKey(KeyCode.W, false);
 
         CharacterLook look = ChosenLook;
-        CarBody(out Vector3 car);
+        Vector3 car = EngineObject.FindObjectOfType<CarController>()!.transform.position;
         AssertLooksLike(picture, Part(player, "Spine", 0.22f), look.Shirt, "shirt");
         AssertLooksLike(picture, Part(player, "Head", 0.15f), look.Skin, "face");
         Assert.True(Vec3.Flat(car - player.transform.position).Length() < 4f, "the character is not beside the car");
@@ -108,8 +109,6 @@ public sealed class CharacterWindowTests(WindowFixture window, ITestOutputHelper
         Host.World.Enter();
         return picture;
     }
-
-    static void CarBody(out Vector3 position) => position = EngineObject.FindObjectOfType<Vehicles.CarController>()!.transform.position;
 
     /// <summary>A point on the shown model's bone (the ragdoll part while it shows), along the bone's own up.</summary>
     static Vector3 Part(ThirdPersonController player, string bone, float along) =>
