@@ -3,12 +3,14 @@ using Countersteer.Engine;
 using Countersteer.Engine.Physics;
 using Countersteer.Engine.Rendering;
 using Countersteer.Game.Character;
+using Countersteer.Vehicles;
 
 namespace Countersteer.Content.Characters;
 
 /// <summary>
 /// The template "Character Controller": the on-foot player with its body, capsule, controller, follow camera with
-/// its own view, and the model spawner that the controller fills with the chosen model.
+/// its own view, the enter/exit player that takes it into cars, and the model spawner that the controller fills
+/// with the chosen model.
 /// </summary>
 public static class CharacterControllerTemplate
 {
@@ -43,6 +45,9 @@ public static class CharacterControllerTemplate
         camera.farClipPlane = 800f;
         camera.depth = 1f;
         character.AddComponent<ThirdPersonCamera>().cameraTransform = view.transform;
+        // Gets in and out of cars; the switch comes first so the player component wakes up knowing it is local.
+        character.AddComponent<CharacterVehicleSwitch>();
+        character.AddComponent<EnterExitPlayer>().cameraRig = view;
 
         var models = new GameObject("Model");
         models.transform.SetParent(character.transform, false);

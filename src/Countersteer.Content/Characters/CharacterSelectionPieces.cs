@@ -18,6 +18,9 @@ public static class CharacterSelectionPieces
     public const string NextButtonName = "NextCharacterButton";
     public const string PrevButtonName = "PrevCharacterButton";
 
+    const float DiscHeight = 0.1f;
+    const float DiscTop = 0.09f;
+
     /// <summary>The podium at a place on the garage floor, facing <paramref name="heading"/>; its camera spot is a child.</summary>
     public static CharacterSelectionController BuildPodium(Transform? parent, Vector3 position, float heading)
     {
@@ -28,8 +31,8 @@ public static class CharacterSelectionPieces
 
         var disc = new GameObject("Podium Disc");
         disc.transform.SetParent(podium.transform, false);
-        disc.transform.localPosition = new Vector3(0f, 0.04f, 0f);
-        disc.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Cylinder(0.8f, 0.1f, 40);
+        disc.transform.localPosition = new Vector3(0f, DiscTop - DiscHeight / 2f, 0f);
+        disc.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Cylinder(0.8f, DiscHeight, 40);
         disc.AddComponent<MeshRenderer>().sharedMaterial = new Material("Podium") { color = new Color(0.2f, 0.22f, 0.27f), glossiness = 0.8f, metallic = 0.3f };
 
         var spot = new GameObject(CameraSpotName);
@@ -37,10 +40,10 @@ public static class CharacterSelectionPieces
         spot.transform.localPosition = new Vector3(0.4f, 1.35f, 3.2f);
         spot.transform.LookAt(podium.transform.TransformPoint(new Vector3(0f, 0.95f, 0f)));
 
-        // The model faces the camera spot.
+        // The model stands on the disc's top face, facing the camera spot.
         var models = new GameObject("Model");
         models.transform.SetParent(podium.transform, false);
-        models.transform.localRotation = Quat.Euler(0f, 0f, 0f);
+        models.transform.localPosition = new Vector3(0f, DiscTop, 0f);
         models.AddComponent<CharacterModelSpawner>();
         var selection = models.AddComponent<CharacterSelectionController>();
         podium.SetActive(true);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Countersteer.Content.Cars;
 using Countersteer.Content.Scenes;
 using Countersteer.Content.Ui;
 using Countersteer.Engine;
@@ -6,12 +7,14 @@ using Countersteer.Engine.Physics;
 using Countersteer.Engine.Rendering;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Character;
+using Countersteer.Game.Garage;
+using Countersteer.Vehicles;
 
 namespace Countersteer.Content.Characters;
 
 /// <summary>
-/// Test scenes of the on-foot character: walking beside a parked car with the touch controls, a car running the
-/// character down with pedestrians by the road, and the garage's character podium.
+/// Test scenes of the on-foot character: walking beside a parked car it can get into, with the touch controls; a
+/// car running the character down with pedestrians by the road; and the garage's character podium.
 /// </summary>
 public static class CharacterTestScenes
 {
@@ -35,26 +38,25 @@ public static class CharacterTestScenes
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().size = new Vector3(300f, 1f, 300f);
         GameObject road = builder.Create("Road");
-        road.transform.position = new Vector3(0f, 0.505f, 0f);
-        road.transform.SetParent(ground.transform, true);
+        // Drawn just above the ground box's top face, where the bodies rest.
+        road.transform.SetParent(ground.transform, false);
+        road.transform.localPosition = new Vector3(0f, 0.505f, 0f);
         road.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Plane(300f, 300f);
         road.AddComponent<MeshRenderer>().sharedMaterial = looks.asphalt;
 
-        var cars = new RenderTestCar(looks);
-        GameObject parked = cars.Build(builder, "Player Car", new Vector3(-2.2f, 0f, 1.5f), 0f, looks.redPaint);
-        var parkedBox = parked.AddComponent<BoxCollider>();
-        parkedBox.center = new Vector3(0f, 0.7f, 0f);
-        parkedBox.size = new Vector3(1.9f, 1.3f, 4.3f);
-
+        // In reach of the door in the walk scene; clear of the traffic car's path in the hit scene.
+        CarController parked = ParkedCar(withTraffic ? new Vector3(-2.2f, 0f, 4f) : new Vector3(2.4f, 0f, 1.5f));
         GameObject player = EngineObject.Instantiate(Resources.Load(CharacterControllerTemplate.ResourcePath)!,
             new Vector3(0f, 0f, 0f), Quaternion.Identity);
         player.name = CharacterControllerTemplate.ResourcePath;
+        VehicleViews(builder, player.GetComponent<EnterExitPlayer>()!, parked);
 
         for (int i = 0; i < 3; i++)
             PedestrianFactory.Create(null, new Vector3(3.5f + i * 1.6f, 0f, 6f + i * 2.5f), 200f + i * 40f, i);
 
         if (withTraffic)
         {
+            var cars = new RenderTestCar(looks);
             GameObject traffic = cars.Build(builder, "Traffic Car", new Vector3(-14f, 0f, 0f), 90f, looks.bluePaint);
             var box = traffic.AddComponent<BoxCollider>();
             box.center = new Vector3(0f, 0.7f, 0f);
@@ -67,8 +69,40 @@ public static class CharacterTestScenes
         else
         {
             Canvas hud = UiFactory.Canvas("HUD");
-            OnFootControls.Build(hud);
+            hud.gameObject.AddComponent<CarCharacterCanvas>().onFootDisplay = OnFootControls.Build(hud).gameObject;
         }
+    }
+
+    /// <summary>The first car of the catalogue, parked (no one drives it until the player gets in).</summary>
+    static CarController ParkedCar(Vector3 at)
+    {
+        GameObject template = Resources.Load(CarCatalog.CarsPath + CarCatalog.CarNames.First())!;
+        CarController car = EngineObject.Instantiate(template, at, Quaternion.Identity).GetComponent<CarController>()!;
+        car.canControl = false;
+        return car;
+    }
+
+    /// <summary>
+    /// The vehicle camera, off while the player is on foot, and the transition that flies the view between it and
+    /// the character's own camera when the player gets in or out.
+    /// </summary>
+    static void VehicleViews(SceneBuilder builder, EnterExitPlayer player, CarController car)
+    {
+        builder.Create<CarSceneManager>(nameof(CarSceneManager));
+        var follow = builder.Create<CarCamera>("GameplayCamera");
+        follow.playerCar = car;
+        Camera view = follow.gameObject.AddComponent<Camera>();
+        view.fieldOfView = 60f;
+        view.nearClipPlane = 0.2f;
+        view.farClipPlane = 800f;
+        var cameras = builder.Create<ToggleableCamera>("Main Cameras");
+        cameras.onFootCamera = player.cameraRig;
+        cameras.vehicleCamera = follow.gameObject;
+        var transition = builder.Create<Camera>("Transition Camera");
+        transition.nearClipPlane = 0.1f;
+        transition.farClipPlane = 800f;
+        transition.depth = 2f;
+        transition.gameObject.AddComponent<CameraTransitioner>().cam = transition;
     }
 
     static void BuildSelection(SceneBuilder builder)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
 
 namespace Countersteer.Engine.Physics;
 
@@ -15,10 +16,19 @@ public abstract class Joint : Behaviour
     public Vector3 axis = Vector3.UnitX;
     /// <summary>Whether the two joined bodies still collide with each other.</summary>
     public bool enableCollision;
+    /// <summary>
+    /// When a step leaves the joined points farther apart than this, this object's body is put back on the joint.
+    /// The solver alone lets a heavy body that hits a light part tear it off for several steps. 0 turns it off.
+    /// </summary>
+    public float projectionDistance = 0.02f;
 
     private readonly List<Constraint> made = new(3);
     private Rigidbody? own, partner;
+    private BallSocket? socket;
     private bool failed;
+
+    /// <summary>Depth in the hierarchy: a parent's joint is projected before its children's.</summary>
+    internal int depth;
 
     protected override void OnEnable()
     {
@@ -59,11 +69,30 @@ public abstract class Joint : Behaviour
         }
         own = body;
         partner = connectedBody;
+        socket = made.OfType<BallSocket>().FirstOrDefault();
         if (!enableCollision && partner is not null)
         {
             own.ignoredBodies.Add(partner);
             partner.ignoredBodies.Add(own);
         }
+    }
+
+    /// <summary>
+    /// Puts this object's body back where the joint holds it, keeping only the velocity that does not pull it off
+    /// again.
+    /// </summary>
+    internal void Project()
+    {
+        if (socket is not { IsValid: true } || own?.sim is not { MotionType: MotionType.Dynamic } body) return;
+        Vector3 held = socket.Anchor1, at = socket.Anchor2;
+        Vector3 gap = held - at;
+        float length = gap.Length();
+        if (projectionDistance <= 0f || length <= projectionDistance) return;
+        body.Position += (JVector)gap;
+        Vector3 towards = gap / length;
+        Vector3 relative = own.GetPointVelocity(held) - (partner?.GetPointVelocity(held) ?? Vector3.Zero);
+        float leaving = -Vector3.Dot(relative, towards);
+        if (leaving > 0f) body.Velocity += (JVector)(towards * leaving);
     }
 
     internal void ReleaseIfUses(Rigidbody body)
@@ -81,6 +110,7 @@ public abstract class Joint : Behaviour
             partner.ignoredBodies.Remove(own);
         }
         own = partner = null;
+        socket = null;
     }
 
     /// <summary>Creates the simulation constraints between <paramref name="first"/> (the connected body or the

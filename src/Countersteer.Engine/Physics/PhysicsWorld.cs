@@ -59,6 +59,7 @@ public sealed class PhysicsWorld : EngineSystem
         contacts.BeginStep();
         triggers.BeginStep();
         sim.Step(deltaTime, multiThread: false);
+        for (int i = 0; i < joints.Count; i++) joints[i].Project();
         for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
         triggers.EndStep();
         contacts.EndStep();
@@ -159,7 +160,12 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>The joint is made at the next step, so code that adds it can set its fields first.</summary>
     internal void Register(Joint joint)
     {
-        if (!joints.Contains(joint)) joints.Add(joint);
+        if (joints.Contains(joint)) return;
+        joint.depth = 0;
+        for (Transform? node = joint.transform.parent; node is not null; node = node.parent) joint.depth++;
+        int at = joints.Count;
+        while (at > 0 && joints[at - 1].depth > joint.depth) at--;
+        joints.Insert(at, joint);
     }
 
     internal void Unregister(Joint joint)

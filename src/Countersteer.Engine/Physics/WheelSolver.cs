@@ -232,14 +232,23 @@ internal static class WheelSolver
         return inverse > 1e-9f ? 1f / inverse : 0f;
     }
 
+    /// <summary>
+    /// Pushes the body, and a movable ground back; the ground gets at most what carries its contact point along with
+    /// the wheel. The wheel's impulses are sized for a ground that holds, so a light body (a fallen person's arm)
+    /// given all of them would be fired off at many times the car's speed.
+    /// </summary>
     private static void Push(Rigidbody body, Rigidbody? ground, Vector3 impulse, Vector3 at, Vector3 contact)
     {
         JVector j = impulse, p = at;
         body.sim!.ApplyImpulse(j, p, wakeup: body.waking);
-        if (ground?.sim is { MotionType: MotionType.Dynamic } other)
-        {
-            JVector back = -impulse, c = contact;
-            other.ApplyImpulse(back, c);
-        }
+        if (ground?.sim is not { MotionType: MotionType.Dynamic } other) return;
+        float size = impulse.Length();
+        if (size < 1e-9f) return;
+        Vector3 away = -impulse / size;
+        float closing = Vector3.Dot(body.GetPointVelocity(contact) - ground.GetPointVelocity(contact), away);
+        float carried = MathF.Max(0f, closing) * EffectiveMass(other, contact, away);
+        if (carried <= 0f) return;
+        JVector back = away * MathF.Min(size, carried), c = contact;
+        other.ApplyImpulse(back, c);
     }
 }

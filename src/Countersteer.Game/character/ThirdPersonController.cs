@@ -50,9 +50,6 @@ public sealed class ThirdPersonController : Behaviour
     public float carHitDecelerationRecoverDuration = 2f;
     public bool isControllable = true;
 
-    /// <summary>The car this character gets out of, if any: a character far below it stands up beside it.</summary>
-    public Transform? vehicle;
-
     public CharacterState _characterState;
     public Vector3 moveDirection;
     public Vector3 targetDirection;
@@ -82,6 +79,9 @@ public sealed class ThirdPersonController : Behaviour
 
     INetworkView? NetworkView => GetComponent<INetworkView>();
 
+    /// <summary>The car that belongs to this character (the one it last got into); far below it, it stands up on it.</summary>
+    Transform? Vehicle => GetComponent<EnterExitPlayer>()?.vehicle is { } car && Alive(car) ? car.transform : null;
+
     protected override void Awake()
     {
         if (NetworkView.IsMineOrOffline())
@@ -93,7 +93,14 @@ public sealed class ThirdPersonController : Behaviour
 
     protected override void Start() => LoadCharacter();
 
-    protected override void OnEnable() => SetViewActive(true);
+    protected override void OnEnable()
+    {
+        // Back on foot (out of a car), the character sets off the way it now faces.
+        moveDirection = transform.forward;
+        targetDirection = Vector3.Zero;
+        moveSpeed = 0f;
+        SetViewActive(true);
+    }
 
     protected override void OnDisable() => SetViewActive(false);
 
@@ -104,9 +111,13 @@ public sealed class ThirdPersonController : Behaviour
             instance.Value = null;
     }
 
-    protected override void Update()
+    protected override void Update() => ShowModelWhenOnFoot();
+
+    /// <summary>Shows the model exactly when the character has no parent: seated in a car it is hidden.</summary>
+    public void ShowModelWhenOnFoot()
     {
-        if (characterAttributes is not null && Alive(characterAttributes))
+        FindAttributes(includeInactive: true);
+        if (characterAttributes is not null)
         {
             bool seated = transform.parent is not null;
             if (characterAttributes.gameObject.activeSelf == seated)
@@ -364,7 +375,7 @@ public sealed class ThirdPersonController : Behaviour
             wait.WaitUntil(() =>
                 (root.velocity.Length() < 1f && Time.time - start > 3f)
                 || transform.parent is not null
-                || (Time.time - start > 5f && (vehicle is null || transform.position.Y - vehicle.position.Y < 10f)));
+                || (Time.time - start > 5f && (Vehicle is not { } car || transform.position.Y - car.position.Y < 10f)));
         }
         else
         {
@@ -389,8 +400,8 @@ public sealed class ThirdPersonController : Behaviour
             view.controller = this;
             TweenCentreOffset(view, Vector3.Zero, savedOffset);
         }
-        if (vehicle is not null && Alive(vehicle) && transform.position.Y - vehicle.position.Y < -10f)
-            transform.position = vehicle.position + Vector3.UnitY;
+        if (Vehicle is { } car && transform.position.Y - car.position.Y < -10f)
+            transform.position = car.position + Vector3.UnitY;
         _characterState = CharacterState.StandingUp;
         characterAttributes?.StandUp();
 

@@ -82,6 +82,34 @@ public class JointTests(ITestOutputHelper output)
         Assert.True(worstTwist < Twist + 10f, $"twisted {worstTwist:F1}°");
     }
 
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(40f)]
+    public void A_heavy_block_hitting_a_light_chain_fast_does_not_pull_it_apart(float speed)
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        // Light links hanging from 10 m; the block comes at the lowest one.
+        List<Rigidbody> chain = Chain(scene, 5);
+        foreach (Rigidbody link in chain) link.mass = 0.8f;
+        scene.Seconds(0.5f);
+        Vector3 bottom = chain[^1].position;
+        Rigidbody block = scene.Box(bottom + new Vector3(0f, 0f, -3f), new Vector3(1.8f, 1.2f, 4f), 1200f, "Block");
+        block.useGravity = false;
+        float worstGap = 0f, fastest = 0f;
+        for (int step = 0; step < 60; step++)
+        {
+            block.velocity = new Vector3(0f, 0f, speed);
+            scene.Steps(1);
+            fastest = MathF.Max(fastest, chain[^1].velocity.Length());
+            for (int i = 0; i < chain.Count; i++)
+                worstGap = MathF.Max(worstGap, Vector3.Distance(Top(chain[i]), Bottom(i == 0 ? null : chain[i - 1])));
+        }
+        output.WriteLine($"{speed} m/s: worst gap {worstGap:F3} m, bottom link up to {fastest:F1} m/s");
+        Assert.True(fastest > speed * 0.8f, "the block missed the chain");
+        Assert.True(worstGap < 0.03f, $"links parted by {worstGap:F3} m");
+    }
+
     [Fact]
     public void A_hinge_turns_only_about_its_axis_and_stops_at_its_limits()
     {

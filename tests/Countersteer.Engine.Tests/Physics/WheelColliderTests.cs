@@ -170,4 +170,31 @@ public class WheelColliderTests
             Assert.Equal(20f, Vec3.SignedAngle(rig.Body.transform.right, Vector3.Transform(Vector3.UnitX, pose), rig.Body.transform.up), 1f);
         }
     }
+
+    [Theory]
+    [InlineData(12f, 0f)]
+    [InlineData(12f, 8f)]
+    [InlineData(25f, 24f)]
+    public void A_light_body_the_wheels_run_onto_is_pushed_along_never_fired_off(float carSpeed, float ballSpeed)
+    {
+        (PhysicsScene scene, WheelRig rig) = Settled();
+        using (scene)
+        {
+            // A 2 kg ball on the road in the front-left wheel's path, lying still or rolling away ahead of the car.
+            Rigidbody ball = scene.Ball(new Vector3(-0.8f, 0.12f, 3f), 0.12f, 2f, "Ball");
+            rig.Launch(carSpeed);
+            ball.velocity = new Vector3(0f, 0f, ballSpeed);
+            float fastest = 0f;
+            bool underWheel = false;
+            for (int step = 0; step < 60; step++)
+            {
+                scene.Steps(1);
+                fastest = MathF.Max(fastest, ball.velocity.Length());
+                foreach (WheelCollider wheel in rig.Wheels)
+                    underWheel |= wheel.GetGroundHit(out WheelHit hit) && hit.collider == ball.GetComponent<Collider>();
+            }
+            Assert.True(underWheel, "the ball never came under a wheel");
+            Assert.True(fastest < carSpeed, $"the ball was fired off at {fastest:F1} m/s by a car at {carSpeed} m/s");
+        }
+    }
 }
