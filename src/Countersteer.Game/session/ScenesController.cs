@@ -186,15 +186,15 @@ public sealed class ScenesController : Behaviour
         Vector3 at = car.GetComponent<EnterExitVehicle>()?.GetOutPoint ?? car.transform.position + car.transform.right * -2.5f;
         GameObject character = Instantiate(template, at, Quaternion.Identity);
         tempCharacter = character.GetComponent<ThirdPersonController>();
-        // Getting in is the enter/exit package's business: the character takes part in it, and its own camera is
-        // the on-foot view of the package's cameras.
-        if (character.GetComponent<EnterExitPlayer>() is null) character.AddComponent<EnterExitPlayer>();
-        if (character.GetComponentInChildren<Engine.Rendering.Camera>(true) is { } view)
+        // Getting in is the enter/exit package's business; the character's camera rig (which the follow camera
+        // moves to the scene root) is the on-foot view of the package's cameras.
+        if (character.GetComponent<EnterExitPlayer>()?.cameraRig is { } view)
             foreach (ToggleableCamera camera in EnterExitManager.cachedMainCameras)
             {
-                camera.onFootCamera ??= view.gameObject;
+                camera.onFootCamera ??= view;
                 camera.ToggleCamera(false);
             }
+        else Log.Warning("ScenesController: the character template has no enter/exit camera rig");
     }
 
     void HandOver(GameObject car)
