@@ -1,4 +1,5 @@
 using Countersteer.Engine;
+using Countersteer.Game.Localization;
 using Countersteer.Engine.Physics;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Data;
@@ -237,18 +238,7 @@ public sealed partial class UIManager
     /// <summary>Shows the "or" of the device language; other languages keep what the scene set.</summary>
     public void CheckOrText()
     {
-        int shown = Application.systemLanguage switch
-        {
-            SystemLanguage.Arabic => 0,
-            SystemLanguage.English => 1,
-            SystemLanguage.German => 2,
-            SystemLanguage.Japanese => 3,
-            _ => -1,
-        };
-        if (shown < 0)
-            return;
-        GameObject?[] texts = [OrTextArabic, OrTextEnglish, OrTextGerman, OrTextJapanese];
-        for (int i = 0; i < texts.Length; i++)
-            SetShown(texts[i], i == shown);
+        if (LabelSets.TryIndexOfGameLanguage(Application.systemLanguage, out int shown))
+            LabelSets.ShowOne(shown, OrTextArabic, OrTextEnglish, OrTextGerman, OrTextJapanese);
     }
 }

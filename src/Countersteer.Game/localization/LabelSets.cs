@@ -14,6 +14,21 @@ internal static class LabelSets
         _ => 1,
     };
 
+    /// <summary>The index of one of the four game languages; false for any other device language.</summary>
+    public static bool TryIndexOfGameLanguage(SystemLanguage language, out int index)
+    {
+        index = language is SystemLanguage.Arabic or SystemLanguage.English or SystemLanguage.German
+            or SystemLanguage.Japanese ? IndexOf(language) : -1;
+        return index >= 0;
+    }
+
+    /// <summary>Shows the object of one language (one object per language, in language order) and hides the rest.</summary>
+    public static void ShowOne(int languageIndex, params GameObject?[] byLanguage)
+    {
+        for (int i = 0; i < byLanguage.Length; i++)
+            if (EngineObject.Alive(byLanguage[i])) byLanguage[i]!.SetActive(i == languageIndex);
+    }
+
     public static void Show(int languageIndex, params GameObject?[]?[] setsByLanguage)
     {
         for (int i = 0; i < setsByLanguage.Length; i++)

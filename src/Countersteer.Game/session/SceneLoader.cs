@@ -1,4 +1,5 @@
 using Countersteer.Engine;
+using Countersteer.Game.Localization;
 using Countersteer.Game.Tools;
 
 namespace Countersteer.Game.Session;
@@ -65,21 +66,7 @@ public sealed class SceneLoader : Behaviour
     // Other languages keep the texts as the scene set them.
     void ShowLoadingText(SystemLanguage language)
     {
-        var shown = language switch
-        {
-            SystemLanguage.Arabic => 0,
-            SystemLanguage.English => 1,
-            SystemLanguage.German => 2,
-            SystemLanguage.Japanese => 3,
-            _ => -1,
-        };
-        if (shown < 0)
-            return;
-        GameObject?[] texts = [ArabicLoadingText, EnglishLoadingText, GermanLoadingText, JapaneseLoadingText];
-        for (var i = 0; i < texts.Length; i++)
-        {
-            if (Alive(texts[i]))
-                texts[i]!.SetActive(i == shown);
-        }
+        if (LabelSets.TryIndexOfGameLanguage(language, out int shown))
+            LabelSets.ShowOne(shown, ArabicLoadingText, EnglishLoadingText, GermanLoadingText, JapaneseLoadingText);
     }
 }
