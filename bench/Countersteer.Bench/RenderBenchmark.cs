@@ -14,7 +14,8 @@ public sealed class RenderBenchmark : IBenchmark
 
     public string Name => "render";
 
-    public string Description => $"RenderTest with {Objects} lit objects at 1280x720, quality 0/1/2, ms per frame (needs a display)";
+    public string Description =>
+        $"RenderTest with {Objects} lit objects at 1280x720, ms per frame (needs a display); args: [samples] [quality...], default 300 0 1 2";
 
     public void Run(string[] args)
     {
@@ -23,7 +24,9 @@ public sealed class RenderBenchmark : IBenchmark
             Console.WriteLine($"render: {problem}. Run it as: xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project bench/Countersteer.Bench -- render");
             return;
         }
-        int samples = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 300;
+        int samples = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 300;
+        int[] qualities = args.Skip(1).Select(a => int.TryParse(a, out int q) ? Math.Clamp(q, 0, 2) : -1).Where(q => q >= 0).ToArray();
+        if (qualities.Length == 0) qualities = [0, 1, 2];
         // One window for every figure: some X servers refuse a process that opens and closes several.
         using var host = new WindowHost(world =>
         {
@@ -33,7 +36,7 @@ public sealed class RenderBenchmark : IBenchmark
         host.World.Log.WriteToConsole = false;
         Measure.Result baseline = TimeFrames(host, "Empty", 2, samples);
         Console.WriteLine($"empty window (sky only), quality 2: {baseline}");
-        foreach (int quality in new[] { 0, 1, 2 })
+        foreach (int quality in qualities)
         {
             Measure.Result result = TimeFrames(host, "RenderTest300", quality, samples);
             Console.WriteLine($"quality {quality}: {result}  ({result.MedianMs / baseline.MedianMs:F1}x the empty window)");

@@ -65,11 +65,16 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
         cameras.Sort((a, b) => a.depth.CompareTo(b.depth));
 
         FrameLighting lighting = Lighting(render, out Light? sun);
-        post.BeginScene(sceneWidth, sceneHeight);
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        post.EndScene();
+        post.BeginFrame(PostSettingsOf(render), sceneWidth, sceneHeight, width, height);
+        // A first camera that clears all of the picture makes clearing it here wasted work.
+        if (!FillsPicture(cameras[0]))
+        {
+            post.BeginScene();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            post.EndScene();
+        }
         foreach (Camera camera in cameras) DrawCamera(render, camera, lighting, sun, quality, sceneWidth, sceneHeight);
-        post.Present(PostSettingsOf(render), new Rectangle(0, 0, width, height), (float)World.Time.RealTime);
+        post.Present(new Rectangle(0, 0, width, height), (float)World.Time.RealTime);
     }
 
     private void DrawCamera(RenderWorld render, Camera camera, in FrameLighting lighting, Light? sun, QualityState quality,
@@ -108,7 +113,7 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
             shadow = shadowMap.End(shadowMode, ShadowBias);
         }
 
-        post.BeginScene(sceneWidth, sceneHeight);
+        post.BeginScene();
         Clear(camera, area, sceneHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport((int)area.X, sceneHeight - (int)(area.Y + area.Height), (int)area.Width, (int)area.Height);
@@ -118,7 +123,10 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
         // Front faces wind clockwise on screen (the world is left-handed), the opposite of GL's default.
         Rlgl.SetCullFace(0);
         lit.Begin(lighting, position, view * projection, shadow, lights.Lights);
+        // Opaque surfaces write alpha 1; blending them would only read the target back for nothing.
+        Rlgl.DisableColorBlend();
         DrawGroups(drawList.Opaque);
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         DrawGroups(drawList.Transparent);
         lit.End();
@@ -157,6 +165,7 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
                 VertexColors = material.vertexColors,
                 DamageStrength = Math.Clamp(material.damageStrength, 0f, 1f),
                 DamageColor = new Vector3(material.damageColor.r, material.damageColor.g, material.damageColor.b),
+                Transparent = material.transparent,
             };
             uint texture = material.mainTexture is { } picture ? Textures.Get(picture).Id : 0;
             lit.SetMaterial(surface, texture);
@@ -177,6 +186,13 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableScissorTest();
+    }
+
+    private static bool FillsPicture(Camera camera)
+    {
+        Rect r = camera.rect;
+        return camera.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor
+               && r.x <= 0f && r.y <= 0f && r.x + r.width >= 1f && r.y + r.height >= 1f;
     }
 
     private static int ShadowMode(Light? sun, QualityState quality)

@@ -9,7 +9,7 @@ using Raylib_cs;
 internal sealed unsafe class InstanceBuffer : IDisposable
 {
     public const int FirstLocation = 9;
-    public const int Attributes = 7;
+    public const int Attributes = 5;
 
     private InstanceData[] items = new InstanceData[256];
     private uint buffer;

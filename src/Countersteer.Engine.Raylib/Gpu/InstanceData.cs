@@ -7,13 +7,13 @@ namespace Countersteer.Engine.Raylib.Gpu;
 [StructLayout(LayoutKind.Sequential)]
 internal struct InstanceData
 {
-    public const int Stride = 112;
+    public const int Stride = 80;
     public const int MaxLights = 8;
 
     public Matrix4x4 Model;
-    public Vector4 LightsA;
-    public Vector4 LightsB;
-    public Vector4 Extra; // x: light count
+    // x, y: four light indices of four bits each (exact in a float), z: how many; kept this small because a
+    // software rasteriser sets up every varying of every triangle on one thread.
+    public Vector4 Lights;
 
     public InstanceData(Matrix4x4 model)
     {
@@ -23,10 +23,13 @@ internal struct InstanceData
     public void SetLights(ReadOnlySpan<byte> lights)
     {
         int count = Math.Min(lights.Length, MaxLights);
-        Span<float> slots = stackalloc float[MaxLights];
-        for (int i = 0; i < count; i++) slots[i] = lights[i];
-        LightsA = new Vector4(slots[0], slots[1], slots[2], slots[3]);
-        LightsB = new Vector4(slots[4], slots[5], slots[6], slots[7]);
-        Extra = new Vector4(count, 0f, 0f, 0f);
+        int low = 0, high = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int nibble = (lights[i] & 15) << (i % 4 * 4);
+            if (i < 4) low |= nibble;
+            else high |= nibble;
+        }
+        Lights = new Vector4(low, high, count, 0f);
     }
 }

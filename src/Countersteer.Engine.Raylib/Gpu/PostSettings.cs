@@ -16,4 +16,8 @@ internal struct PostSettings
     public float Aberration;
     public float Grain;
     public float Vignette;
+
+    public readonly PostEffects Effects =>
+        (Bloom && BloomIntensity > 0f ? PostEffects.Bloom : 0) | (Aberration > 0f ? PostEffects.Aberration : 0)
+        | (Grading ? PostEffects.Grading : 0) | (Vignette > 0f ? PostEffects.Vignette : 0) | (Grain > 0f ? PostEffects.Grain : 0);
 }

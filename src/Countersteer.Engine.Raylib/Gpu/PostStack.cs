@@ -6,88 +6,92 @@ using Raylib_cs;
 
 /// <summary>
 /// The scene is drawn into an off-screen target at the quality's render scale; bloom, grading, aberration and
-/// grain are applied while it is stretched onto the window.
+/// grain are applied while it is stretched onto the window. With no effect on and nothing to scale, the scene is
+/// drawn straight into the window instead.
 /// </summary>
-internal sealed unsafe class PostStack : IDisposable
+internal sealed class PostStack : IDisposable
 {
-    private readonly Shader bright, blur, composite;
-    private readonly int thresholdLoc, directionLoc, bloomTexLoc, bloomIntensityLoc, aberrationLoc, grainLoc, timeLoc;
-    private readonly int gradingLoc, colorFilterLoc, vignetteLoc;
+    private readonly Shader bright, blur;
+    private readonly int thresholdLoc, directionLoc;
+    private readonly Dictionary<PostEffects, CompositeProgram> composites = new();
     private RenderTexture2D scene, bloomA, bloomB;
-    private readonly Texture2D black;
-
-    public int Width => scene.Texture.Width;
-    public int Height => scene.Texture.Height;
+    private PostSettings settings;
+    private int width, height;
 
     public PostStack()
     {
         bright = ShaderCode.Load("fullscreen.vs", "bright.fs");
         blur = ShaderCode.Load("fullscreen.vs", "blur.fs");
-        composite = ShaderCode.Load("fullscreen.vs", "composite.fs");
         thresholdLoc = Raylib.GetShaderLocation(bright, "threshold");
         directionLoc = Raylib.GetShaderLocation(blur, "direction");
-        bloomTexLoc = Raylib.GetShaderLocation(composite, "bloomTex");
-        bloomIntensityLoc = Raylib.GetShaderLocation(composite, "bloomIntensity");
-        aberrationLoc = Raylib.GetShaderLocation(composite, "aberration");
-        grainLoc = Raylib.GetShaderLocation(composite, "grain");
-        timeLoc = Raylib.GetShaderLocation(composite, "time");
-        gradingLoc = Raylib.GetShaderLocation(composite, "grading");
-        colorFilterLoc = Raylib.GetShaderLocation(composite, "colorFilter");
-        vignetteLoc = Raylib.GetShaderLocation(composite, "vignette");
-        Image image = Raylib.GenImageColor(1, 1, Color.Black);
-        black = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
     }
 
-    /// <summary>Makes the scene target current, sized for this frame.</summary>
-    public void BeginScene(int width, int height)
+    /// <summary>True while this frame's scene goes straight to the window.</summary>
+    public bool Direct { get; private set; }
+
+    /// <summary>Chooses this frame's target: the window when the effects are all off and the sizes match.</summary>
+    public void BeginFrame(in PostSettings frameSettings, int sceneWidth, int sceneHeight, int windowWidth, int windowHeight)
     {
-        width = Math.Max(1, width);
-        height = Math.Max(1, height);
-        if (scene.Texture.Width != width || scene.Texture.Height != height)
-        {
-            Release();
-            scene = Target(width, height);
-            bloomA = Target(Math.Max(1, width / 4), Math.Max(1, height / 4));
-            bloomB = Target(bloomA.Texture.Width, bloomA.Texture.Height);
-        }
-        Raylib.BeginTextureMode(scene);
+        settings = frameSettings;
+        width = Math.Max(1, sceneWidth);
+        height = Math.Max(1, sceneHeight);
+        Direct = settings.Effects == PostEffects.None && width == windowWidth && height == windowHeight;
+        if (Direct || (scene.Texture.Width == width && scene.Texture.Height == height)) return;
+        Release();
+        scene = Target(width, height);
+        bloomA = Target(Math.Max(1, width / 4), Math.Max(1, height / 4));
+        bloomB = Target(bloomA.Texture.Width, bloomA.Texture.Height);
     }
 
-    public void EndScene() => Raylib.EndTextureMode();
+    /// <summary>Makes the scene's target current, in 2D mode over its whole size.</summary>
+    public void BeginScene()
+    {
+        if (!Direct)
+        {
+            Raylib.BeginTextureMode(scene);
+            return;
+        }
+        // The window's framebuffer and 2D projection are already current; another pass may have moved the viewport.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, width, height);
+    }
+
+    public void EndScene()
+    {
+        if (Direct) Rlgl.DrawRenderBatchActive();
+        else Raylib.EndTextureMode();
+    }
 
     /// <summary>Draws the finished scene over the given window rectangle with the effects switched on.</summary>
-    public void Present(in PostSettings settings, Rectangle destination, float time)
+    public void Present(Rectangle destination, float time)
     {
-        Texture2D bloom = black;
-        if (settings.Bloom && settings.BloomIntensity > 0f)
-        {
-            float threshold = settings.BloomThreshold;
-            Raylib.SetShaderValue(bright, thresholdLoc, threshold, ShaderUniformDataType.Float);
-            Pass(scene.Texture, bloomA, bright);
-            for (int i = 0; i < 2; i++)
-            {
-                Raylib.SetShaderValue(blur, directionLoc, new Vector2(1f / bloomA.Texture.Width, 0f), ShaderUniformDataType.Vec2);
-                Pass(bloomA.Texture, bloomB, blur);
-                Raylib.SetShaderValue(blur, directionLoc, new Vector2(0f, 1f / bloomA.Texture.Height), ShaderUniformDataType.Vec2);
-                Pass(bloomB.Texture, bloomA, blur);
-            }
-            bloom = bloomA.Texture;
-        }
-
-        Raylib.SetShaderValue(composite, bloomIntensityLoc, settings.Bloom ? settings.BloomIntensity : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(composite, aberrationLoc, settings.Aberration, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(composite, grainLoc, settings.Grain, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(composite, timeLoc, time, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(composite, vignetteLoc, settings.Vignette, ShaderUniformDataType.Float);
-        var grading = new Vector4(settings.Exposure, settings.Contrast, settings.Saturation, settings.Grading ? 1f : 0f);
-        Raylib.SetShaderValue(composite, gradingLoc, grading, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(composite, colorFilterLoc, settings.ColorFilter, ShaderUniformDataType.Vec3);
-        Raylib.BeginShaderMode(composite);
-        Raylib.SetShaderValueTexture(composite, bloomTexLoc, bloom);
+        if (Direct) return;
+        // Every pass here covers its target with opaque pixels; blending would only read the target back.
+        Rlgl.DisableColorBlend();
+        PostEffects effects = settings.Effects;
+        if (effects.HasFlag(PostEffects.Bloom)) Bloom();
+        if (!composites.TryGetValue(effects, out CompositeProgram? composite))
+            composites[effects] = composite = new CompositeProgram(effects);
+        composite.Set(settings, time);
+        Raylib.BeginShaderMode(composite.Shader);
+        if (effects.HasFlag(PostEffects.Bloom)) composite.SetBloom(bloomA.Texture);
         Raylib.DrawTexturePro(scene.Texture, new Rectangle(0, 0, scene.Texture.Width, -scene.Texture.Height),
             destination, Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void Bloom()
+    {
+        Raylib.SetShaderValue(bright, thresholdLoc, settings.BloomThreshold, ShaderUniformDataType.Float);
+        Pass(scene.Texture, bloomA, bright);
+        for (int i = 0; i < 2; i++)
+        {
+            Raylib.SetShaderValue(blur, directionLoc, new Vector2(1f / bloomA.Texture.Width, 0f), ShaderUniformDataType.Vec2);
+            Pass(bloomA.Texture, bloomB, blur);
+            Raylib.SetShaderValue(blur, directionLoc, new Vector2(0f, 1f / bloomA.Texture.Height), ShaderUniformDataType.Vec2);
+            Pass(bloomB.Texture, bloomA, blur);
+        }
     }
 
     private static void Pass(Texture2D source, RenderTexture2D target, Shader shader)
@@ -120,9 +124,9 @@ internal sealed unsafe class PostStack : IDisposable
     public void Dispose()
     {
         Release();
-        Raylib.UnloadTexture(black);
+        foreach (CompositeProgram composite in composites.Values) composite.Dispose();
+        composites.Clear();
         Raylib.UnloadShader(bright);
         Raylib.UnloadShader(blur);
-        Raylib.UnloadShader(composite);
     }
 }

@@ -13,12 +13,24 @@ internal static class ShaderCode
         return reader.ReadToEnd();
     }
 
-    /// <summary>Compiles a program; a failure is fatal because nothing can be drawn without it.</summary>
-    public static Shader Load(string vertexFile, string fragmentFile)
+    /// <summary>
+    /// Compiles a program; a failure is fatal because nothing can be drawn without it. The defines are inserted
+    /// after the version line: a software rasteriser runs both sides of every branch, so features that are off
+    /// must be compiled out rather than skipped by a uniform.
+    /// </summary>
+    public static Shader Load(string vertexFile, string fragmentFile, params string[] defines)
     {
-        Shader shader = Raylib.LoadShaderFromMemory(Source(vertexFile), Source(fragmentFile));
+        Shader shader = Raylib.LoadShaderFromMemory(WithDefines(Source(vertexFile), defines), WithDefines(Source(fragmentFile), defines));
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException($"Shader {vertexFile}/{fragmentFile} did not compile");
+            throw new InvalidOperationException($"Shader {vertexFile}/{fragmentFile} ({string.Join(", ", defines)}) did not compile");
         return shader;
+    }
+
+    private static string WithDefines(string source, string[] defines)
+    {
+        if (defines.Length == 0) return source;
+        int lineEnd = source.IndexOf('\n') + 1;
+        var lines = string.Concat(defines.Select(define => $"#define {define}\n"));
+        return source[..lineEnd] + lines + source[lineEnd..];
     }
 }

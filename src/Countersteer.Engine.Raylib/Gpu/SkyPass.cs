@@ -42,6 +42,9 @@ internal sealed unsafe class SkyPass : IDisposable
         Set(fogColorLoc, lighting.FogColor);
         Raylib.SetShaderValue(shader, fogDensityLoc, lighting.FogDensity, ShaderUniformDataType.Float);
 
+        // The sky is opaque: blending would only read the target back.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(shader);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
@@ -57,6 +60,7 @@ internal sealed unsafe class SkyPass : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     private void Set(int location, Vector3 value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);

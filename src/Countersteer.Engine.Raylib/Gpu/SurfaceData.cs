@@ -12,4 +12,5 @@ internal struct SurfaceData
     public bool VertexColors;
     public float DamageStrength;
     public Vector3 DamageColor;
+    public bool Transparent;
 }

@@ -1,12 +1,13 @@
 #version 330
+// Variants: BLOOM, ABERRATION, GRADING, VIGNETTE, GRAIN; only the effects that are on are compiled in.
 in vec2 fragTexCoord;
 uniform sampler2D texture0;   // scene
 uniform sampler2D bloomTex;
 uniform float bloomIntensity;
-uniform float aberration;     // 0 off
-uniform float grain;          // 0 off
+uniform float aberration;
+uniform float grain;
 uniform float time;
-uniform vec4 grading;         // x exposure (stops), y contrast, z saturation, w on (0/1)
+uniform vec3 grading;         // x exposure as a factor, y contrast, z saturation
 uniform vec3 colorFilter;
 uniform float vignette;
 out vec4 finalColor;
@@ -21,23 +22,27 @@ float hash(vec2 p)
 void main()
 {
     vec2 uv = fragTexCoord;
-    vec3 c;
-    if (aberration > 0.0)
-    {
-        vec2 off = (uv - 0.5) * aberration * 0.012;
-        c = vec3(texture(texture0, uv + off).r, texture(texture0, uv).g, texture(texture0, uv - off).b);
-    }
-    else c = texture(texture0, uv).rgb;
+#ifdef ABERRATION
+    vec2 off = (uv - 0.5) * aberration * 0.012;
+    vec3 c = vec3(texture(texture0, uv + off).r, texture(texture0, uv).g, texture(texture0, uv - off).b);
+#else
+    vec3 c = texture(texture0, uv).rgb;
+#endif
+#ifdef BLOOM
     c += texture(bloomTex, uv).rgb * bloomIntensity;
-    if (grading.w > 0.5)
-    {
-        c *= exp2(grading.x) * colorFilter;
-        float luma = dot(c, vec3(0.2126, 0.7152, 0.0722));
-        c = mix(vec3(luma), c, grading.z);
-        c = (c - 0.5) * grading.y + 0.5;
-    }
+#endif
+#ifdef GRADING
+    c *= grading.x * colorFilter;
+    float luma = dot(c, vec3(0.2126, 0.7152, 0.0722));
+    c = mix(vec3(luma), c, grading.z);
+    c = (c - 0.5) * grading.y + 0.5;
+#endif
+#ifdef VIGNETTE
     vec2 d = uv - 0.5;
     c *= 1.0 - vignette * dot(d, d) * 1.6;
-    if (grain > 0.0) c += (hash(uv * 1000.0 + fract(time * 7.13)) - 0.5) * grain * 0.18;
+#endif
+#ifdef GRAIN
+    c += (hash(uv * 1000.0 + fract(time * 7.13)) - 0.5) * grain * 0.18;
+#endif
     finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
 }

@@ -1,17 +1,16 @@
 #version 330
+// Variants, defined above by the program that compiles this: SHADOWS (0 none, 1 hard, 2 soft), TEXTURED, GLOSSY,
+// VERTEX_COLORS, DAMAGE, TRANSPARENT. A software rasteriser runs every branch, so each feature is compiled in or out.
 // Lighting happens in the game's world space (left-handed); only the projection mirrors z.
 in vec3 fragPosition;
 in vec3 fragNormal;
 in vec4 fragColor;
 in vec2 fragTexCoord;
-in vec4 fragShadow;
-flat in vec4 fragLightsA;
-flat in vec4 fragLightsB;
-flat in int fragLightCount;
+flat in ivec3 fragLights; // x, y: four light indices of four bits each; z: how many
 
 uniform sampler2D texture0;
 uniform sampler2D shadowMap;
-// 0 colour, 1 emission + textured flag, 2 surface (x metallic, y gloss, z vertex colours on, w damage strength), 3 damage colour
+// 0 colour, 1 emission, 2 surface (x metallic, y gloss, z specular power, w its normalisation), 3 damage colour + strength
 uniform vec4 material[4];
 
 uniform vec3 viewPos;
@@ -23,37 +22,47 @@ uniform vec3 skyGround;
 uniform vec3 ambientSky;
 uniform vec3 ambientGround;
 uniform vec3 fogColor;
-uniform float fogDensity;
-uniform vec3 shadowParams; // x: 0 none, 1 hard, 2 soft; y texel size; z bias
+uniform float fogFalloff;  // -density² log2(e): fog is 1 - 2^(distance² falloff)
+uniform vec2 shadowParams; // x texel size, y bias
+uniform mat4 lightViewProj;
 
 #define MAX_POINT_LIGHTS 16
-uniform vec4 pointPosRange[MAX_POINT_LIGHTS];
+uniform vec4 pointPosRange[MAX_POINT_LIGHTS]; // xyz position, w 1 / range²
 uniform vec3 pointColor[MAX_POINT_LIGHTS];
 
 out vec4 finalColor;
 
+#ifdef GLOSSY
 vec3 environment(vec3 dir)
 {
-    vec3 sky = dir.y >= 0.0 ? mix(skyHorizon, skyZenith, sqrt(dir.y)) : mix(skyHorizon, skyGround, sqrt(-dir.y));
+    vec3 sky = mix(skyHorizon, dir.y >= 0.0 ? skyZenith : skyGround, sqrt(abs(dir.y)));
     float sun = max(dot(dir, sunDir), 0.0);
-    return sky + sunColor * (pow(sun, 600.0) * 6.0 + pow(sun, 24.0) * 0.15);
+    float s2 = sun * sun, s4 = s2 * s2, s8 = s4 * s4;
+    // The sun's glint, sun^600, is exp(600 (sun - 1)) where it is bright enough to see.
+    return sky + sunColor * (exp2((sun - 1.0) * 865.6) * 6.0 + s8 * s8 * s8 * 0.15);
 }
+#endif
 
+#if SHADOWS > 0
 float sunShadow(float ndotl)
 {
-    if (shadowParams.x < 0.5) return 1.0;
-    vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
+    // Found per pixel rather than passed in: the rasteriser's triangle setup runs on one thread. The sun's
+    // projection is orthographic, so w is 1.
+    vec3 p = (lightViewProj * vec4(fragPosition, 1.0)).xyz * 0.5 + 0.5;
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-    float bias = shadowParams.z * (1.0 + 2.0 * (1.0 - ndotl));
-    float depth = p.z - bias;
-    if (shadowParams.x < 1.5) return depth > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+    float depth = p.z - shadowParams.y * (3.0 - 2.0 * ndotl);
+#if SHADOWS == 1
+    return depth > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+#else
     float lit = 0.0;
-    float t = shadowParams.y;
+    float t = shadowParams.x;
     for (int x = -1; x <= 1; x++)
         for (int y = -1; y <= 1; y++)
             lit += depth > texture(shadowMap, p.xy + vec2(x, y) * t).r ? 0.0 : 1.0;
     return lit / 9.0;
+#endif
 }
+#endif
 
 vec3 toneMap(vec3 x)
 {
@@ -63,67 +72,92 @@ vec3 toneMap(vec3 x)
 
 void main()
 {
-    vec4 colDiffuse = material[0];
+    vec4 albedo = material[0];
     vec3 emission = material[1].xyz;
-    vec4 surface = material[2];
-    vec3 damageColor = material[3].xyz;
-    vec4 albedo = colDiffuse;
-    if (material[1].w > 0.5)
-    {
-        // Emission follows the picture too, so lit windows glow and the walls between them do not.
-        vec4 picture = texture(texture0, fragTexCoord);
-        albedo *= picture;
-        emission *= picture.rgb;
-    }
-    if (surface.z > 0.5) albedo *= fragColor;
-    float metallic = surface.x;
-    float gloss = surface.y;
+#ifdef TEXTURED
+    // Emission follows the picture too, so lit windows glow and the walls between them do not.
+    vec4 picture = texture(texture0, fragTexCoord);
+    albedo *= picture;
+    emission *= picture.rgb;
+#endif
+#ifdef VERTEX_COLORS
+    albedo *= fragColor;
+#endif
+    float metallic = material[2].x;
+#ifdef DAMAGE
     // Dents write a lower green channel; the car paint turns scuffed and dull there.
-    float damage = surface.w * (1.0 - fragColor.g);
-    albedo.rgb = mix(albedo.rgb, damageColor, damage);
-    gloss *= 1.0 - damage * 0.8;
-
-    vec3 n = normalize(fragNormal);
-    vec3 v = normalize(viewPos - fragPosition);
-    if (dot(n, v) < 0.0 && albedo.a < 0.99) n = -n;
-    float ndotv = max(dot(n, v), 0.0);
-    vec3 f0 = mix(vec3(0.04), albedo.rgb, metallic);
-    vec3 fresnel = f0 + (1.0 - f0) * pow(1.0 - ndotv, 5.0) * gloss;
-    vec3 diffuseColor = albedo.rgb * (1.0 - metallic);
+    float damage = material[3].w * (1.0 - fragColor.g);
+    albedo.rgb = mix(albedo.rgb, material[3].rgb, damage);
+    float gloss = material[2].y * (1.0 - damage * 0.8);
     float specPower = exp2(1.0 + gloss * 10.0);
     float specNorm = (specPower + 8.0) / 25.13;
+#else
+    float gloss = material[2].y;
+    float specPower = material[2].z;
+    float specNorm = material[2].w;
+#endif
+
+    vec3 n = normalize(fragNormal);
+    vec3 toEye = viewPos - fragPosition;
+    float eyeDistance2 = dot(toEye, toEye);
+    vec3 v = toEye * inversesqrt(eyeDistance2);
+#ifdef TRANSPARENT
+    if (dot(n, v) < 0.0 && albedo.a < 0.99) n = -n;
+#endif
+    float edge = 1.0 - max(dot(n, v), 0.0);
+    float edge2 = edge * edge;
+    vec3 f0 = mix(vec3(0.04), albedo.rgb, metallic);
+    vec3 fresnel = f0 + (1.0 - f0) * (edge2 * edge2 * edge * gloss);
+    vec3 diffuseColor = albedo.rgb * (1.0 - metallic);
 
     float ndotl = dot(n, sunDir);
-    float shadow = ndotl > 0.0 ? sunShadow(ndotl) : 0.0;
+    float sunLit = max(ndotl, 0.0);
+#if SHADOWS > 0
+    sunLit *= sunShadow(ndotl);
+#endif
     vec3 h = normalize(sunDir + v);
-    vec3 light = diffuseColor * sunColor * max(ndotl, 0.0) * shadow;
-    vec3 specular = sunColor * fresnel * pow(max(dot(n, h), 0.0), specPower) * specNorm * max(ndotl, 0.0) * shadow;
+    vec3 diffuse = sunColor * sunLit;
+    vec3 specular = sunColor * (pow(max(dot(n, h), 0.0), specPower) * sunLit);
 
-    for (int k = 0; k < fragLightCount; k++)
+    // Each light's colour, weighted by angle and falloff, feeds both terms; the material is applied once after.
+    // The inner loop finds this pixel's next light in range: loops are the only code a software rasteriser
+    // skips when no pixel of a block needs it, so lights out of reach cost just the distance test.
+    int k = 0;
+    for (int m = 0; m < fragLights.z; m++)
     {
-        int i = int(k < 4 ? fragLightsA[k] : fragLightsB[k - 4]);
-        vec3 toLight = pointPosRange[i].xyz - fragPosition;
-        float d2 = dot(toLight, toLight);
-        float range = pointPosRange[i].w;
-        float fall = clamp(1.0 - d2 / (range * range), 0.0, 1.0);
-        if (fall <= 0.0) continue;
-        float att = fall * fall / (1.0 + d2 * 0.25);
+        int i = 0;
+        vec3 toLight = vec3(1.0);
+        float d2 = 1.0, fall = 0.0;
+        while (k < fragLights.z)
+        {
+            i = ((k < 4 ? fragLights.x : fragLights.y) >> ((k & 3) * 4)) & 15;
+            k++;
+            toLight = pointPosRange[i].xyz - fragPosition;
+            d2 = dot(toLight, toLight);
+            fall = 1.0 - d2 * pointPosRange[i].w;
+            if (fall > 0.0) break;
+        }
+        if (fall <= 0.0) break;
         vec3 l = toLight * inversesqrt(d2);
-        float nl = max(dot(n, l), 0.0);
-        vec3 hp = normalize(l + v);
-        light += diffuseColor * pointColor[i] * nl * att;
-        specular += pointColor[i] * fresnel * pow(max(dot(n, hp), 0.0), specPower) * specNorm * nl * att;
+        vec3 c = pointColor[i] * (max(dot(n, l), 0.0) * fall * fall / (1.0 + d2 * 0.25));
+        diffuse += c;
+        specular += c * pow(max(dot(n, normalize(l + v)), 0.0), specPower);
     }
 
     vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-    // Matte materials skip the sky lookup; the test is on a uniform, so whole draws take one path.
+#ifdef GLOSSY
+    vec3 reflected = mix(ambient, environment(reflect(-v, n)), gloss * gloss);
+#else
     vec3 reflected = ambient;
-    if (surface.y > 0.3) reflected = mix(ambient, environment(reflect(-v, n)), gloss * gloss);
-    vec3 color = light + diffuseColor * ambient + specular + reflected * fresnel + emission;
+#endif
+    vec3 color = diffuseColor * (diffuse + ambient) + fresnel * (specular * specNorm + reflected) + emission;
 
-    float dist = length(viewPos - fragPosition);
-    float fog = 1.0 - exp(-(fogDensity * dist) * (fogDensity * dist));
+    float fog = 1.0 - exp2(eyeDistance2 * fogFalloff);
     color = mix(color, fogColor, fog);
+#ifdef TRANSPARENT
     float alpha = clamp(albedo.a + dot(fresnel, vec3(0.333)) * step(albedo.a, 0.99), 0.0, 1.0);
+#else
+    float alpha = 1.0;
+#endif
     finalColor = vec4(toneMap(color), alpha);
 }

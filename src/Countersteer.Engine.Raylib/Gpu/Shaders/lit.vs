@@ -3,26 +3,20 @@ in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
 in vec4 vertexColor;
-// Per instance: the model matrix by columns, then up to eight light indices and their count.
+// Per instance: the model matrix by columns, then up to eight light indices packed four bits each, and their count.
 layout(location = 9) in vec4 instanceModel0;
 layout(location = 10) in vec4 instanceModel1;
 layout(location = 11) in vec4 instanceModel2;
 layout(location = 12) in vec4 instanceModel3;
-layout(location = 13) in vec4 instanceLightsA;
-layout(location = 14) in vec4 instanceLightsB;
-layout(location = 15) in vec4 instanceExtra;
+layout(location = 13) in vec4 instanceLights;
 
 uniform mat4 viewProj;
-uniform mat4 lightViewProj;
 
 out vec3 fragPosition;
 out vec3 fragNormal;
 out vec4 fragColor;
 out vec2 fragTexCoord;
-out vec4 fragShadow;
-flat out vec4 fragLightsA;
-flat out vec4 fragLightsB;
-flat out int fragLightCount;
+flat out ivec3 fragLights;
 
 void main()
 {
@@ -32,9 +26,6 @@ void main()
     fragNormal = transpose(inverse(mat3(model))) * vertexNormal;
     fragColor = vertexColor;
     fragTexCoord = vertexTexCoord;
-    fragShadow = lightViewProj * world;
-    fragLightsA = instanceLightsA;
-    fragLightsB = instanceLightsB;
-    fragLightCount = int(instanceExtra.x);
+    fragLights = ivec3(instanceLights.xyz);
     gl_Position = viewProj * world;
 }
