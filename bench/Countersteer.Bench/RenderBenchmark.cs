@@ -7,6 +7,7 @@ namespace Countersteer.Bench;
 /// <summary>
 /// Frame time of the render test scene grown to 300 lit objects, in a real 1280x720 window (under Xvfb with
 /// Mesa's software rasteriser in CI), at each quality level; vsync off, so each sample is a whole frame's work.
+/// Each figure also gives the processor time per frame, summed over all threads.
 /// </summary>
 public sealed class RenderBenchmark : IBenchmark
 {
@@ -34,20 +35,29 @@ public sealed class RenderBenchmark : IBenchmark
             world.Scenes.Registry.Add("RenderTest300", -1, builder => RenderTestScene.Build(builder, Objects));
         }, new WorldSettings(), vsync: false);
         host.World.Log.WriteToConsole = false;
-        Measure.Result baseline = TimeFrames(host, "Empty", 2, samples);
-        Console.WriteLine($"empty window (sky only), quality 2: {baseline}");
+        (Measure.Result baseline, double baselineCpu) = TimeFrames(host, "Empty", 2, samples);
+        Console.WriteLine($"empty window (sky only), quality 2: {baseline}, cpu {baselineCpu:F1} ms");
         foreach (int quality in qualities)
         {
-            Measure.Result result = TimeFrames(host, "RenderTest300", quality, samples);
-            Console.WriteLine($"quality {quality}: {result}  ({result.MedianMs / baseline.MedianMs:F1}x the empty window)");
+            (Measure.Result result, double cpu) = TimeFrames(host, "RenderTest300", quality, samples);
+            Console.WriteLine($"quality {quality}: {result}, cpu {cpu:F1} ms  ({result.MedianMs / baseline.MedianMs:F1}x the empty window)");
         }
     }
 
-    private static Measure.Result TimeFrames(WindowHost host, string scene, int quality, int samples)
+    /// <summary>
+    /// Frame times, and the processor time of all threads per frame: a software rasteriser's work, which on a
+    /// shared machine varies far less than the wall clock.
+    /// </summary>
+    private static (Measure.Result Frames, double CpuMs) TimeFrames(WindowHost host, string scene, int quality, int samples)
     {
+        const int warmup = 60;
         host.Load(scene);
         host.World.Enter();
         Engine.Rendering.QualitySettings.SetQualityLevel(quality);
-        return Measure.Run(() => host.Step(), warmup: 60, samples: samples);
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        TimeSpan before = self.TotalProcessorTime;
+        Measure.Result frames = Measure.Run(() => host.Step(), warmup, samples);
+        self.Refresh();
+        return (frames, (self.TotalProcessorTime - before).TotalMilliseconds / (warmup + samples));
     }
 }

@@ -11,8 +11,8 @@ using Raylib_cs;
 /// </summary>
 internal sealed class PostStack : IDisposable
 {
-    private readonly Shader bright, blur;
-    private readonly int thresholdLoc, directionLoc;
+    private readonly Shader brightBlur, blur;
+    private readonly int thresholdLoc, brightDirectionLoc, directionLoc;
     private readonly Dictionary<PostEffects, CompositeProgram> composites = new();
     private RenderTexture2D scene, bloomA, bloomB;
     private PostSettings settings;
@@ -20,9 +20,10 @@ internal sealed class PostStack : IDisposable
 
     public PostStack()
     {
-        bright = ShaderCode.Load("fullscreen.vs", "bright.fs");
+        brightBlur = ShaderCode.Load("fullscreen.vs", "blur.fs", "BRIGHT");
         blur = ShaderCode.Load("fullscreen.vs", "blur.fs");
-        thresholdLoc = Raylib.GetShaderLocation(bright, "threshold");
+        thresholdLoc = Raylib.GetShaderLocation(brightBlur, "threshold");
+        brightDirectionLoc = Raylib.GetShaderLocation(brightBlur, "direction");
         directionLoc = Raylib.GetShaderLocation(blur, "direction");
     }
 
@@ -74,24 +75,24 @@ internal sealed class PostStack : IDisposable
             composites[effects] = composite = new CompositeProgram(effects);
         composite.Set(settings, time);
         Raylib.BeginShaderMode(composite.Shader);
-        if (effects.HasFlag(PostEffects.Bloom)) composite.SetBloom(bloomA.Texture);
+        if (effects.HasFlag(PostEffects.Bloom)) composite.SetBloom(bloomB.Texture);
         Raylib.DrawTexturePro(scene.Texture, new Rectangle(0, 0, scene.Texture.Width, -scene.Texture.Height),
             destination, Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
     }
 
+    /// <summary>
+    /// The bright parts of the scene, blurred at a quarter of its size: across while reading the scene, then down.
+    /// Every pass waits for the one before it, so there are as few as the blur allows.
+    /// </summary>
     private void Bloom()
     {
-        Raylib.SetShaderValue(bright, thresholdLoc, settings.BloomThreshold, ShaderUniformDataType.Float);
-        Pass(scene.Texture, bloomA, bright);
-        for (int i = 0; i < 2; i++)
-        {
-            Raylib.SetShaderValue(blur, directionLoc, new Vector2(1f / bloomA.Texture.Width, 0f), ShaderUniformDataType.Vec2);
-            Pass(bloomA.Texture, bloomB, blur);
-            Raylib.SetShaderValue(blur, directionLoc, new Vector2(0f, 1f / bloomA.Texture.Height), ShaderUniformDataType.Vec2);
-            Pass(bloomB.Texture, bloomA, blur);
-        }
+        Raylib.SetShaderValue(brightBlur, thresholdLoc, settings.BloomThreshold, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(brightBlur, brightDirectionLoc, new Vector2(1f / bloomA.Texture.Width, 0f), ShaderUniformDataType.Vec2);
+        Pass(scene.Texture, bloomA, brightBlur);
+        Raylib.SetShaderValue(blur, directionLoc, new Vector2(0f, 1f / bloomA.Texture.Height), ShaderUniformDataType.Vec2);
+        Pass(bloomA.Texture, bloomB, blur);
     }
 
     private static void Pass(Texture2D source, RenderTexture2D target, Shader shader)
@@ -126,7 +127,7 @@ internal sealed class PostStack : IDisposable
         Release();
         foreach (CompositeProgram composite in composites.Values) composite.Dispose();
         composites.Clear();
-        Raylib.UnloadShader(bright);
+        Raylib.UnloadShader(brightBlur);
         Raylib.UnloadShader(blur);
     }
 }

@@ -42,7 +42,10 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        Rlgl.DisableBackfaceCulling();
+        // Only faces turned to the sun: a closed mesh's nearest depth is the same, and the rasteriser, which sets up
+        // triangles on one thread, gets half as many. As in the camera pass, front faces wind clockwise.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
         depth.Begin(lightViewProjection);
     }
 
@@ -51,7 +54,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     public ShadowSetup End(int mode, float bias)
     {
         depth.End();
-        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
         Rlgl.DisableFramebuffer();
         return new ShadowSetup(mode, depthTexture, Size, lightViewProjection, bias);
     }

@@ -21,9 +21,12 @@ void main()
 {
     vec2 ndc = vec2(fragTexCoord.x * 2.0 - 1.0, 1.0 - fragTexCoord.y * 2.0);
     vec3 dir = normalize(camForward + ndc.x * camRight + ndc.y * camUp);
-    vec3 sky = dir.y >= 0.0 ? mix(skyHorizon, skyZenith, pow(dir.y, 0.45)) : mix(skyHorizon, skyGround, pow(-dir.y, 0.35));
+    // One power for both halves: a software rasteriser works out both sides of a choice.
+    bool above = dir.y >= 0.0;
+    vec3 sky = mix(skyHorizon, above ? skyZenith : skyGround, pow(abs(dir.y), above ? 0.45 : 0.35));
     float sun = max(dot(dir, sunDir), 0.0);
-    sky += sunColor * (smoothstep(0.9993, 0.9997, sun) * 4.0 + pow(sun, 12.0) * 0.25);
+    float s2 = sun * sun, s4 = s2 * s2;
+    sky += sunColor * (smoothstep(0.9993, 0.9997, sun) * 4.0 + s4 * s4 * s4 * 0.25);
     // The far horizon sits in the fog like distant geometry does.
     float haze = clamp(fogDensity * 220.0, 0.0, 1.0) * (1.0 - smoothstep(0.0, 0.25, abs(dir.y)));
     sky = mix(sky, fogColor, haze);
