@@ -18,6 +18,9 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
 {
     private const float ShadowBias = 0.0015f;
 
+    /// <summary>Draws between hand-overs to the rasteriser: fewer leave it idle, more make it reload the picture.</summary>
+    private const int FlushEveryDraws = 8;
+
     private readonly LitShader lit = new();
     private readonly DepthShader depth = new();
     private readonly ShadowMap shadowMap;
@@ -152,8 +155,11 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
 
     private void DrawGroups(IReadOnlyList<DrawList.Group> groups)
     {
-        foreach (DrawList.Group group in groups)
+        for (int i = 0; i < groups.Count; i++)
         {
+            DrawList.Group group = groups[i];
+            // The nearest groups come first and cover the most pixels: start rasterising them early.
+            if (i > 0 && i % FlushEveryDraws == 0) GlQueue.Flush();
             Material material = group.Material!;
             Color linear = material.color;
             var surface = new SurfaceData
