@@ -18,8 +18,11 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
 {
     private const float ShadowBias = 0.0015f;
 
-    /// <summary>Draws between hand-overs to the rasteriser: fewer leave it idle, more make it reload the picture.</summary>
-    private const int FlushEveryDraws = 8;
+    /// <summary>
+    /// Draws between hand-overs to the rasteriser: fewer leave it idle, more make it reload the picture. The first
+    /// comes sooner, as the nearest groups are drawn first and cover the most pixels.
+    /// </summary>
+    private const int FirstHandOver = 3, HandOverEvery = 8;
 
     private readonly LitShader lit = new();
     private readonly DepthShader depth = new();
@@ -158,8 +161,7 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
         for (int i = 0; i < groups.Count; i++)
         {
             DrawList.Group group = groups[i];
-            // The nearest groups come first and cover the most pixels: start rasterising them early.
-            if (i > 0 && i % FlushEveryDraws == 0) GlQueue.Flush();
+            if (i == FirstHandOver || (i > 0 && i % HandOverEvery == 0)) GlQueue.Flush();
             Material material = group.Material!;
             Color linear = material.color;
             var surface = new SurfaceData
