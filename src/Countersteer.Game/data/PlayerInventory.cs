@@ -40,7 +40,7 @@ public sealed partial class PlayerInventory : Behaviour
     public const string TUTORIAL_COINS_KEY = "INV_TCKENC";
     public const string RATE_US = "INV_RUENC";
 
-    static readonly WorldLocal<PlayerInventory> instance = new();
+    static readonly SingletonSlot<PlayerInventory> instance = new();
     static readonly Color Unpainted = Color.white;
 
     /// <summary>Erases the whole encrypted store at creation (a debug switch set per scene).</summary>
@@ -56,7 +56,7 @@ public sealed partial class PlayerInventory : Behaviour
     public Color CurrentHUDColor;
 
     /// <summary>The registered inventory; null until the first one is created.</summary>
-    public static PlayerInventory? Instance => Alive(instance.Value) ? instance.Value : null;
+    public static PlayerInventory? Instance => instance.Instance;
 
     /// <summary>Raised with the car name after a car is stored as bought (for the purchase analytics).</summary>
     public event Action<string>? CarPurchased;
@@ -70,12 +70,7 @@ public sealed partial class PlayerInventory : Behaviour
             Store.DeleteAll();
             Log.Warning("DeleteAll is set: erased the whole inventory store.");
         }
-        if (Instance is { } registered && registered != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance.Value = this;
+        if (!instance.Claim(this)) return;
         World.Current.Summary.Add("cash", () => Instance?.GetCash());
     }
 

@@ -14,7 +14,7 @@ namespace Countersteer.Game.Driving;
 /// </summary>
 public sealed class FreeRoamTimer : Behaviour
 {
-    static readonly WorldLocal<FreeRoamTimer> registered = new();
+    static readonly SingletonSlot<FreeRoamTimer> registered = new();
 
     public Text? TimerText;
     /// <summary>Seconds left.</summary>
@@ -28,7 +28,7 @@ public sealed class FreeRoamTimer : Behaviour
     /// <summary>Shown when the time is up.</summary>
     public GameObject? GoToMainMenuPopup;
 
-    public static FreeRoamTimer? Instance => Alive(registered.Value) ? registered.Value : null;
+    public static FreeRoamTimer? Instance => registered.Instance;
 
     /// <summary>The timer stays still in challenge runs and online rooms.</summary>
     public static bool IsIdle => SharedObject.Instance is { } session
@@ -36,12 +36,7 @@ public sealed class FreeRoamTimer : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } other && other != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        registered.Value = this;
+        if (!registered.Claim(this)) return;
     }
 
     protected override void Start()
@@ -112,6 +107,6 @@ public sealed class FreeRoamTimer : Behaviour
 
     protected override void OnDestroy()
     {
-        if (registered.Value == this) registered.Value = null;
+        registered.Release(this);
     }
 }

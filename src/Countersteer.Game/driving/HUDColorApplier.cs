@@ -8,21 +8,16 @@ namespace Countersteer.Game.Driving;
 /// <summary>Tints the driving display in the colour of the chosen car.</summary>
 public sealed class HUDColorApplier : Behaviour
 {
-    static readonly WorldLocal<HUDColorApplier> registered = new();
+    static readonly SingletonSlot<HUDColorApplier> registered = new();
 
     public Image[] HUDElements = [];
     public Text[] HUDElementsText = [];
 
-    public static HUDColorApplier? _instance => Alive(registered.Value) ? registered.Value : null;
+    public static HUDColorApplier? _instance => registered.Instance;
 
     protected override void Awake()
     {
-        if (_instance is { } other && other != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        registered.Value = this;
+        if (!registered.Claim(this)) return;
     }
 
     protected override void Start()
@@ -55,6 +50,6 @@ public sealed class HUDColorApplier : Behaviour
 
     protected override void OnDestroy()
     {
-        if (registered.Value == this) registered.Value = null;
+        registered.Release(this);
     }
 }

@@ -17,7 +17,7 @@ public sealed class HealthManager : Behaviour
     /// <summary>Fill left at which the car counts as wrecked (besides half a step, for cars with many points).</summary>
     const float WreckedFill = 0.05f;
 
-    static readonly WorldLocal<HealthManager> registered = new();
+    static readonly SingletonSlot<HealthManager> registered = new();
 
     /// <summary>The health bar; its fill (0 to 1) is the health left.</summary>
     public Image? HealthBarFiller;
@@ -30,7 +30,7 @@ public sealed class HealthManager : Behaviour
     /// <summary>The full-screen flash shown when the car is wrecked.</summary>
     public GameObject? GameOverFlash;
 
-    public static HealthManager? Instance => Alive(registered.Value) ? registered.Value : null;
+    public static HealthManager? Instance => registered.Instance;
 
     /// <summary>Health only counts in a challenge run.</summary>
     public static bool IsHealthInactive() =>
@@ -38,12 +38,7 @@ public sealed class HealthManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } other && other != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        registered.Value = this;
+        if (!registered.Claim(this)) return;
     }
 
     protected override void Start()
@@ -115,6 +110,6 @@ public sealed class HealthManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (registered.Value == this) registered.Value = null;
+        registered.Release(this);
     }
 }

@@ -23,7 +23,7 @@ public sealed partial class MiniGameController : Behaviour
     const float PitchSpeed = 0.5f;
     const float SlowMoPitch = 0.4f;
 
-    static readonly WorldLocal<MiniGameController> registered = new();
+    static readonly SingletonSlot<MiniGameController> registered = new();
 
     /// <summary>Raised when a run ends (wreck or quit).</summary>
     public event Action gameOverAction = delegate { };
@@ -59,18 +59,13 @@ public sealed partial class MiniGameController : Behaviour
     /// <summary>Set at the final game over; the results are made once.</summary>
     public bool m_IsGameOver;
 
-    public static MiniGameController? Instance => Alive(registered.Value) ? registered.Value : null;
+    public static MiniGameController? Instance => registered.Instance;
 
     static bool InRoom => SharedObject.Instance is { IsMultiplayer: true };
 
     protected override void Awake()
     {
-        if (Instance is { } other && other != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        registered.Value = this;
+        if (!registered.Claim(this)) return;
     }
 
     protected override void Start()
@@ -329,6 +324,6 @@ public sealed partial class MiniGameController : Behaviour
 
     protected override void OnDestroy()
     {
-        if (registered.Value == this) registered.Value = null;
+        registered.Release(this);
     }
 }

@@ -7,21 +7,16 @@ namespace Countersteer.Game.Driving;
 /// <summary>The background music: one per game, it lives through scene loads and starts a random track whenever none plays.</summary>
 public sealed class MusicPlayers : Behaviour
 {
-    static readonly WorldLocal<MusicPlayers> registered = new();
+    static readonly SingletonSlot<MusicPlayers> registered = new();
 
     public AudioClip[] Music = [];
     public AudioSource? source;
 
-    public static MusicPlayers? Instance => Alive(registered.Value) ? registered.Value : null;
+    public static MusicPlayers? Instance => registered.Instance;
 
     protected override void Awake()
     {
-        if (Instance is { } other && other != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        registered.Value = this;
+        if (!registered.Claim(this)) return;
     }
 
     protected override void Start()
@@ -45,6 +40,6 @@ public sealed class MusicPlayers : Behaviour
 
     protected override void OnDestroy()
     {
-        if (registered.Value == this) registered.Value = null;
+        registered.Release(this);
     }
 }

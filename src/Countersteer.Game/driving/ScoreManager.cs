@@ -18,7 +18,7 @@ namespace Countersteer.Game.Driving;
 /// </summary>
 public sealed class ScoreManager : Behaviour
 {
-    static readonly WorldLocal<ScoreManager> registered = new();
+    static readonly SingletonSlot<ScoreManager> registered = new();
 
     /// <summary>The player's car (vehicle controller and body); set by the scene set-up.</summary>
     public GameObject? PlayerCar;
@@ -45,18 +45,13 @@ public sealed class ScoreManager : Behaviour
     Rigidbody? body;
     int publishedScore = -1;
 
-    public static ScoreManager? instance => Alive(registered.Value) ? registered.Value : null;
+    public static ScoreManager? instance => registered.Instance;
 
     static bool IsFreeRoam => SharedObject.Instance is { CurrentSelectedMode: SharedObject.GameMode.FreeRoam };
 
     protected override void Awake()
     {
-        if (instance is { } other && other != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        registered.Value = this;
+        if (!registered.Claim(this)) return;
         DriveSummary.RunStarted();
     }
 
@@ -226,6 +221,6 @@ public sealed class ScoreManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (registered.Value == this) registered.Value = null;
+        registered.Release(this);
     }
 }

@@ -9,7 +9,7 @@ namespace Countersteer.Game.Driving;
 /// </summary>
 public sealed class SpawningManager : Behaviour
 {
-    static readonly WorldLocal<SpawningManager> registered = new();
+    static readonly SingletonSlot<SpawningManager> registered = new();
 
     public List<GameObject> Cars = [];
     /// <summary>Not read: kept for scenes that set it.</summary>
@@ -18,18 +18,13 @@ public sealed class SpawningManager : Behaviour
     /// <summary>Not read: kept for scenes that set it.</summary>
     public float DistructionDistance = 100f;
 
-    public static SpawningManager? instance => Alive(registered.Value) ? registered.Value : null;
+    public static SpawningManager? instance => registered.Instance;
 
     // The manager belongs to its map: one carried over from an earlier map would hand out that map's cars, or
     // none once its pool went with its scene, and the cars it gave out would live on into the garage.
     protected override void Awake()
     {
-        if (instance is { } other && other != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        registered.Value = this;
+        if (!registered.Claim(this)) return;
     }
 
     /// <summary>Parks a traffic car at the pool.</summary>
@@ -61,6 +56,6 @@ public sealed class SpawningManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (registered.Value == this) registered.Value = null;
+        registered.Release(this);
     }
 }

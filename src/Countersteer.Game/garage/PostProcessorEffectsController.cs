@@ -11,7 +11,7 @@ public sealed class PostProcessorEffectsController : Behaviour
     public const float PulsePeak = 0.9f;
     public const float PulseEnd = 0.1f;
 
-    static readonly WorldLocal<PostProcessorEffectsController> instance = new();
+    static readonly SingletonSlot<PostProcessorEffectsController> instance = new();
 
     public PostProcessVolume? _postProcessorVolume;
     public Bloom? bloom;
@@ -20,16 +20,11 @@ public sealed class PostProcessorEffectsController : Behaviour
     public bool StartChromatic;
     public bool ReturnChromatic;
 
-    public static PostProcessorEffectsController? Instance => Alive(instance.Value) ? instance.Value : null;
+    public static PostProcessorEffectsController? Instance => instance.Instance;
 
     protected override void Awake()
     {
-        if (Instance is { } registered && registered != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance.Value = this;
+        if (!instance.Claim(this)) return;
         _postProcessorVolume ??= GetComponent<PostProcessVolume>();
     }
 

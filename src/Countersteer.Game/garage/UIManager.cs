@@ -22,7 +22,7 @@ public sealed partial class UIManager : Behaviour, IShownCar, IOrTextHolder
     /// <summary>Logged once the garage takes input; start-up is timed by it.</summary>
     public const string ReadyMessage = "Garage ready:";
 
-    static readonly WorldLocal<UIManager> instance = new();
+    static readonly SingletonSlot<UIManager> instance = new();
 
     public CarsHolder? carHolderScript;
     public RimsHolder? rimsHolder;
@@ -67,7 +67,7 @@ public sealed partial class UIManager : Behaviour, IShownCar, IOrTextHolder
     /// <summary>The music player's source, muted by the music preference.</summary>
     public AudioSource? MusicPlayer;
 
-    public static UIManager? Instance => Alive(instance.Value) ? instance.Value : null;
+    public static UIManager? Instance => instance.Instance;
 
     /// <summary>The index of the last owned car that was shown, kept in the plain store; 0 when absent.</summary>
     public static int LastValidSelectedCarIndex
@@ -88,12 +88,7 @@ public sealed partial class UIManager : Behaviour, IShownCar, IOrTextHolder
 
     protected override void Awake()
     {
-        if (Instance is { } registered && registered != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance.Value = this;
+        if (!instance.Claim(this)) return;
     }
 
     protected override void Start()
@@ -132,8 +127,7 @@ public sealed partial class UIManager : Behaviour, IShownCar, IOrTextHolder
 
     protected override void OnDestroy()
     {
-        if (instance.Value == this)
-            instance.Value = null;
+        instance.Release(this);
     }
 
     // A stored index from an older line-up may point past the cars of this one.

@@ -21,7 +21,7 @@ public sealed class ScenesController : Behaviour
 {
     public const float AttachmentsDelay = 0.2f;
 
-    static readonly WorldLocal<ScenesController> _instance = new();
+    static readonly SingletonSlot<ScenesController> _instance = new();
 
     /// <summary>Root of the gameplay HUD, shown once the player is set up.</summary>
     public GameObject? GameplayCanvasObject;
@@ -40,7 +40,7 @@ public sealed class ScenesController : Behaviour
     public ThirdPersonController? tempCharacter;
 
     /// <summary>The scene's controller, or null.</summary>
-    public static ScenesController? Instance => Alive(_instance.Value) ? _instance.Value : null;
+    public static ScenesController? Instance => _instance.Instance;
 
     /// <summary>Players in the room, the local one included; 1 until a room service reports more.</summary>
     public int PlayersInRoom = 1;
@@ -51,12 +51,7 @@ public sealed class ScenesController : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } other && other != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        _instance.Value = this;
+        if (!_instance.Claim(this)) return;
     }
 
     protected override void Start()

@@ -9,7 +9,7 @@ namespace Countersteer.Game.Session;
 /// </summary>
 public sealed partial class SharedObject : Behaviour
 {
-    static readonly WorldLocal<SharedObject> instance = new();
+    static readonly SingletonSlot<SharedObject> instance = new();
 
     /// <summary>Index into the car list, in garage order.</summary>
     public int CarIndex;
@@ -21,16 +21,11 @@ public sealed partial class SharedObject : Behaviour
     public bool IsPolice;
 
     /// <summary>The registered session object; null until the first one is created.</summary>
-    public static SharedObject? Instance => Alive(instance.Value) ? instance.Value : null;
+    public static SharedObject? Instance => instance.Instance;
 
     protected override void Awake()
     {
-        if (Instance is { } registered && registered != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance.Value = this;
+        if (!instance.Claim(this)) return;
         var summary = World.Current.Summary;
         summary.Add("mode", () => Instance?.CurrentSelectedMode.ToString());
         summary.Add("car", () => Instance?.CarIndex);
