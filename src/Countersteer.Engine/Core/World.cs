@@ -136,7 +136,7 @@ public sealed class World : IDisposable
             {
                 Lifecycle.RunPendingStarts();
                 Lifecycle.RunFixedUpdates();
-                foreach (EngineSystem system in systems) CallSystem(system, s => s.FixedStep(step));
+                foreach (EngineSystem system in systems) CallSystemFixedStep(system, step);
                 foreach (EngineSystem system in systems) CallSystem(system, static s => s.AfterFixedStep());
                 Routines.Resume(RoutinePhase.AfterFixedStep);
             }
@@ -190,6 +190,19 @@ public sealed class World : IDisposable
         catch (Exception exception)
         {
             Engine.Log.Exception(exception, $"{behaviour.GetType().Name}.{method.Name} on {SafeName(behaviour)}");
+        }
+    }
+
+    // Apart from CallSystem so the step length needs no closure on every fixed step.
+    private static void CallSystemFixedStep(EngineSystem system, float step)
+    {
+        try
+        {
+            system.FixedStep(step);
+        }
+        catch (Exception exception)
+        {
+            Engine.Log.Exception(exception, system.GetType().Name);
         }
     }
 

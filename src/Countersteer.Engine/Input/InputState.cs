@@ -16,6 +16,7 @@ public sealed class InputState
     private readonly Dictionary<PadAxis, float> padAxes = new();
     private readonly SortedDictionary<int, TouchRecord> touches = new();
     private readonly List<Touch> touchList = new();
+    private readonly List<int> endedFingers = new();
     private readonly StringBuilder typed = new();
     private Vector2 mousePosition;
     private Vector2 scrollDelta;
@@ -118,8 +119,10 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
-        foreach (int finger in touches.Where(pair => pair.Value.Ended).Select(pair => pair.Key).ToArray())
-            touches.Remove(finger);
+        endedFingers.Clear();
+        foreach ((int finger, TouchRecord record) in touches)
+            if (record.Ended) endedFingers.Add(finger);
+        foreach (int finger in endedFingers) touches.Remove(finger);
         foreach (TouchRecord record in touches.Values)
         {
             record.Began = false;
