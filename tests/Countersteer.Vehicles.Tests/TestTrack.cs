@@ -10,7 +10,8 @@ internal sealed class TestTrack : IDisposable
 {
     public TestTrack(float size = 6000f)
     {
-        Host = new HeadlessHost(world => world.Scenes.Registry.Add("Track", -1, _ => { }));
+        Host = new HeadlessHost(world => world.Scenes.Registry.Add("Track", -1, _ => { }),
+            frameTime: TimeState.DefaultFixedDeltaTime);
         Host.Load("Track");
         var ground = new GameObject("Ground") { tag = "Ground" };
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
@@ -31,15 +32,8 @@ internal sealed class TestTrack : IDisposable
         return car;
     }
 
-    /// <summary>Runs fixed steps (one per frame).</summary>
-    public void Steps(int count, Action? eachStep = null)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            eachStep?.Invoke();
-            World.Frame(World.Time.FixedDeltaTime);
-        }
-    }
+    /// <summary>Runs fixed steps (one per frame), calling <paramref name="eachStep"/> before each.</summary>
+    public void Steps(int count, Action? eachStep = null) => Host.RunFrames(count, eachStep);
 
     public void Seconds(float seconds, Action? eachStep = null) =>
         Steps((int)MathF.Round(seconds / World.Time.FixedDeltaTime), eachStep);

@@ -44,9 +44,16 @@ public sealed class HeadlessHost : IDisposable
         if (!World.QuitRequested) World.Frame(FrameTime);
     }
 
-    public void RunFrames(int count)
+    public void RunFrames(int count) => RunFrames(count, null);
+
+    /// <summary>Steps frames, calling <paramref name="beforeEach"/> before each (drivers set inputs there).</summary>
+    public void RunFrames(int count, Action? beforeEach)
     {
-        for (int i = 0; i < count && !World.QuitRequested; i++) Step();
+        for (int i = 0; i < count && !World.QuitRequested; i++)
+        {
+            beforeEach?.Invoke();
+            Step();
+        }
     }
 
     /// <summary>Steps the frames that fit in the given seconds of real time.</summary>

@@ -21,7 +21,7 @@ internal sealed class CarTrack : IDisposable
                 ground.transform.position = new Vector3(0f, -0.5f, 0f);
                 ground.AddComponent<BoxCollider>().size = new Vector3(8000f, 1f, 8000f);
             });
-        });
+        }, frameTime: TimeState.DefaultFixedDeltaTime);
         Host.Load("Track");
     }
 
@@ -40,14 +40,8 @@ internal sealed class CarTrack : IDisposable
         return controller;
     }
 
-    public void Steps(int count, Action? eachStep = null)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            eachStep?.Invoke();
-            World.Frame(World.Time.FixedDeltaTime);
-        }
-    }
+    /// <summary>Runs fixed steps (one per frame), calling <paramref name="eachStep"/> before each.</summary>
+    public void Steps(int count, Action? eachStep = null) => Host.RunFrames(count, eachStep);
 
     public void Seconds(float seconds, Action? eachStep = null) =>
         Steps((int)MathF.Round(seconds / World.Time.FixedDeltaTime), eachStep);
