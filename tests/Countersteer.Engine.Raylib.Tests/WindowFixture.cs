@@ -10,6 +10,7 @@ namespace Countersteer.Engine.Raylib.Tests;
 /// </summary>
 public sealed class WindowFixture : IDisposable
 {
+    private readonly string dataDirectory = Directory.CreateTempSubdirectory("countersteer-window-").FullName;
     private WindowHost? host;
 
     /// <summary>The panel scene's dynamic mesh, replaced each time the scene is loaded.</summary>
@@ -21,7 +22,7 @@ public sealed class WindowFixture : IDisposable
         {
             if (host is not null) return host;
             TestDisplay.Ensure();
-            host = new WindowHost(Register, new WorldSettings { QualityLevel = 2 });
+            host = new WindowHost(Register, new WorldSettings { QualityLevel = 2, DataDirectory = dataDirectory, LanguageOverride = SystemLanguage.English });
             host.World.Log.WriteToConsole = false;
             return host;
         }
@@ -56,5 +57,9 @@ public sealed class WindowFixture : IDisposable
 
     public static Vector2 Pixel(Vector3 screen) => new(screen.X, screen.Y);
 
-    public void Dispose() => host?.Dispose();
+    public void Dispose()
+    {
+        host?.Dispose();
+        Directory.Delete(dataDirectory, recursive: true);
+    }
 }

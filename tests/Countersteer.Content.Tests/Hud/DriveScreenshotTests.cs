@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Numerics;
 using Countersteer.Engine;
 using Countersteer.Engine.Hosting;
 using Countersteer.Engine.Raylib;
+using Countersteer.Engine.Raylib.Tests;
 using Countersteer.Engine.Rendering;
 using Countersteer.Game.Driving;
 using Xunit.Abstractions;
@@ -9,54 +11,51 @@ using GameMode = Countersteer.Game.Session.SharedObject.GameMode;
 
 namespace Countersteer.Content.Tests.Hud;
 
-/// <summary>The drive in a real window: the HUD mid-drift, the results, and a dented car. Skipped without a display.</summary>
-public sealed class DriveScreenshotTests(ITestOutputHelper output) : IDisposable
+/// <summary>The drive in the real window: the HUD mid-drift, the results, and a dented car.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class DriveScreenshotTests(WindowFixture window, ITestOutputHelper output) : IDisposable
 {
-    readonly string folder = Directory.CreateTempSubdirectory("countersteer-drive-").FullName;
+    // Deadlines count game time, so a slow or busy machine only takes longer.
+    const int MaxFrames = 20_000;
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    WindowHost Host => window.Host;
 
-    static string Shot(string name) => Path.Combine(Path.GetTempPath(), $"countersteer-{name}.png");
+    public void Dispose()
+    {
+        Host.Play(InputScript.Parse(""));
+        Host.World.Input.InjectReleaseAll();
+    }
 
-    [Fact]
+    [WindowFact]
     public void The_hud_mid_drift_and_the_results_screen()
     {
-        if (WindowHost.DisplayProblem() is { } problem)
-        {
-            output.WriteLine("skipped: " + problem);
-            return;
-        }
-        using var host = Open(GameMode.Challenge, wallDistance: 1400f);
-        host.Play(InputScript.Parse(ChallengeRunTests.DriftScript));
-        Assert.True(RunUntil(host, () => ScoreManager.instance is { isDrifting: true, ScoreCounter: > 400 }, 30), "no drift");
+        Load("TestMap-drift", GameMode.Challenge, wallDistance: 1400f);
+        Play(ChallengeRunTests.DriftScript);
+        Assert.True(RunFor(30, () => ScoreManager.instance is { isDrifting: true, ScoreCounter: > 400 }), "no drift");
         ScoreManager.instance!.IncreaseMultiplier();
         ScoreManager.instance.TotalScoreCounter = 12480;
         ScoreManager.instance.TotalScoreText!.text = "12480";
-        host.Step();
-        Save(host, "hud-drift");
+        Host.Step();
+        Shot("hud-drift");
 
+        Host.World.Enter();
         MiniGameController.Instance!.GameOverMenuPrompt();
-        Assert.True(RunUntil(host, () => MiniGameController.Instance!.ResultScreen!.activeSelf, 5), "no results");
-        for (int i = 0; i < 20; i++) host.Step();
-        Save(host, "results");
-        Assert.Equal(0, host.World.Log.Errors);
+        Assert.True(RunFor(5, () => MiniGameController.Instance!.ResultScreen!.activeSelf), "no results");
+        for (int i = 0; i < 20; i++) Host.Step();
+        Shot("results");
+        Assert.Equal(0, Host.World.Log.Errors);
     }
 
-    [Fact]
+    [WindowFact]
     public void A_dented_car_after_a_wall()
     {
-        if (WindowHost.DisplayProblem() is { } problem)
-        {
-            output.WriteLine("skipped: " + problem);
-            return;
-        }
-        using var host = Open(GameMode.Challenge, wallDistance: 90f);
-        host.Play(InputScript.Parse("+0.1 key down W"));
+        Load("TestMap-wall", GameMode.Challenge, wallDistance: 90f);
+        Play("+0.1 key down W");
         GameObject car = GameObject.FindWithTag("Player")!;
         var deformation = car.GetComponent<Game.Damage.VisualDeformationSystem>()!;
-        Assert.True(RunUntil(host, () => deformation.hasBeenDamaged, 20), "no dent");
-        for (int i = 0; i < 90; i++) host.Step();
-        host.World.Enter();
+        Assert.True(RunFor(20, () => deformation.hasBeenDamaged), "no dent");
+        for (int i = 0; i < 90; i++) Host.Step();
+        Host.World.Enter();
         // Look at the crushed nose from the left, a little behind it (the wall is in front).
         Camera camera = Camera.main!;
         camera.GetComponent<FollowBehind>()!.enabled = false;
@@ -64,35 +63,40 @@ public sealed class DriveScreenshotTests(ITestOutputHelper output) : IDisposable
         camera.transform.position = nose + car.transform.TransformDirection(new Vector3(-3.6f, 1.8f, -1.8f));
         camera.transform.LookAt(nose);
         MiniGameController.Instance!.BaseUI!.transform.parent!.gameObject.SetActive(false);
-        host.Step();
-        Save(host, "dent");
+        Host.Step();
+        Shot("dent");
     }
 
-    WindowHost Open(GameMode mode, float wallDistance)
+    void Load(string scene, GameMode mode, float wallDistance)
     {
-        var host = new WindowHost(world => TestMap.Register(world, mode, wallDistance: wallDistance),
-            new WorldSettings { DataDirectory = folder, LanguageOverride = SystemLanguage.English, QualityLevel = 2 });
-        host.World.Log.WriteToConsole = false;
-        host.Load(TestMap.Name);
-        return host;
+        TestMap.Add(Host.World.Scenes.Registry, scene, mode, wallDistance);
+        Host.Load(scene);
+        Host.World.Enter();
     }
 
-    void Save(WindowHost host, string name)
+    /// <summary>Plays script lines whose times ("+S") count from now.</summary>
+    void Play(string script)
     {
-        string path = Shot(name);
-        host.RequestScreenshot(path);
-        host.Step();
-        Assert.True(File.Exists(path), $"{path} was not written");
-        output.WriteLine($"screenshot: {path}");
+        string now = Host.World.Time.RealTime.ToString("0.###", CultureInfo.InvariantCulture);
+        Host.Play(InputScript.Parse(now + " key up F12\n" + script));
     }
 
-    static bool RunUntil(WindowHost host, Func<bool> condition, double seconds)
+    void Shot(string name)
     {
-        double end = host.World.Time.RealTime + seconds;
-        while (!condition())
+        window.Shot(name);
+        output.WriteLine($"screenshot: {name}");
+    }
+
+    /// <summary>Steps until the condition holds; false once the given game time has passed without it.</summary>
+    bool RunFor(double gameSeconds, Func<bool> condition)
+    {
+        double end = Host.World.Time.GameTime + gameSeconds;
+        for (int frame = 0; frame < MaxFrames; frame++)
         {
-            if (host.World.Time.RealTime > end || !host.Step()) return false;
+            Host.World.Enter();
+            if (condition()) return true;
+            if (Host.World.Time.GameTime > end || !Host.Step()) return false;
         }
-        return true;
+        return false;
     }
 }

@@ -28,6 +28,13 @@ internal static class TestMap
         world.Scenes.Registry.Add(Name, 2, b => Build(b, mode, healthPoints, freeRoamSeconds, wallDistance));
     }
 
+    /// <summary>Adds the map under a name of its own, out of the build list, to a world that has its scenes already.</summary>
+    public static void Add(SceneRegistry registry, string name, GameMode mode, float wallDistance)
+    {
+        if (registry.Find(name) is null)
+            registry.Add(name, -1, b => Build(b, mode, healthPoints: 5, freeRoamSeconds: 300f, wallDistance));
+    }
+
     static void Build(SceneBuilder b, GameMode mode, int healthPoints, float freeRoamSeconds, float wallDistance)
     {
         var session = b.Create<SharedObject>("SharedObject");
