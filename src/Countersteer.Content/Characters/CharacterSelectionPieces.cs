@@ -37,7 +37,7 @@ public static class CharacterSelectionPieces
 
         var spot = new GameObject(CameraSpotName);
         spot.transform.SetParent(podium.transform, false);
-        spot.transform.localPosition = new Vector3(0.4f, 1.35f, 3.2f);
+        spot.transform.localPosition = new Vector3(0.6f, 1.5f, 4.8f);
         spot.transform.LookAt(podium.transform.TransformPoint(new Vector3(0f, 0.95f, 0f)));
 
         // The model stands on the disc's top face, facing the camera spot.

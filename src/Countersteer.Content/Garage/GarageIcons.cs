@@ -61,6 +61,9 @@ internal static class GarageIcons
         .Box(V(0.28f, 0.36f), V(0.72f, 0.78f), 0.16f).Erase(p => p.Box(V(0f, 0.6f), V(1f, 1f)))
         .Box(V(0.2f, 0.72f), V(0.8f, 0.86f), 0.03f).Line(V(0.5f, 0.1f), V(0.5f, 0.2f), 0.06f)
         .Line(V(0.16f, 0.24f), V(0.23f, 0.31f), 0.06f).Line(V(0.84f, 0.24f), V(0.77f, 0.31f), 0.06f).ToSprite());
+    private static readonly Lazy<Sprite> person = new(() => new IconPainter()
+        .Disc(V(0.5f, 0.3f), 0.16f).Box(V(0.2f, 0.56f), V(0.8f, 1.1f), 0.22f).Erase(p => p.Box(V(0f, 0.9f), V(1f, 1f)))
+        .ToSprite());
 
     public static Sprite Left => left.Value;
     public static Sprite Right => right.Value;
@@ -83,12 +86,13 @@ internal static class GarageIcons
     public static Sprite Clip => clip.Value;
     public static Sprite Back => back.Value;
     public static Sprite Siren => siren.Value;
+    public static Sprite Person => person.Value;
 
     /// <summary>Paints every icon now (safe on a worker thread), so the garage does not wait for them.</summary>
     public static void PaintAll()
     {
         foreach (Lazy<Sprite> icon in (Lazy<Sprite>[])[left, right, lockIcon, coin, trophy, gear, musicOn, musicOff, soundOn, soundOff,
-                     play, video, share, link, more, privacy, photos, chat, clip, back, siren])
+                     play, video, share, link, more, privacy, photos, chat, clip, back, siren, person])
             _ = icon.Value;
     }
 

@@ -32,6 +32,8 @@ internal static class GarageTexts
     public static readonly LocalizedString NameHint = new("لا يمكن ترك الاسم فارغًا، فاخترنا لك اسمًا.",
         "A name can't be blank, so we picked one for you.", "Der Name darf nicht leer sein, wir haben einen für dich gewählt.",
         "名前は空にできないため、名前を付けました。");
+    public static readonly LocalizedString Character = new("الشخصية", "CHARACTER", "FIGUR", "キャラクター");
+    public static readonly LocalizedString Done = new("تم", "DONE", "FERTIG", "完了");
     public static readonly LocalizedString Close = new("إغلاق", "CLOSE", "SCHLIESSEN", "閉じる");
     public static readonly LocalizedString Ok = new("حسنًا", "OK", "OK", "OK");
     public static readonly LocalizedString NotEnoughCash = new("لا يوجد مال كافٍ", "Not enough cash", "Nicht genug Geld", "お金が足りません");

@@ -15,7 +15,7 @@ namespace Countersteer.Content.Scenes;
 
 /// <summary>
 /// The garage: the showroom with the car on its turntable, the browser and its unlock options, settings and extra
-/// buttons, and the television of the mode screen.
+/// buttons, the character corner, and the television of the mode screen.
 /// </summary>
 public static class GarageScene
 {
@@ -46,6 +46,7 @@ public static class GarageScene
 
         Canvas canvas = UiFactory.Canvas("GarageCanvas");
         GarageHud.Build(manager, canvas, room.Orbit);
+        CharacterCorner.Build(manager, canvas, manager.BaseUI!.GetComponent<RectTransform>()!);
         Canvas popups = UiFactory.Canvas("PopupCanvas", 10);
         GarageMenus.Build(manager, manager.BaseUI!.GetComponent<RectTransform>()!, popups);
         GaragePopups.Build(manager, popups, GamecenterManager.Instance, NativeShareManager.Instance);

@@ -77,18 +77,25 @@ public sealed partial class UIManager
         isStartLerpingReverse = false;
     }
 
-    /// <summary>Glides the camera to the character-selection spot.</summary>
-    public void MoveToCharacterSelection() => TweenCameraTo(CharacterCameraPos);
+    /// <summary>Glides the camera to the character-selection spot; the orbit holds still while it is away.</summary>
+    public void MoveToCharacterSelection()
+    {
+        orbitListener?.SetRotateState(false);
+        TweenCameraTo(CharacterCameraPos);
+    }
 
-    public void BackToMainMenuPosition() => TweenCameraTo(CameraOriginalObject);
+    /// <summary>Glides the camera home; the orbit turns again once it has arrived.</summary>
+    public void BackToMainMenuPosition() =>
+        TweenCameraTo(CameraOriginalObject)?.OnComplete(() => orbitListener?.SetRotateState(true));
 
-    void TweenCameraTo(GameObject? target)
+    // The camera hangs under the orbit pivot, so the pivot must not turn while it glides to a world pose.
+    Tween? TweenCameraTo(GameObject? target)
     {
         if (CameraTransform is not { } camera || !Alive(target))
-            return;
+            return null;
         Tween.CompleteAll(camera);
-        camera.TweenPosition(target!.transform.position, CharacterMoveTime).SetEase(Ease.OutSine);
-        camera.TweenRotation(target.transform.rotation, CharacterMoveTime).SetEase(Ease.OutSine);
+        camera.TweenRotation(target!.transform.rotation, CharacterMoveTime).SetEase(Ease.OutSine);
+        return camera.TweenPosition(target.transform.position, CharacterMoveTime).SetEase(Ease.OutSine);
     }
 
     void BeginMove(GameObject? target)

@@ -1,12 +1,15 @@
 using System.Numerics;
 using Countersteer.Content.Characters;
+using Countersteer.Content.Scenes;
 using Countersteer.Engine;
+using Countersteer.Engine.Hosting;
 using Countersteer.Engine.Physics;
 using Countersteer.Engine.Raylib;
 using Countersteer.Engine.Raylib.Tests;
 using Countersteer.Engine.Rendering;
 using Countersteer.Game.Character;
 using Countersteer.Game.Data;
+using Countersteer.Game.Garage;
 using Countersteer.Vehicles;
 using Xunit.Abstractions;
 
@@ -14,7 +17,7 @@ namespace Countersteer.Content.Tests.Characters;
 
 /// <summary>
 /// The on-foot character in the real window: walking beside the car, falling as a ragdoll just after a hit, and on
-/// the garage's selection podium. Each saves its screenshot and checks the character's colours where it stands.
+/// the garage's character corner. Each saves its screenshot and checks the character's colours where it stands.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class CharacterWindowTests(WindowFixture window, ITestOutputHelper output)
@@ -75,10 +78,13 @@ public sealed class CharacterWindowTests(WindowFixture window, ITestOutputHelper
     }
 
     [WindowFact]
-    public void The_character_selection_shows_the_chosen_model_on_its_podium()
+    public void The_garage_character_corner_shows_the_chosen_model_on_its_podium()
     {
-        Host.Load(CharacterTestScenes.Selection);
-        Assert.True(Run(() => Host.World.Time.GameTime > 0.5));
+        Host.Load(PreloadScene.Name);
+        Assert.True(Run(() => UIManager.Instance is { CurrentSelectedCar: not null }), "the garage did not open");
+        Host.Play(InputScript.Parse($"{Host.World.Time.RealTime + 0.05:0.###} ui click {CharacterCornerButton}"));
+        double clicked = Host.World.Time.GameTime;
+        Assert.True(Run(() => Host.World.Time.GameTime > clicked + UIManager.CharacterMoveTime + 0.4));
         Picture picture = Shot("character-selection");
 
         var model = EngineObject.FindObjectOfType<CharacterAttributes>()!;
@@ -88,6 +94,8 @@ public sealed class CharacterWindowTests(WindowFixture window, ITestOutputHelper
         AssertLooksLike(picture, Bone(model.transform, "LeftUpLeg", -0.2f), look.Trousers, "trousers");
         Assert.Equal(0, Host.World.Log.Errors);
     }
+
+    const string CharacterCornerButton = "CharacterButton";
 
     /// <summary>Steps the window until the condition holds; false if it does not within <see cref="MaxFrames"/>.</summary>
     bool Run(Func<bool> condition)

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Countersteer.Engine;
+using Countersteer.Engine.Ui;
+using Countersteer.Game.Character;
 using Countersteer.Game.Data;
 using Countersteer.Game.Garage;
 using Countersteer.Game.Session;
@@ -142,5 +144,43 @@ public class GarageFlowTests : IDisposable
         Assert.Same(garage.MusicOff, garage.MusicImage!.sprite);
         Assert.True(garage.PostProcessorEffectObject!.activeSelf);
         Assert.Equal(0, run.Errors);
+    }
+
+    [Fact]
+    public void The_character_corner_takes_the_camera_to_the_podium_switches_models_and_comes_back()
+    {
+        using (var run = new GarageRun(data))
+        {
+            run.Run(1.2);
+            UIManager garage = UIManager.Instance!;
+            Transform camera = garage.CameraObject!.transform;
+            run.Click("CharacterButton");
+            Assert.False(garage.BaseUI!.activeSelf);
+            Assert.False(garage.orbitListener!.CanRotate);
+            run.Run(1.1);
+            Assert.True(Vector3.Distance(camera.position, garage.CharacterCameraPos!.transform.position) < 0.01f);
+            var spawner = EngineObject.FindObjectOfType<CharacterModelSpawner>()!;
+            Vector3 model = spawner.currentCharacter!.transform.position;
+            Assert.True(Vector3.Dot(camera.forward, Vector3.Normalize(model - camera.position)) > 0.95f, "the model is not in view");
+
+            Text name = GameObject.Find("CharacterNameText")!.GetComponent<Text>()!;
+            string first = name.text;
+            run.Click("NextCharacterButton");
+            Assert.Equal(1, SaveDataManager.SaveData.selectedCharacter);
+            Assert.NotEqual(first, name.text);
+            Assert.Contains(name.text, spawner.currentCharacter!.gameObject.name);
+
+            run.Click("CharacterDoneButton");
+            Assert.True(garage.BaseUI.activeSelf);
+            Assert.False(garage.orbitListener.CanRotate);
+            run.Run(1.1);
+            Assert.True(Vector3.Distance(camera.position, garage.CameraOriginalObject!.transform.position) < 0.01f);
+            Assert.True(garage.orbitListener.CanRotate);
+            Assert.Equal(0, run.Errors);
+            run.Quit();
+        }
+        using var again = new GarageRun(data);
+        again.Run(1.2);
+        Assert.Equal(1, SaveDataManager.SaveData.selectedCharacter);
     }
 }
