@@ -39,16 +39,21 @@ public sealed class PhysicsStepBenchmark : IBenchmark
     public void Run(string[] args)
     {
         Measure.Result bare = BareSimulation();
-        Measure.Result engine = EngineStep();
+        Measure.Result engine = EngineStep(drawn: false);
+        Measure.Result drawn = EngineStep(drawn: true);
         Console.WriteLine($"bare simulation, one ray per wheel: {bare}");
         Console.WriteLine($"engine physics step:                {engine}");
+        Console.WriteLine($"engine step, poses shown between:   {drawn}");
         Console.WriteLine($"engine / bare (median):             {engine.MedianMs / bare.MedianMs:F2}");
+        Console.WriteLine($"shown poses / engine (median):      {drawn.MedianMs / engine.MedianMs:F2}");
         Console.WriteLine($"target: under 2 ms a step -> {(engine.MedianMs < 2.0 ? "met" : "NOT met")}");
     }
 
-    private static Measure.Result EngineStep()
+    /// <param name="drawn">As a window runs it: transforms show the poses between steps each frame.</param>
+    private static Measure.Result EngineStep(bool drawn)
     {
-        using var host = new HeadlessHost(world => world.Scenes.Registry.Add("Bench", -1, Build), frameTime: 0.02f);
+        using var host = new HeadlessHost(world => world.Scenes.Registry.Add("Bench", -1, Build),
+            new WorldSettings { Headless = !drawn }, frameTime: 0.02f);
         host.Load("Bench");
         // Let the boxes land and the cars get going before timing.
         Measure.Result result = Measure.Run(host.Step, warmup: 250, samples: 2000);

@@ -9,11 +9,17 @@ public abstract class EngineSystem
     /// <summary>The world this system belongs to; set when it is added.</summary>
     public World World { get; internal set; } = null!;
 
+    /// <summary>Once in a frame that has fixed steps to run, before the first of them.</summary>
+    public virtual void BeforeFixedSteps() { }
+
     /// <summary>After every behaviour's FixedUpdate, once per fixed step.</summary>
     public virtual void FixedStep(float deltaTime) { }
 
     /// <summary>After every system's FixedStep: collision and trigger callbacks.</summary>
     public virtual void AfterFixedStep() { }
+
+    /// <summary>Once every frame after its fixed steps (if any), before Update.</summary>
+    public virtual void AfterFixedSteps() { }
 
     /// <summary>After every behaviour's Update, before delayed calls and routines.</summary>
     public virtual void AfterUpdate() { }

@@ -126,9 +126,15 @@ public sealed class World : IDisposable
     private void RunFixedSteps()
     {
         float step = Time.FixedDeltaTime;
+        bool first = true;
         // A small tolerance keeps float drift from skipping a step that is due.
         while (Time.FixedTime + step <= Time.GameTime + 1e-7)
         {
+            if (first)
+            {
+                foreach (EngineSystem system in systems) CallSystem(system, static s => s.BeforeFixedSteps());
+                first = false;
+            }
             Time.InFixedStep = true;
             Input.InFixedStep = true;
             Time.FixedTime += step;
@@ -147,6 +153,7 @@ public sealed class World : IDisposable
                 Input.EndFixedStep();
             }
         }
+        foreach (EngineSystem system in systems) CallSystem(system, static s => s.AfterFixedSteps());
     }
 
     /// <summary>Tells every behaviour that the app was paused or resumed, focused or not, or is quitting.</summary>

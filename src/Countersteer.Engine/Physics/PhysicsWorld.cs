@@ -17,6 +17,7 @@ public sealed class PhysicsWorld : EngineSystem
     internal readonly PhysicsQueries queries;
     private readonly Dictionary<ulong, IColliderShape> shapesById = new();
     private readonly List<Rigidbody> bodies = new();
+    private readonly List<Rigidbody> shown = new();
     private readonly List<Collider> statics = new();
     private readonly List<Joint> joints = new();
     private int nextColliderId;
@@ -73,20 +74,30 @@ public sealed class PhysicsWorld : EngineSystem
 
     public override void Shutdown() => sim.Dispose();
 
-    /// <summary>
-    /// The matrix to draw an object with: its world matrix carried along with its body's pose between the last two
-    /// fixed steps, so moving bodies look smooth at any frame rate.
-    /// </summary>
-    public Matrix4x4 DrawMatrix(Transform target)
+    // Only a drawn world shows poses between steps; headless runs keep every transform on the simulated pose.
+    private bool ShowsDrawnPoses => !World.Settings.Headless;
+
+    public override void BeforeFixedSteps()
     {
-        Rigidbody? body = BodyAbove(target, null);
-        if (body is null || body.isKinematic) return target.localToWorldMatrix;
-        body.GetInterpolatedPose(out Vector3 drawPosition, out Quaternion drawRotation);
-        Matrix4x4 drawn = Matrix4x4.CreateFromQuaternion(drawRotation);
-        drawn.Translation = drawPosition;
-        Matrix4x4 bodyInverse = Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(body.transform.rotation));
-        bodyInverse = Matrix4x4.CreateTranslation(-body.transform.position) * bodyInverse;
-        return target.localToWorldMatrix * bodyInverse * drawn;
+        if (ShowsDrawnPoses) ShowPoses(drawn: false);
+    }
+
+    public override void AfterFixedSteps()
+    {
+        if (ShowsDrawnPoses) ShowPoses(drawn: true);
+    }
+
+    // Which bodies to move is decided before any moves: a parent's move restamps the bodies below it.
+    private void ShowPoses(bool drawn)
+    {
+        shown.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].HoldsWrittenPose) shown.Add(bodies[i]);
+        for (int i = 0; i < shown.Count; i++)
+        {
+            if (drawn) shown[i].ShowDrawnPose();
+            else shown[i].ShowSimulatedPose();
+        }
     }
 
     internal void Register(Rigidbody body)

@@ -47,6 +47,7 @@ public sealed class Rigidbody : Behaviour
     private MassProperties massProperties = new();
     private Vector3 previousPosition, currentPosition;
     private Quaternion previousRotation = Quaternion.Identity, currentRotation = Quaternion.Identity;
+    private bool showingDrawnPose;
 
     public float mass
     {
@@ -170,6 +171,7 @@ public sealed class Rigidbody : Behaviour
         set
         {
             if (!Finite(value, "position")) return;
+            LeaveDrawnPose();
             transform.position = value;
             if (sim is not null) Teleport();
         }
@@ -181,6 +183,7 @@ public sealed class Rigidbody : Behaviour
         set
         {
             if (!float.IsFinite(value.X + value.Y + value.Z + value.W)) return;
+            LeaveDrawnPose();
             transform.rotation = value;
             if (sim is not null) Teleport();
         }
@@ -190,12 +193,14 @@ public sealed class Rigidbody : Behaviour
     public void MovePosition(Vector3 target)
     {
         if (!Finite(target, "position")) return;
+        LeaveDrawnPose();
         transform.position = target;
         if (!kinematicValue && sim is not null) Teleport();
     }
 
     public void MoveRotation(Quaternion target)
     {
+        LeaveDrawnPose();
         transform.rotation = target;
         if (!kinematicValue && sim is not null) Teleport();
     }
@@ -265,19 +270,44 @@ public sealed class Rigidbody : Behaviour
         waking = true;
     }
 
-    /// <summary>The pose to draw: between the last two fixed steps, so motion looks smooth at any frame rate.</summary>
-    public void GetInterpolatedPose(out Vector3 drawPosition, out Quaternion drawRotation)
+    /// <summary>
+    /// Whether the transform still holds the pose physics last gave it; false once game code moved it (a teleport
+    /// the next step takes up).
+    /// </summary>
+    internal bool HoldsWrittenPose => sim is not null && !kinematicValue && transform.poseStamp == writtenStamp;
+
+    /// <summary>Puts the transform back on the simulated pose after it showed the drawn one.</summary>
+    internal void ShowSimulatedPose()
     {
-        if (sim is null || kinematicValue)
+        if (!showingDrawnPose) return;
+        showingDrawnPose = false;
+        transform.SetPositionAndRotation(currentPosition, currentRotation);
+        writtenStamp = transform.poseStamp;
+    }
+
+    // A move through the body keeps the other half of the pose from the simulation, not from the drawn pose.
+    private void LeaveDrawnPose()
+    {
+        if (HoldsWrittenPose) ShowSimulatedPose();
+    }
+
+    /// <summary>
+    /// Shows the pose between the last two fixed steps that the frame's game time has reached, so motion looks
+    /// smooth at any frame rate and in slow motion; it trails the simulation by less than one step.
+    /// </summary>
+    internal void ShowDrawnPose()
+    {
+        if (previousPosition == currentPosition && previousRotation == currentRotation)
         {
-            drawPosition = transform.position;
-            drawRotation = transform.rotation;
+            ShowSimulatedPose();
             return;
         }
         TimeState time = gameObject.world.Time;
         float alpha = Mathf.Clamp01((float)((time.GameTime - time.FixedTime) / time.FixedDeltaTime));
-        drawPosition = Vector3.Lerp(previousPosition, currentPosition, alpha);
-        drawRotation = Quaternion.Slerp(previousRotation, currentRotation, alpha);
+        transform.SetPositionAndRotation(Vector3.Lerp(previousPosition, currentPosition, alpha),
+            Quaternion.Slerp(previousRotation, currentRotation, alpha));
+        writtenStamp = transform.poseStamp;
+        showingDrawnPose = true;
     }
 
     protected override void OnEnable() => PhysicsWorld.Of(gameObject).Register(this);
@@ -519,6 +549,7 @@ public sealed class Rigidbody : Behaviour
 
     private void ResetInterpolation()
     {
+        showingDrawnPose = false;
         previousPosition = currentPosition = transform.position;
         previousRotation = currentRotation = transform.rotation;
     }

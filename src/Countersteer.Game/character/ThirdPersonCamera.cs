@@ -46,6 +46,7 @@ public sealed class ThirdPersonCamera : Behaviour
     public float lastOrbitChangeTime;
 
     bool remote;
+    Vector3 stepPosition;
 
     /// <summary>The camera of the local player's character.</summary>
     public static ThirdPersonCamera? Instance => instance.Value is { } view && Alive(view) ? view : null;
@@ -99,6 +100,14 @@ public sealed class ThirdPersonCamera : Behaviour
 
     protected override void FixedUpdate() => Apply(null, Vector3.Zero);
 
+    // A drawn frame shows the character between physics steps; the view moves along, so the character holds still on screen.
+    protected override void LateUpdate()
+    {
+        if (cameraTransform is null || !Alive(cameraTransform) || target is null || !Alive(target))
+            return;
+        cameraTransform.position = stepPosition + (target.position + centerOffset - targetCenter);
+    }
+
     public Vector3 GetCenterOffset() => centerOffset;
 
     /// <summary>Turns the view to the target's heading at once.</summary>
@@ -148,7 +157,7 @@ public sealed class ThirdPersonCamera : Behaviour
         Quaternion view = Quat.Euler(0f, currentAngle, 0f) * orbitRotation;
         Vector3 position = targetCenter + Vector3.Transform(-Vector3.UnitZ, view) * distance;
         position.Y = Mathf.Clamp(position.Y, targetCenter.Y - BelowCentre, targetCenter.Y + AboveCentre);
-        cameraTransform.position = position;
+        cameraTransform.position = stepPosition = position;
         cameraTransform.LookAt(targetCenter);
     }
 

@@ -63,15 +63,9 @@ public sealed class CarCamera : Behaviour
     public void Follow(float deltaTime)
     {
         CarController car = playerCar!;
-        Vector3 velocity = Vector3.Zero;
+        Vector3 velocity = car.rigid?.velocity ?? Vector3.Zero;
         Vector3 carPosition = car.transform.position;
         Quaternion carRotation = car.transform.rotation;
-        if (car.rigid is { } body)
-        {
-            // The drawn pose, between physics steps, so the car does not judder in front of the camera.
-            body.GetInterpolatedPose(out carPosition, out carRotation);
-            velocity = body.velocity;
-        }
         Vector3 look = carPosition + Vector3.UnitY * lookHeight;
         if (view == CarCameraView.Hood)
         {

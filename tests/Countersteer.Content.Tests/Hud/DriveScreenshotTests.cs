@@ -11,7 +11,7 @@ using GameMode = Countersteer.Game.Session.SharedObject.GameMode;
 
 namespace Countersteer.Content.Tests.Hud;
 
-/// <summary>The drive in the real window: the HUD mid-drift, the results, and a dented car.</summary>
+/// <summary>The drive in the real window: the HUD mid-drift, the results, a dented car, and smooth slow motion.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class DriveScreenshotTests(WindowFixture window, ITestOutputHelper output) : IDisposable
 {
@@ -65,6 +65,28 @@ public sealed class DriveScreenshotTests(WindowFixture window, ITestOutputHelper
         MiniGameController.Instance!.BaseUI!.transform.parent!.gameObject.SetActive(false);
         Host.Step();
         Shot("dent");
+    }
+
+    [WindowFact]
+    public void In_slow_motion_the_car_moves_on_every_drawn_frame()
+    {
+        Load("TestMap-slow", GameMode.FreeRoam, wallDistance: 1400f);
+        Play("+0.1 key down W");
+        Assert.True(RunFor(8, () => ScoreManager.instance!.PlayerCar!.GetComponent<Engine.Physics.Rigidbody>()!.velocity.Length() > 20f), "no speed");
+        Transform car = ScoreManager.instance!.PlayerCar!.transform;
+        Host.World.Time.TimeScale = 0.1f;
+        Host.Step();
+        float last = car.position.Z;
+        int still = 0;
+        for (int frame = 0; frame < 40; frame++)
+        {
+            Host.Step();
+            Host.World.Enter();
+            if (car.position.Z <= last + 1e-4f) still++;
+            last = car.position.Z;
+        }
+        Host.World.Time.TimeScale = 1f;
+        Assert.Equal(0, still);
     }
 
     void Load(string scene, GameMode mode, float wallDistance)

@@ -7,9 +7,10 @@ namespace Countersteer.Engine.Tests.Physics;
 /// <summary>A headless world with an empty scene and helpers to build physics fixtures in it.</summary>
 internal sealed class PhysicsScene : IDisposable
 {
-    public PhysicsScene()
+    /// <param name="drawn">Runs the world as a window would, transforms showing the poses between steps.</param>
+    public PhysicsScene(bool drawn = false)
     {
-        Host = new HeadlessHost(world => world.Scenes.Registry.Add("Physics", -1, _ => { }));
+        Host = new HeadlessHost(world => world.Scenes.Registry.Add("Physics", -1, _ => { }), new WorldSettings { Headless = !drawn });
         Host.Load("Physics");
     }
 

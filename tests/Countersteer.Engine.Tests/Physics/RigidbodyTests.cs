@@ -187,27 +187,92 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void The_drawn_pose_lies_between_the_last_two_steps()
+    public void A_drawn_world_shows_poses_between_steps_and_steps_from_the_simulated_pose()
+    {
+        using var scene = new PhysicsScene(drawn: true);
+        Rigidbody body = scene.Ball(Vector3.Zero, 0.5f, 1f);
+        body.useGravity = false;
+        body.velocity = new Vector3(3f, 0f, 0f);
+        var probe = body.gameObject.AddComponent<PoseProbe>();
+        scene.Steps(3);
+        // Frames shorter than a step: the transform moves on smoothly, trailing the simulation by less than a step.
+        var xs = new List<float>();
+        for (int i = 0; i < 12; i++)
+        {
+            scene.Host.World.Frame(0.005f);
+            xs.Add(body.transform.position.X);
+            Assert.InRange(body.position.X - xs[^1], -1e-4f, 0.06f + 1e-4f);
+        }
+        for (int i = 1; i < xs.Count; i++) Assert.True(xs[i] > xs[i - 1] + 1e-4f, $"the shown pose stood still at frame {i}");
+        Assert.True(probe.Steps > 0);
+        Assert.Equal(0f, probe.WorstGap, 4);
+        Assert.Equal(3f * (float)scene.Host.World.Time.FixedTime, body.position.X, 3);
+    }
+
+    [Fact]
+    public void A_move_made_between_steps_in_a_drawn_world_is_kept_and_taken_up()
+    {
+        using var scene = new PhysicsScene(drawn: true);
+        Rigidbody body = scene.Ball(Vector3.Zero, 0.5f, 1f);
+        body.useGravity = false;
+        body.velocity = new Vector3(3f, 0f, 0f);
+        scene.Steps(3);
+        scene.Host.World.Frame(0.005f);
+        body.transform.position = new Vector3(0f, 5f, 0f);
+        scene.Host.World.Frame(0.005f);
+        Assert.Equal(new Vector3(0f, 5f, 0f), body.transform.position);
+        scene.Steps(2);
+        Assert.Equal(5f, body.position.Y, 3);
+        Assert.InRange(body.position.X, 0.05f, 0.2f);
+    }
+
+    [Fact]
+    public void A_body_under_a_moving_body_shows_its_own_pose_and_keeps_its_course()
+    {
+        using var scene = new PhysicsScene(drawn: true);
+        Rigidbody parent = scene.Ball(Vector3.Zero, 0.5f, 1f, "Parent");
+        Rigidbody child = scene.Ball(new Vector3(0f, 3f, 0f), 0.5f, 1f, "Child");
+        child.transform.SetParent(parent.transform, true);
+        parent.useGravity = child.useGravity = false;
+        parent.velocity = new Vector3(2f, 0f, 0f);
+        child.velocity = new Vector3(0f, 0f, 2f);
+        float lastZ = child.transform.position.Z;
+        for (int i = 0; i < 90; i++)
+        {
+            scene.Host.World.Frame(0.005f);
+            if (i > 4) Assert.True(child.transform.position.Z > lastZ + 1e-4f, $"the child stood still at frame {i}");
+            lastZ = child.transform.position.Z;
+        }
+        float seconds = (float)scene.Host.World.Time.FixedTime;
+        Assert.True(Vector3.Distance(new Vector3(2f * seconds, 0f, 0f), parent.position) < 1e-3f, $"parent at {parent.position}");
+        Assert.True(Vector3.Distance(new Vector3(0f, 3f, 2f * seconds), child.position) < 1e-3f, $"child at {child.position}");
+    }
+
+    [Fact]
+    public void A_headless_world_keeps_transforms_on_the_simulated_pose()
     {
         using var scene = new PhysicsScene();
         Rigidbody body = scene.Ball(Vector3.Zero, 0.5f, 1f);
         body.useGravity = false;
         body.velocity = new Vector3(3f, 0f, 0f);
-        scene.Steps(3);
-        float stepped = body.transform.position.X;
-        // Frames shorter than a step: the drawn pose moves on smoothly while the transform waits for the next step.
-        var xs = new List<float>();
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 20; i++)
         {
-            scene.Host.World.Frame(0.005f);
-            body.GetInterpolatedPose(out Vector3 drawn, out _);
-            xs.Add(drawn.X);
+            scene.Host.World.Frame(0.007f);
+            Assert.Equal(body.position.X, body.transform.position.X, 5);
         }
-        Assert.All(xs, x => Assert.InRange(x, stepped - 0.06f - 1e-4f, stepped + 0.06f + 1e-4f));
-        for (int i = 1; i < xs.Count; i++) Assert.True(xs[i] > xs[i - 1] - 1e-5f, "the drawn pose never goes back");
-        Matrix4x4 draw = scene.Physics.DrawMatrix(body.transform);
-        body.GetInterpolatedPose(out Vector3 last, out _);
-        Assert.Equal(last.X, draw.Translation.X, 4);
+    }
+
+    /// <summary>Records, in every fixed step, how far the transform is from the simulated pose.</summary>
+    private sealed class PoseProbe : Behaviour
+    {
+        public int Steps;
+        public float WorstGap;
+
+        protected override void FixedUpdate()
+        {
+            Steps++;
+            WorstGap = MathF.Max(WorstGap, Vector3.Distance(transform.position, GetComponent<Rigidbody>()!.position));
+        }
     }
 
     [Fact]
