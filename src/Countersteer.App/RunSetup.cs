@@ -20,6 +20,7 @@ public static class RunSetup
             _ => null,
         },
         QualityLevel = options.Quality ?? 2,
+        QualityChosenForRun = options.Quality is not null,
     };
 
     /// <summary>Opens the log file, registers the content and the summary fields. Returns the scene to boot.</summary>

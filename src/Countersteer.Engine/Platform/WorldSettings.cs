@@ -15,6 +15,9 @@ public sealed class WorldSettings
     /// <summary>Graphics quality level 0, 1 or 2.</summary>
     public int QualityLevel { get; set; } = 2;
 
+    /// <summary>The level was chosen for this run (on the command line): stored choices and automatic tuning keep off it.</summary>
+    public bool QualityChosenForRun { get; set; }
+
     public static string DefaultDataDirectory()
     {
         string baseDirectory = Environment.GetEnvironmentVariable("XDG_DATA_HOME") is { Length: > 0 } xdg

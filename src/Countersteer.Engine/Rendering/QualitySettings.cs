@@ -10,6 +10,9 @@ public static class QualitySettings
 
     public static int GetQualityLevel() => Render.Quality.Level;
 
+    /// <summary>Whether this run was started at a chosen level, which the game's own settings should leave alone.</summary>
+    public static bool levelChosenForRun => World.Current.Settings.QualityChosenForRun;
+
     public static void SetQualityLevel(int level)
     {
         Render.Quality = QualityState.ForLevel(level);

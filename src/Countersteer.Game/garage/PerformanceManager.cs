@@ -37,6 +37,12 @@ public sealed class PerformanceManager : Behaviour
     protected override void Start()
     {
         SaveData record = SaveDataManager.SaveData;
+        if (QualitySettings.levelChosenForRun)
+        {
+            // The command line's level holds for the run; the stored one waits for the next.
+            dontCheckGraphics = true;
+            return;
+        }
         SetQualityLevel(record.qualityLevel);
         dontCheckGraphics = record.finishedAutoGraphics;
     }

@@ -19,7 +19,8 @@ public sealed class PerformanceManagerTests : IDisposable
         folder.Dispose();
     }
 
-    private PerformanceManager Start(float framesPerSecond, int storedLevel, float timeScale = 1f, bool withButtons = false)
+    private PerformanceManager Start(float framesPerSecond, int storedLevel, float timeScale = 1f, bool withButtons = false,
+        int? runLevel = null)
     {
         host = new HeadlessHost(world => world.Scenes.Registry.Add("Quality", -1, _ =>
         {
@@ -33,7 +34,8 @@ public sealed class PerformanceManagerTests : IDisposable
                 button.AddComponent<Button>();
                 button.AddComponent<ButtonSetQualitySettings>().quality = level;
             }
-        }), new WorldSettings { DataDirectory = folder.Path }, 1f / framesPerSecond);
+        }), new WorldSettings { DataDirectory = folder.Path, QualityLevel = runLevel ?? 2, QualityChosenForRun = runLevel is not null },
+            1f / framesPerSecond);
         host.Log.WriteToConsole = false;
         host.Load("Quality");
         Time.timeScale = timeScale;
@@ -67,6 +69,16 @@ public sealed class PerformanceManagerTests : IDisposable
         Assert.True(manager.dontCheckGraphics);
         Assert.True(SaveDataManager.SaveData.finishedAutoGraphics);
         Assert.Equal(0.6f, QualitySettings.renderScale, 3);
+    }
+
+    [Fact]
+    public void A_level_chosen_for_the_run_holds_over_the_stored_one_and_the_tuning()
+    {
+        PerformanceManager manager = Start(60f, storedLevel: 2, runLevel: 0);
+        host!.RunFrames(300);
+        Assert.Equal(0, QualitySettings.GetQualityLevel());
+        Assert.Equal(2, manager.GetQualityLevel());
+        Assert.False(SaveDataManager.SaveData.finishedAutoGraphics);
     }
 
     [Fact]
