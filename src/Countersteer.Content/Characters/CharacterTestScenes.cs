@@ -1,5 +1,6 @@
 using System.Numerics;
 using Countersteer.Content.Cars;
+using Countersteer.Content.Maps;
 using Countersteer.Content.Scenes;
 using Countersteer.Content.Ui;
 using Countersteer.Engine;
@@ -7,7 +8,6 @@ using Countersteer.Engine.Physics;
 using Countersteer.Engine.Rendering;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Character;
-using Countersteer.Game.Garage;
 using Countersteer.Vehicles;
 
 namespace Countersteer.Content.Characters;
@@ -98,11 +98,7 @@ public static class CharacterTestScenes
         var cameras = builder.Create<ToggleableCamera>("Main Cameras");
         cameras.onFootCamera = player.cameraRig;
         cameras.vehicleCamera = follow.gameObject;
-        var transition = builder.Create<Camera>("Transition Camera");
-        transition.nearClipPlane = 0.1f;
-        transition.farClipPlane = 800f;
-        transition.depth = 2f;
-        transition.gameObject.AddComponent<CameraTransitioner>().cam = transition;
+        MapScaffold.TransitionCamera(builder);
     }
 
     static void BuildSelection(SceneBuilder builder)

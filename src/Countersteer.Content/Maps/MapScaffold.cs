@@ -8,6 +8,7 @@ using Countersteer.Engine.Rendering;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Data;
 using Countersteer.Game.Driving;
+using Countersteer.Game.Garage;
 using Countersteer.Game.Session;
 using Countersteer.Vehicles;
 
@@ -75,6 +76,7 @@ public static class MapScaffold
         view.farClipPlane = 1400f;
         var cameras = builder.Create<ToggleableCamera>("Main Cameras");
         cameras.vehicleCamera = camera.gameObject;
+        TransitionCamera(builder);
 
         CharacterCanvas();
 
@@ -90,6 +92,16 @@ public static class MapScaffold
         controller.RoomCustomizationObject = room;
         builder.Create<UpdatePlayTimes>(nameof(UpdatePlayTimes));
         return controller;
+    }
+
+    /// <summary>The camera that flies between the on-foot and the car's view when the player gets in or out.</summary>
+    public static void TransitionCamera(SceneBuilder builder)
+    {
+        var transition = builder.Create<Camera>("Transition Camera");
+        transition.nearClipPlane = 0.1f;
+        transition.farClipPlane = 1400f;
+        transition.depth = 2f;
+        transition.gameObject.AddComponent<CameraTransitioner>().cam = transition;
     }
 
     static void EnsureSessionState(SceneBuilder builder)

@@ -2,7 +2,9 @@ using System.Numerics;
 using Countersteer.Content.Maps;
 using Countersteer.Engine;
 using Countersteer.Engine.Physics;
+using Countersteer.Engine.Rendering;
 using Countersteer.Game.Driving;
+using Countersteer.Game.Garage;
 using Countersteer.Game.Session;
 using Countersteer.Vehicles;
 
@@ -55,6 +57,16 @@ public sealed class MapSetupTests : IDisposable
         run.Host.RunSeconds(2);
         Assert.InRange(car.transform.position.Y, -0.3f, 0.3f);
         Assert.InRange(player.transform.position.Y, -0.3f, 0.5f);
+
+        // Getting in flies the view from behind the character to the car's camera.
+        Camera blend = CameraTransitioner.Instance!.GetCamera()!;
+        run.Host.TapKey(KeyCode.E);
+        run.Host.RunSeconds(0.5);
+        Assert.True(blend.isActiveAndEnabled, "no fly-over on the way in");
+        run.Host.RunSeconds(0.6);
+        Assert.False(blend.isActiveAndEnabled);
+        Assert.True(controller.GameplayCamera!.GetComponent<Camera>()!.isActiveAndEnabled);
+        Assert.True(car.GetComponent<CarController>()!.canControl);
         Assert.Empty(run.Logged(LogLevel.Error));
     }
 
