@@ -69,6 +69,8 @@ internal static class CarTemplateFactory
         {
             var puff = new GameObject(wheel.gameObject.name + "Smoke");
             puff.transform.SetParent(smoke.transform, false);
+            // Puffs leave upwards and a little backwards, so they billow off the road instead of sitting in it.
+            puff.transform.localRotation = Quat.Euler(-70f, 180f, 0f);
             ParticleSystem system = ParticlePresets.TyreSmoke(puff.AddComponent<ParticleSystem>());
             system.playOnAwake = false;
             return (ParticleSystem?)system;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Countersteer.Content.Garage;
 using Countersteer.Content.Ui;
 using Countersteer.Engine;
 using Countersteer.Engine.Ui;
@@ -6,36 +7,59 @@ using Countersteer.Vehicles;
 
 namespace Countersteer.Content.Cars;
 
-/// <summary>The on-screen driving controls: steering arrows bottom left, pedals bottom right, handbrake and boost above.</summary>
+/// <summary>
+/// The on-screen driving controls: round steering arrows bottom left, the pedals bottom right, handbrake and boost
+/// above them. They stay faint over the road and light up while held.
+/// </summary>
 public static class DrivingControls
 {
     public const string Name = "DrivingControls";
 
-    private static readonly Color Pad = new(1f, 1f, 1f, 0.22f);
-    private static readonly Color Pedal = new(0.2f, 0.85f, 0.35f, 0.35f);
-    private static readonly Color Stop = new(0.9f, 0.25f, 0.2f, 0.35f);
+    private static readonly Color Glass = new(0.06f, 0.07f, 0.1f, 0.9f);
+    private static readonly Color Throttle = new(0.2f, 0.75f, 0.35f, 0.9f);
+    private static readonly Color Brake = new(0.85f, 0.22f, 0.18f, 0.9f);
+    private static readonly Color Drift = new(1f, 0.55f, 0.1f, 0.9f);
+    private static readonly Color Boost = new(0.25f, 0.55f, 1f, 0.9f);
 
     /// <summary>Adds the controls under a canvas (or any full-screen node) and returns their root.</summary>
     public static RectTransform Build(Component parent)
     {
         RectTransform root = UiFactory.Node(Name, parent).Fill();
-        Button(root, "SteerLeftButton", "<", CarTouchControl.SteerLeft, Pad, new Vector2(0f, 0f), new Vector2(60f, 60f));
-        Button(root, "SteerRightButton", ">", CarTouchControl.SteerRight, Pad, new Vector2(0f, 0f), new Vector2(300f, 60f));
-        Button(root, "BrakeButton", "BRAKE", CarTouchControl.Brake, Stop, new Vector2(1f, 0f), new Vector2(-300f, 60f));
-        Button(root, "ThrottleButton", "GAS", CarTouchControl.Throttle, Pedal, new Vector2(1f, 0f), new Vector2(-60f, 60f));
-        Button(root, "HandbrakeButton", "DRIFT", CarTouchControl.Handbrake, Pad, new Vector2(1f, 0f), new Vector2(-300f, 300f));
-        Button(root, "BoostButton", "NOS", CarTouchControl.Boost, Pad, new Vector2(1f, 0f), new Vector2(-60f, 300f));
+        Round(root, "SteerLeftButton", CarTouchControl.SteerLeft, Glass, new Vector2(60f, 60f), GarageIcons.Left);
+        Round(root, "SteerRightButton", CarTouchControl.SteerRight, Glass, new Vector2(290f, 60f), GarageIcons.Right);
+        Pedal(root, "BrakeButton", "BRAKE", CarTouchControl.Brake, Brake, new Vector2(-270f, 60f), new Vector2(190f, 170f));
+        Pedal(root, "ThrottleButton", "GAS", CarTouchControl.Throttle, Throttle, new Vector2(-60f, 60f), new Vector2(190f, 250f));
+        Pedal(root, "HandbrakeButton", "DRIFT", CarTouchControl.Handbrake, Drift, new Vector2(-270f, 250f), new Vector2(190f, 130f));
+        Pedal(root, "BoostButton", "NOS", CarTouchControl.Boost, Boost, new Vector2(-60f, 330f), new Vector2(190f, 130f));
         return root;
     }
 
-    private static void Button(RectTransform root, string name, string label, CarTouchControl control, Color color,
-        Vector2 anchor, Vector2 offset)
+    private static void Round(RectTransform root, string name, CarTouchControl control, Color color, Vector2 offset, Sprite icon)
     {
-        Image image = UiFactory.Image(name, root, color, width: 210f, height: 210f);
-        image.rectTransform.Pin(anchor, offset, new Vector2(210f, 210f));
+        Image pad = Control(root, name, control, color, UiStyle.Circle, Vector2.Zero, offset, new Vector2(200f, 200f));
+        Image arrow = UiFactory.Image(name + "Icon", pad, UiStyle.TextColor, icon);
+        arrow.rectTransform.Pin(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f));
+        arrow.raycastTarget = false;
+    }
+
+    private static void Pedal(RectTransform root, string name, string label, CarTouchControl control, Color color, Vector2 offset, Vector2 size)
+    {
+        Image pedal = Control(root, name, control, color, UiStyle.Rounded, new Vector2(1f, 0f), offset, size);
+        Text text = UiFactory.Label(name + "Label", pedal, label, UiStyle.BodySize, TextAnchor.MiddleCenter);
+        text.fontStyle = FontStyle.Bold;
+    }
+
+    // The tint keeps a control faint until a finger (or the mouse) holds it.
+    private static Image Control(RectTransform root, string name, CarTouchControl control, Color color, Sprite shape,
+        Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        Image image = UiFactory.Image(name, root, color, shape, size.X, size.Y);
+        image.rectTransform.Pin(anchor, offset, size);
         image.gameObject.AddComponent<CarTouchButton>().control = control;
-        Text text = UiFactory.Label(name + "Label", image, label, UiStyle.BodySize);
-        text.raycastTarget = false;
-        text.rectTransform.Fill();
+        var feedback = image.gameObject.AddComponent<Button>();
+        feedback.targetGraphic = image;
+        feedback.colors.normalColor = feedback.colors.highlightedColor = new Color(1f, 1f, 1f, 0.38f);
+        feedback.colors.pressedColor = Color.white;
+        return image;
     }
 }

@@ -15,6 +15,9 @@ public sealed class TyreEffects : Behaviour
     public float smokeRate = 70f;
     public float markWidth = 0.22f;
 
+    // Puffs start this far above the contact, about a tyre's half-height.
+    private const float SmokeLift = 0.3f;
+
     private CarController? car;
     private Vector3[] lastMark = [];
     private bool[] marking = [];
@@ -38,7 +41,7 @@ public sealed class TyreEffects : Behaviour
             bool grounded = Alive(wheels[i]) && wheels[i].wheelCollider is { } collider && collider.GetGroundHit(out hit);
             if (grounded) slip = TyreSlip.Of(hit);
             bool sliding = grounded && slip > TyreSlip.Marking && car.speed is > 5f or < -5f;
-            Smoke(i < smoke.Length ? smoke[i] : null, sliding && settings.useVehicleParticles, slip, hit.point);
+            Smoke(i < smoke.Length ? smoke[i] : null, sliding && settings.useVehicleParticles, slip, hit.point + hit.normal * SmokeLift);
             Mark(i, sliding && settings.useSkidmarks, slip, hit);
         }
     }
