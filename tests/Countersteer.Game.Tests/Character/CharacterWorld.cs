@@ -18,7 +18,8 @@ internal sealed class CharacterWorld : IDisposable
     readonly DataFolder? ownFolder;
 
     /// <summary>Stored data goes to <paramref name="folder"/>, or to a folder of its own that goes with the world.</summary>
-    public CharacterWorld(int models = 3, Vector3? start = null, DataFolder? folder = null)
+    /// <param name="drawn">Runs the world as a window would, bodies shown between physics steps.</param>
+    public CharacterWorld(int models = 3, Vector3? start = null, DataFolder? folder = null, bool drawn = false)
     {
         if (folder is null)
             folder = ownFolder = new DataFolder();
@@ -29,7 +30,7 @@ internal sealed class CharacterWorld : IDisposable
             {
                 characters = Enumerable.Range(0, models).Select(i => TestModel.Build($"Model {i}")).ToArray(),
             });
-        }, new WorldSettings { DataDirectory = folder.Path });
+        }, new WorldSettings { DataDirectory = folder.Path, Headless = !drawn });
         Host.Log.WriteToConsole = false;
         Host.Load("Character");
         World.Enter();

@@ -77,4 +77,32 @@ public sealed class ThirdPersonCameraTests : IDisposable
         Assert.Equal(90f, Camera.currentAngle, 1f);
         Assert.True(world.View.position.X < -5f, "behind a character facing +x");
     }
+
+    [Fact]
+    public void In_a_drawn_world_the_view_moves_with_the_shown_character_between_steps()
+    {
+        using var drawn = new CharacterWorld(drawn: true);
+        drawn.Key(KeyCode.W, true);
+        drawn.Seconds(2f);
+        Vector3 lastPlayer = drawn.Player.transform.position;
+        Vector3 lastOffset = drawn.View.position - lastPlayer;
+        int between = 0;
+        for (int frame = 0; frame < 40; frame++)
+        {
+            double stepped = drawn.World.Time.FixedTime;
+            drawn.World.Frame(0.007f);
+            drawn.World.Enter();
+            Vector3 player = drawn.Player.transform.position;
+            Vector3 offset = drawn.View.position - player;
+            Assert.True(Vector3.Distance(player, lastPlayer) > 1e-3f, $"the character stood still at frame {frame}");
+            // Between steps the view follows rigidly; a step may swing it a little.
+            if (drawn.World.Time.FixedTime == stepped)
+            {
+                between++;
+                Assert.True(Vector3.Distance(offset, lastOffset) < 1e-3f, $"the view slid {Vector3.Distance(offset, lastOffset):F3} against the character");
+            }
+            (lastPlayer, lastOffset) = (player, offset);
+        }
+        Assert.True(between > 10);
+    }
 }
