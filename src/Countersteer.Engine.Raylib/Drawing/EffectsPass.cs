@@ -59,12 +59,14 @@ internal sealed class EffectsPass(SpriteTextures sprites)
             Vector3 viewport = camera.WorldToViewportPoint(flare.transform.position);
             if (viewport.Z <= camera.nearClipPlane || viewport.X < -0.2f || viewport.X > 1.2f || viewport.Y < -0.2f
                 || viewport.Y > 1.2f) continue;
+            float shown = flare.UpdateVisibility(camera.transform.position, Time.unscaledDeltaTime);
+            if (shown <= 0f) continue;
             var centre = new Vector2(area.X + viewport.X * area.Width, area.Y + viewport.Y * area.Height);
             // Distant lamps shrink, or a street of them would drown in glare.
             float size = area.Height * 0.12f * flare.brightness * Math.Clamp(12f / viewport.Z, 0.2f, 1f);
             // Fades out as the source leaves the picture instead of popping at the edge.
             float edge = Math.Clamp(Math.Min(Math.Min(viewport.X, 1f - viewport.X), Math.Min(viewport.Y, 1f - viewport.Y)) * 5f + 1f, 0f, 1f);
-            Color32 tint = (flare.color * Math.Min(1f, flare.brightness) * edge).ToColor32();
+            Color32 tint = (flare.color * Math.Min(1f, flare.brightness) * edge * shown).ToColor32();
             var color = new Raylib_cs.Color(tint.r, tint.g, tint.b, (byte)255);
             Raylib.DrawTexturePro(sprites.Flare, new Rectangle(0, 0, sprites.Flare.Width, sprites.Flare.Height),
                 new Rectangle(centre.X, centre.Y, size * 2.5f, size), new Vector2(size * 1.25f, size * 0.5f), 0f, color);
