@@ -147,6 +147,25 @@ public sealed class Transform : Component, IEnumerable<Transform>
         position = worldPosition;
     }
 
+    /// <summary>
+    /// Puts the object at a world pose to show it there without counting as a move: <see cref="poseStamp"/> stays,
+    /// so readers watching for moves by others do not react (physics shows bodies between steps this way).
+    /// </summary>
+    internal void ShowAt(Vector3 worldPosition, Quaternion worldRotationValue)
+    {
+        if (parentTransform is null)
+        {
+            localPositionValue = worldPosition;
+            localRotationValue = Quaternion.Normalize(worldRotationValue);
+        }
+        else
+        {
+            localPositionValue = parentTransform.InverseTransformPoint(worldPosition);
+            localRotationValue = Quaternion.Normalize(Quaternion.Inverse(parentTransform.rotation) * worldRotationValue);
+        }
+        MarkWorldDirty();
+    }
+
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         localPositionValue = position;

@@ -17,7 +17,6 @@ public sealed class PhysicsWorld : EngineSystem
     internal readonly PhysicsQueries queries;
     private readonly Dictionary<ulong, IColliderShape> shapesById = new();
     private readonly List<Rigidbody> bodies = new();
-    private readonly List<Rigidbody> shown = new();
     private readonly List<Collider> statics = new();
     private readonly List<Joint> joints = new();
     private int nextColliderId;
@@ -70,6 +69,8 @@ public sealed class PhysicsWorld : EngineSystem
     {
         contacts.Dispatch();
         triggers.Dispatch();
+        // After every system's step and the callbacks, so agents and handlers have placed kinematic bodies.
+        for (int i = 0; i < bodies.Count; i++) bodies[i].RecordKinematicPose();
     }
 
     public override void Shutdown() => sim.Dispose();
@@ -87,16 +88,15 @@ public sealed class PhysicsWorld : EngineSystem
         if (ShowsDrawnPoses) ShowPoses(drawn: true);
     }
 
-    // Which bodies to move is decided before any moves: a parent's move restamps the bodies below it.
+    // Parents first (the list is in depth order): a body's world pose is placed under its parent's shown pose.
     private void ShowPoses(bool drawn)
     {
-        shown.Clear();
         for (int i = 0; i < bodies.Count; i++)
-            if (bodies[i].HoldsWrittenPose) shown.Add(bodies[i]);
-        for (int i = 0; i < shown.Count; i++)
         {
-            if (drawn) shown[i].ShowDrawnPose();
-            else shown[i].ShowSimulatedPose();
+            Rigidbody body = bodies[i];
+            if (!body.HoldsWrittenPose) continue;
+            if (drawn) body.ShowDrawnPose();
+            else body.ShowSimulatedPose();
         }
     }
 

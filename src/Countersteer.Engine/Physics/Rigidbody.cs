@@ -271,17 +271,34 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>
-    /// Whether the transform still holds the pose physics last gave it; false once game code moved it (a teleport
-    /// the next step takes up).
+    /// Whether the transform still holds the pose of the last step; false once game code moved it (a teleport the
+    /// next step takes up, or a kinematic body being steered).
     /// </summary>
-    internal bool HoldsWrittenPose => sim is not null && !kinematicValue && transform.poseStamp == writtenStamp;
+    internal bool HoldsWrittenPose => sim is not null && transform.poseStamp == writtenStamp;
 
-    /// <summary>Puts the transform back on the simulated pose after it showed the drawn one.</summary>
+    /// <summary>Puts the transform back on the pose of the last step after it showed the drawn one.</summary>
     internal void ShowSimulatedPose()
     {
         if (!showingDrawnPose) return;
         showingDrawnPose = false;
-        transform.SetPositionAndRotation(currentPosition, currentRotation);
+        transform.ShowAt(currentPosition, currentRotation);
+    }
+
+    /// <summary>
+    /// After a fixed step: a kinematic body is where its transform was put (by an agent, an animation, game code),
+    /// and that pose is the one to show between steps. One moved too far at once was placed, not driven.
+    /// </summary>
+    internal void RecordKinematicPose()
+    {
+        if (!kinematicValue || sim is null) return;
+        Vector3 position = transform.position;
+        Quaternion rotation = transform.rotation;
+        if (Vector3.DistanceSquared(position, currentPosition) > KinematicTeleportDistance * KinematicTeleportDistance)
+            ResetInterpolation();
+        previousPosition = currentPosition;
+        previousRotation = currentRotation;
+        currentPosition = position;
+        currentRotation = rotation;
         writtenStamp = transform.poseStamp;
     }
 
@@ -304,9 +321,7 @@ public sealed class Rigidbody : Behaviour
         }
         TimeState time = gameObject.world.Time;
         float alpha = Mathf.Clamp01((float)((time.GameTime - time.FixedTime) / time.FixedDeltaTime));
-        transform.SetPositionAndRotation(Vector3.Lerp(previousPosition, currentPosition, alpha),
-            Quaternion.Slerp(previousRotation, currentRotation, alpha));
-        writtenStamp = transform.poseStamp;
+        transform.ShowAt(Vector3.Lerp(previousPosition, currentPosition, alpha), Quaternion.Slerp(previousRotation, currentRotation, alpha));
         showingDrawnPose = true;
     }
 

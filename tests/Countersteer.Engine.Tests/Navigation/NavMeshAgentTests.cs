@@ -139,6 +139,40 @@ public class NavMeshAgentTests
         Assert.Equal(15f, agent.velocity.Length(), 1);
     }
 
+    [Fact]
+    public void A_kinematic_car_on_an_agent_in_a_drawn_world_moves_every_frame_and_keeps_its_course()
+    {
+        var runs = new List<(float z, float slowest)>();
+        foreach (bool drawn in new[] { false, true })
+        {
+            TrafficDriver driver = null!;
+            NavMeshAgent agent = null!;
+            using HeadlessHost host = NavScene.Boot(NavScene.Road(1000), b =>
+            {
+                agent = NavScene.Agent(b, "Traffic", new(2, 0, 5), speed: 15f);
+                agent.gameObject.AddComponent<Engine.Physics.BoxCollider>();
+                agent.gameObject.AddComponent<Engine.Physics.Rigidbody>().isKinematic = true;
+                driver = agent.gameObject.AddComponent<TrafficDriver>();
+                driver.agent = agent;
+            }, drawn);
+            host.RunSeconds(5);
+            int still = 0;
+            float lastZ = agent.transform.position.Z;
+            for (int frame = 0; frame < 60; frame++)
+            {
+                host.Step();
+                if (agent.transform.position.Z <= lastZ + 1e-4f) still++;
+                lastZ = agent.transform.position.Z;
+            }
+            // At 60 frames a second against 50 steps, one frame in six has no step: only a drawn world moves then.
+            Assert.Equal(drawn ? 0 : 10, still);
+            host.RunSeconds(10);
+            runs.Add((agent.nextPosition.Z, driver.stepSpeeds.Skip(150).Min()));
+        }
+        Assert.Equal(runs[0].z, runs[1].z, 2);
+        Assert.True(runs[1].slowest > 14f, $"a physics step moved it at only {runs[1].slowest} m/s");
+    }
+
     [Theory]
     [InlineData(5f, 1.5f, 5f, true)] // above the road: snaps down onto it
     [InlineData(12f, 0f, 5f, true)] // 2 m beside the road: within radius plus height

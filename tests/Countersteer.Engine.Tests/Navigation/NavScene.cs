@@ -7,7 +7,8 @@ namespace Countersteer.Engine.Tests.Navigation;
 /// <summary>Headless worlds whose scene carries a navigation mesh.</summary>
 internal static class NavScene
 {
-    public static HeadlessHost Boot(NavMesh mesh, Action<SceneBuilder>? build = null)
+    /// <param name="drawn">Runs the world as a window would, bodies shown between physics steps.</param>
+    public static HeadlessHost Boot(NavMesh mesh, Action<SceneBuilder>? build = null, bool drawn = false)
     {
         var host = new HeadlessHost(world =>
         {
@@ -18,7 +19,7 @@ internal static class NavScene
                 build?.Invoke(b);
             });
             world.Scenes.Registry.Add("Empty", -1, _ => { });
-        });
+        }, new WorldSettings { Headless = !drawn });
         host.Load("Map");
         return host;
     }
