@@ -116,9 +116,6 @@ public static class RenderTestScene
             smoke.transform.localPosition = new Vector3(side, 0.2f, -1.4f);
             smoke.transform.localRotation = Quat.Euler(-20f, 180f, 0f);
             smoke.randomSeed = side < 0f ? 3 : 4;
-            // Unlit smoke at dusk must be darker than daylight smoke or it glows.
-            smoke.startColor = new Color(0.5f, 0.5f, 0.52f, 0.4f);
-            smoke.endColor = new Color(0.42f, 0.42f, 0.45f, 0f);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Countersteer.Engine.Raylib.Gpu;
 using Countersteer.Engine.Rendering;
 
 namespace Countersteer.Engine.Raylib.Drawing;
@@ -15,7 +16,8 @@ internal sealed class EffectsPass(SpriteTextures sprites)
     private readonly List<(ParticleSystem System, float Distance)> sorted = new();
 
     /// <summary>Draws in world space with the camera's matrices; depth-tested against the meshes, never written.</summary>
-    public void DrawWorld(RenderWorld render, Matrix4x4 view, Matrix4x4 projection, Vector3 eye, Quaternion cameraRotation)
+    public void DrawWorld(RenderWorld render, in FrameLighting lighting, Matrix4x4 view, Matrix4x4 projection, Vector3 eye,
+        Quaternion cameraRotation)
     {
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection(), savedView = Rlgl.GetMatrixModelview();
@@ -33,11 +35,13 @@ internal sealed class EffectsPass(SpriteTextures sprites)
             if (system.particleCount > 0 && system.isActiveAndEnabled)
                 sorted.Add((system, Vector3.DistanceSquared(system.transform.position, eye)));
         sorted.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        // Smoke is lit by the scene; sparks and flames give their own light.
+        Vector3 openAir = lighting.OpenAirLight;
         foreach ((ParticleSystem system, _) in sorted)
-            if (system.blend == ParticleBlend.Alpha) DrawParticles(system, right, up);
+            if (system.blend == ParticleBlend.Alpha) DrawParticles(system, right, up, openAir);
         Raylib.BeginBlendMode(BlendMode.Additive);
         foreach ((ParticleSystem system, _) in sorted)
-            if (system.blend == ParticleBlend.Additive) DrawParticles(system, right, up);
+            if (system.blend == ParticleBlend.Additive) DrawParticles(system, right, up, Vector3.One);
         Raylib.EndBlendMode();
 
         Rlgl.DrawRenderBatchActive();
@@ -87,14 +91,16 @@ internal sealed class EffectsPass(SpriteTextures sprites)
         }
     }
 
-    private void DrawParticles(ParticleSystem system, Vector3 right, Vector3 up)
+    private void DrawParticles(ParticleSystem system, Vector3 right, Vector3 up, Vector3 light)
     {
         foreach (ref readonly Particle particle in system.particles)
         {
             Vector3 centre = system.WorldPositionOf(particle);
             float half = system.SizeOf(particle) / 2f;
             Vector3 r = right * half, u = up * half;
-            Quad(sprites.SoftDot, centre - r - u, centre - r + u, centre + r + u, centre + r - u, system.ColorOf(particle));
+            Engine.Color c = system.ColorOf(particle);
+            var lit = new Engine.Color(c.r * light.X, c.g * light.Y, c.b * light.Z, c.a);
+            Quad(sprites.SoftDot, centre - r - u, centre - r + u, centre + r + u, centre + r - u, lit);
         }
     }
 

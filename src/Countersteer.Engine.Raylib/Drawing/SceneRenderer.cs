@@ -150,7 +150,7 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
             Rlgl.DisableDepthTest();
         }
         Rlgl.Viewport((int)area.X, sceneHeight - (int)(area.Y + area.Height), (int)area.Width, (int)area.Height);
-        effects.DrawWorld(render, view, projection, position, rotation);
+        effects.DrawWorld(render, lighting, view, projection, position, rotation);
         Rlgl.Viewport(0, 0, sceneWidth, sceneHeight);
         effects.DrawFlares(render, camera, area);
         post.EndScene();
