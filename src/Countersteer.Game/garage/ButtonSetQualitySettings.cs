@@ -1,4 +1,5 @@
 using Countersteer.Engine;
+using Countersteer.Engine.Rendering;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Tools;
 
@@ -43,10 +44,10 @@ public sealed class ButtonSetQualitySettings : Behaviour
         Refresh();
     }
 
-    /// <summary>Every button can be pressed except those of the level in use.</summary>
+    /// <summary>Every button can be pressed except those of the level in use (a run started at a level shows that one).</summary>
     public void Refresh()
     {
-        int current = PerformanceManager.Instance?.GetQualityLevel() ?? -1;
+        int current = QualitySettings.GetQualityLevel();
         foreach (ButtonSetQualitySettings button in buttons)
         {
             if (button.GetComponent<Button>() is { } widget)

@@ -74,11 +74,13 @@ public sealed class PerformanceManagerTests : IDisposable
     [Fact]
     public void A_level_chosen_for_the_run_holds_over_the_stored_one_and_the_tuning()
     {
-        PerformanceManager manager = Start(60f, storedLevel: 2, runLevel: 0);
+        PerformanceManager manager = Start(60f, storedLevel: 2, withButtons: true, runLevel: 0);
         host!.RunFrames(300);
         Assert.Equal(0, QualitySettings.GetQualityLevel());
         Assert.Equal(2, manager.GetQualityLevel());
         Assert.False(SaveDataManager.SaveData.finishedAutoGraphics);
+        // The settings show the level in use.
+        Assert.Equal([false, true, true], ButtonSetQualitySettings.buttons.OrderBy(b => b.quality).Select(b => b.GetComponent<Button>()!.interactable));
     }
 
     [Fact]
