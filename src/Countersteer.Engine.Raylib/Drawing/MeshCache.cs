@@ -10,8 +10,6 @@ namespace Countersteer.Engine.Raylib.Drawing;
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
-    private const int EvictAfterFrames = 600;
-
     private sealed class Entry(GpuMesh gpu, int version)
     {
         public GpuMesh Gpu = gpu;
@@ -47,17 +45,7 @@ internal sealed class MeshCache : IDisposable
         return entry.Gpu;
     }
 
-    public void EndFrame()
-    {
-        frame++;
-        if (frame % 120 != 0) return;
-        foreach ((Mesh mesh, Entry entry) in entries.ToArray())
-        {
-            if (frame - entry.LastUsed < EvictAfterFrames) continue;
-            entry.Gpu.Dispose();
-            entries.Remove(mesh);
-        }
-    }
+    public void EndFrame() => UnusedSweep.Run(entries, ++frame, static e => e.LastUsed, static e => e.Gpu.Dispose());
 
     private bool TryArrays(Mesh mesh, out MeshArrays arrays)
     {

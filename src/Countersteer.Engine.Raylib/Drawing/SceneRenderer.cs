@@ -256,7 +256,11 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
 
     private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
-    public override void EndFrame() => Meshes.EndFrame();
+    public override void EndFrame()
+    {
+        Meshes.EndFrame();
+        Textures.EndFrame();
+    }
 
     public void Dispose()
     {

@@ -6,7 +6,8 @@ using Raylib_cs;
 
 /// <summary>
 /// GPU copies of the engine's textures, re-uploaded when a texture changes or the quality's texture size does.
-/// Textures are halved by box filtering once per step of the quality's texture limit.
+/// Textures are halved by box filtering once per step of the quality's texture limit; ones not drawn for a while
+/// are let go.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
@@ -16,9 +17,11 @@ internal sealed unsafe class TextureCache : IDisposable
         public int Version;
         public int Limit;
         public bool Anisotropic;
+        public int LastUsed;
     }
 
     private readonly Dictionary<Rendering.Texture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private int frame;
 
     /// <summary>The current window's cache, used by <see cref="Draw2D"/>.</summary>
     public static TextureCache? Shared { get; set; }
@@ -30,13 +33,14 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         if (entries.TryGetValue(texture, out Entry? entry))
         {
+            entry.LastUsed = frame;
             if (entry.Version == texture.version && entry.Limit == TextureLimit && entry.Anisotropic == Anisotropic)
                 return entry.Gpu;
             Raylib.UnloadTexture(entry.Gpu);
         }
         else
         {
-            entry = new Entry();
+            entry = new Entry { LastUsed = frame };
             entries[texture] = entry;
         }
         entry.Gpu = Upload(texture, TextureLimit, Anisotropic);
@@ -94,6 +98,8 @@ internal sealed unsafe class TextureCache : IDisposable
         height = h;
         return result;
     }
+
+    public void EndFrame() => UnusedSweep.Run(entries, ++frame, static e => e.LastUsed, static e => Raylib.UnloadTexture(e.Gpu));
 
     public void Dispose()
     {
