@@ -20,6 +20,8 @@ public sealed class TrafficMapTests : IDisposable
 
     public TrafficMapTests()
     {
+        // Traffic takes its spawn points at random; a fixed seed makes every run meet the same traffic.
+        Rng.Seed(3);
         host = new HeadlessHost(ContentCatalog.Register, new WorldSettings { DataDirectory = data });
         host.Log.WriteToConsole = false;
         host.Load(TrafficTestScene.Name);
