@@ -10,7 +10,7 @@ namespace Countersteer.Engine.Physics;
 /// (pushing what they meet) and are not pushed. Colliders on this object and below it (down to the next body) form
 /// its shape; mass is spread over them by volume.
 /// </summary>
-public sealed class Rigidbody : Behaviour
+public sealed partial class Rigidbody : Behaviour
 {
     // Moves of a kinematic body longer than this in one step are teleports, not sweeps that fling what they meet.
     private const float KinematicTeleportDistance = 2f;
@@ -45,9 +45,6 @@ public sealed class Rigidbody : Behaviour
     private long writtenStamp;
     private float dampingStep;
     private MassProperties massProperties = new();
-    private Vector3 previousPosition, currentPosition;
-    private Quaternion previousRotation = Quaternion.Identity, currentRotation = Quaternion.Identity;
-    private bool showingDrawnPose;
 
     public float mass
     {
@@ -270,61 +267,6 @@ public sealed class Rigidbody : Behaviour
         waking = true;
     }
 
-    /// <summary>
-    /// Whether the transform still holds the pose of the last step; false once game code moved it (a teleport the
-    /// next step takes up, or a kinematic body being steered).
-    /// </summary>
-    internal bool HoldsWrittenPose => sim is not null && transform.poseStamp == writtenStamp;
-
-    /// <summary>Puts the transform back on the pose of the last step after it showed the drawn one.</summary>
-    internal void ShowSimulatedPose()
-    {
-        if (!showingDrawnPose) return;
-        showingDrawnPose = false;
-        transform.ShowAt(currentPosition, currentRotation);
-    }
-
-    /// <summary>
-    /// After a fixed step: a kinematic body is where its transform was put (by an agent, an animation, game code),
-    /// and that pose is the one to show between steps. One moved too far at once was placed, not driven.
-    /// </summary>
-    internal void RecordKinematicPose()
-    {
-        if (!kinematicValue || sim is null) return;
-        Vector3 position = transform.position;
-        Quaternion rotation = transform.rotation;
-        if (Vector3.DistanceSquared(position, currentPosition) > KinematicTeleportDistance * KinematicTeleportDistance)
-            ResetInterpolation();
-        previousPosition = currentPosition;
-        previousRotation = currentRotation;
-        currentPosition = position;
-        currentRotation = rotation;
-        writtenStamp = transform.poseStamp;
-    }
-
-    // A move through the body keeps the other half of the pose from the simulation, not from the drawn pose.
-    private void LeaveDrawnPose()
-    {
-        if (HoldsWrittenPose) ShowSimulatedPose();
-    }
-
-    /// <summary>
-    /// Shows the pose between the last two fixed steps that the frame's game time has reached, so motion looks
-    /// smooth at any frame rate and in slow motion; it trails the simulation by less than one step.
-    /// </summary>
-    internal void ShowDrawnPose()
-    {
-        if (previousPosition == currentPosition && previousRotation == currentRotation)
-        {
-            ShowSimulatedPose();
-            return;
-        }
-        TimeState time = gameObject.world.Time;
-        float alpha = Mathf.Clamp01((float)((time.GameTime - time.FixedTime) / time.FixedDeltaTime));
-        transform.ShowAt(Vector3.Lerp(previousPosition, currentPosition, alpha), Quaternion.Slerp(previousRotation, currentRotation, alpha));
-        showingDrawnPose = true;
-    }
-
     protected override void OnEnable() => PhysicsWorld.Of(gameObject).Register(this);
 
     protected override void OnDisable() => physics?.Unregister(this);
@@ -408,10 +350,7 @@ public sealed class Rigidbody : Behaviour
             SnapToTransform(body);
             return;
         }
-        previousPosition = currentPosition;
-        previousRotation = currentRotation;
-        currentPosition = origin;
-        currentRotation = bodyRotation;
+        RecordStepPose(origin, bodyRotation);
         if (body.IsActive || transform.poseStamp != writtenStamp)
         {
             transform.SetPositionAndRotation(origin, bodyRotation);
@@ -560,13 +499,6 @@ public sealed class Rigidbody : Behaviour
         float dt = gameObject.world.Time.FixedDeltaTime;
         dampingStep = dt;
         sim.Damping = (Mathf.Clamp01(dragValue * dt), Mathf.Clamp01(angularDragValue * dt));
-    }
-
-    private void ResetInterpolation()
-    {
-        showingDrawnPose = false;
-        previousPosition = currentPosition = transform.position;
-        previousRotation = currentRotation = transform.rotation;
     }
 
     private static MotionAxes MotionFor(RigidbodyConstraints frozen)
