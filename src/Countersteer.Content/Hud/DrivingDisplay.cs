@@ -95,7 +95,10 @@ internal static class DrivingDisplay
     {
         Image panel = UiFactory.Image("DriftModePanel", root, Plate, UiStyle.Rounded);
         panel.rectTransform.Pin(Vector2.One, new Vector2(-160f, -30f), new Vector2(380f, 100f));
-        RectTransform labels = UiFactory.Node("Labels", panel).Fill(left: 20f, right: 150f);
+        // A caption, so the mode's name does not read as the map's.
+        RectTransform caption = UiFactory.Node("Caption", panel).Fill(left: 20f, right: 150f, bottom: 58f);
+        HudWidgets.Word("DriftModeCaption", caption, HudTexts.Mode, UiStyle.SmallSize, color: UiStyle.MutedText);
+        RectTransform labels = UiFactory.Node("Labels", panel).Fill(left: 20f, right: 150f, top: 30f);
         hud.HighwayModeText = HudWidgets.Word("HighwayModeText", labels, HudTexts.Highway, UiStyle.BodySize).gameObject;
         hud.DriftModeText = HudWidgets.Word("DriftModeText", labels, HudTexts.Drift, UiStyle.BodySize, color: DriftColor).gameObject;
         hud.DriftModeText.SetActive(false);

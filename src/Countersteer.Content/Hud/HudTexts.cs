@@ -9,6 +9,7 @@ public static class HudTexts
     public static LocalizedString Drift => new("انجراف", "DRIFT", "DRIFT", "ドリフト");
     public static LocalizedString Health => new("الهيكل", "HEALTH", "ZUSTAND", "耐久");
     public static LocalizedString Time => new("الوقت", "TIME", "ZEIT", "タイム");
+    public static LocalizedString Mode => new("وضع القيادة", "DRIVING MODE", "FAHRMODUS", "走行モード");
     public static LocalizedString Highway => new("طريق سريع", "HIGHWAY", "AUTOBAHN", "ハイウェイ");
     public static LocalizedString Results => new("النتائج", "RESULTS", "ERGEBNIS", "リザルト");
     public static LocalizedString Best => new("أفضل نتيجة", "BEST", "BESTWERT", "ベスト");
