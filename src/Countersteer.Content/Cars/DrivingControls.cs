@@ -15,7 +15,8 @@ public static class DrivingControls
 {
     public const string Name = "DrivingControls";
 
-    private static readonly Color Glass = new(0.06f, 0.07f, 0.1f, 0.9f);
+    // Mid grey reads against a night road and a sunlit yard alike.
+    public static readonly Color Glass = new(0.4f, 0.43f, 0.5f, 0.9f);
     private static readonly Color Throttle = new(0.2f, 0.75f, 0.35f, 0.9f);
     private static readonly Color Brake = new(0.85f, 0.22f, 0.18f, 0.9f);
     private static readonly Color Drift = new(1f, 0.55f, 0.1f, 0.9f);
@@ -36,7 +37,7 @@ public static class DrivingControls
 
     private static void Round(RectTransform root, string name, CarTouchControl control, Color color, Vector2 offset, Sprite icon)
     {
-        Image pad = Control(root, name, control, color, UiStyle.Circle, Vector2.Zero, offset, new Vector2(200f, 200f));
+        Image pad = Control(root, name, control, color, UiStyle.Disc, Vector2.Zero, offset, new Vector2(200f, 200f));
         Image arrow = UiFactory.Image(name + "Icon", pad, UiStyle.TextColor, icon);
         arrow.rectTransform.Pin(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f));
         arrow.raycastTarget = false;
@@ -49,17 +50,13 @@ public static class DrivingControls
         text.fontStyle = FontStyle.Bold;
     }
 
-    // The tint keeps a control faint until a finger (or the mouse) holds it.
     private static Image Control(RectTransform root, string name, CarTouchControl control, Color color, Sprite shape,
         Vector2 anchor, Vector2 offset, Vector2 size)
     {
         Image image = UiFactory.Image(name, root, color, shape, size.X, size.Y);
         image.rectTransform.Pin(anchor, offset, size);
         image.gameObject.AddComponent<CarTouchButton>().control = control;
-        var feedback = image.gameObject.AddComponent<Button>();
-        feedback.targetGraphic = image;
-        feedback.colors.normalColor = feedback.colors.highlightedColor = new Color(1f, 1f, 1f, 0.38f);
-        feedback.colors.pressedColor = Color.white;
+        UiFactory.FaintUntilHeld(image);
         return image;
     }
 }

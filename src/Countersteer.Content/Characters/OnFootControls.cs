@@ -33,10 +33,11 @@ public static class OnFootControls
 
         BuildJoystick(root);
 
-        Image jump = UiFactory.Image(JumpButtonName, root, new Color(1f, 1f, 1f, 0.28f), UiStyle.Circle, 190f, 190f);
+        Image jump = UiFactory.Image(JumpButtonName, root, Cars.DrivingControls.Glass, UiStyle.Disc, 190f, 190f);
         jump.rectTransform.Pin(new Vector2(1f, 0f), new Vector2(-120f, 120f), new Vector2(190f, 190f));
-        UiFactory.Label("Label", jump, "JUMP", UiStyle.BodySize, TextAnchor.MiddleCenter);
+        UiFactory.Label("Label", jump, "JUMP", UiStyle.BodySize, TextAnchor.MiddleCenter).fontStyle = FontStyle.Bold;
         jump.gameObject.AddComponent<JumpButton>();
+        UiFactory.FaintUntilHeld(jump);
         return root;
     }
 
@@ -55,9 +56,9 @@ public static class OnFootControls
         RectTransform limiter = UiFactory.Node("JoystickLimiter", area, 700f, 600f);
         limiter.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(700f, 600f));
 
-        Image background = UiFactory.Image("Background", area, new Color(1f, 1f, 1f, 0.18f), UiStyle.Circle);
+        Image background = UiFactory.Image("Background", area, new Color(1f, 1f, 1f, 0.18f), UiStyle.Disc);
         background.raycastTarget = false;
-        Image knob = UiFactory.Image("Knob", area, new Color(1f, 1f, 1f, 0.55f), UiStyle.Circle, 150f, 150f);
+        Image knob = UiFactory.Image("Knob", area, new Color(1f, 1f, 1f, 0.55f), UiStyle.Disc, 150f, 150f);
         knob.raycastTarget = false;
 
         var joystick = area.gameObject.AddComponent<JoystickInputController>();

@@ -36,6 +36,18 @@ public static class UiFactory
         return image;
     }
 
+    /// <summary>
+    /// A touch control stays faint over the game until a finger (or the mouse) holds it: a colour tint on the
+    /// same object, beside whatever handles the press.
+    /// </summary>
+    public static void FaintUntilHeld(Image control)
+    {
+        var feedback = control.gameObject.AddComponent<Button>();
+        feedback.targetGraphic = control;
+        feedback.colors.normalColor = feedback.colors.highlightedColor = new Color(1f, 1f, 1f, 0.38f);
+        feedback.colors.pressedColor = Color.white;
+    }
+
     /// <summary>A rounded panel covering its parent.</summary>
     public static Image Panel(string name, Component parent, Color? color = null)
     {

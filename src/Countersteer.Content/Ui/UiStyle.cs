@@ -29,14 +29,18 @@ public static class UiStyle
 
     private static Sprite? rounded;
     private static Sprite? circle;
+    private static Sprite? disc;
 
     /// <summary>A white rounded rectangle for nine-slice drawing; tint it with the image colour.</summary>
     public static Sprite Rounded => rounded ??= MakeRounded(64, 18);
 
-    /// <summary>A white disc (slider handles, markers).</summary>
+    /// <summary>A white disc for nine-slice drawing (slider handles, markers, and pills when wider than tall).</summary>
     public static Sprite Circle => circle ??= MakeRounded(64, 32);
 
-    private static Sprite MakeRounded(int size, int radius)
+    /// <summary>A white disc drawn whole, so it stays round at any size (touch buttons, the joystick).</summary>
+    public static Sprite Disc => disc ??= MakeRounded(128, 64, sliced: false);
+
+    private static Sprite MakeRounded(int size, int radius, bool sliced = true)
     {
         var texture = new UiTexture(size, size);
         for (int y = 0; y < size; y++)
@@ -50,6 +54,6 @@ public static class UiStyle
             texture.SetPixel(x, y, new Color32(255, 255, 255, alpha));
         }
         texture.Apply();
-        return new Sprite(texture, new Vector4(radius + 2));
+        return new Sprite(texture, sliced ? new Vector4(radius + 2) : Vector4.Zero);
     }
 }

@@ -58,4 +58,17 @@ public class ToggleAndButtonTests
         scene.Host.RunFrames(10);
         Assert.Equal(button.colors.pressedColor, target.tint);
     }
+
+    [Fact]
+    public void A_button_that_appears_shows_its_tint_at_once()
+    {
+        Button? button = null;
+        using var scene = new UiScene(s => button = s.Add<Button>("Button", Centre, new Vector2(100f, 100f)));
+        var faint = new Color(1f, 1f, 1f, 0.38f);
+        scene.Host.World.Enter();
+        button!.gameObject.SetActive(false);
+        button.colors.normalColor = faint;
+        button.gameObject.SetActive(true);
+        Assert.Equal(faint, button.targetGraphic!.tint);
+    }
 }

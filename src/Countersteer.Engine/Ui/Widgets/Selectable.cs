@@ -51,6 +51,12 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     protected override void Awake() => targetGraphic ??= GetComponent<Graphic>();
 
+    // A widget that appears shows its state at once; only changes while it is shown fade.
+    protected override void OnEnable()
+    {
+        if (targetGraphic is not null) targetGraphic.tint = StateColor();
+    }
+
     protected override void OnDisable()
     {
         isPointerDown = false;
@@ -61,13 +67,15 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     protected override void LateUpdate()
     {
         if (targetGraphic is null) return;
-        Color target = !IsInteractable() ? colors.disabledColor
-            : isPointerDown ? colors.pressedColor
-            : isPointerInside ? colors.highlightedColor
-            : colors.normalColor;
         float step = colors.fadeDuration <= 0f ? 1f : Time.unscaledDeltaTime / colors.fadeDuration;
-        targetGraphic.tint = MoveTowards(targetGraphic.tint, target, step);
+        targetGraphic.tint = MoveTowards(targetGraphic.tint, StateColor(), step);
     }
+
+    private Color StateColor() =>
+        !IsInteractable() ? colors.disabledColor
+        : isPointerDown ? colors.pressedColor
+        : isPointerInside ? colors.highlightedColor
+        : colors.normalColor;
 
     private static Color MoveTowards(Color from, Color to, float step) => new(
         Mathf.MoveTowards(from.r, to.r, step), Mathf.MoveTowards(from.g, to.g, step),

@@ -73,7 +73,11 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         if (IsInteractable()) MoveTo(eventData.position);
     }
 
-    protected override void OnEnable() => ShowValue();
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        ShowValue();
+    }
 
     protected override void LateUpdate()
     {

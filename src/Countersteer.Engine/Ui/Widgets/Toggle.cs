@@ -20,7 +20,11 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         if (IsInteractable()) isOn = !isOn;
     }
 
-    protected override void OnEnable() => ShowState();
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        ShowState();
+    }
 
     private void Set(bool value, bool notify)
     {
