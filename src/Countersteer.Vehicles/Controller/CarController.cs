@@ -133,6 +133,8 @@ public sealed class CarController : Behaviour
     public float fuelInput = 1f;
 
     private const float MinTimeInGear = 0.8f;
+    private const float FlameTime = 0.12f;
+    private const float LimiterPopInterval = 0.45f;
 
     private readonly EngineModel engine = new();
     private TorqueCurve curve = TorqueCurve.Build(380f, 900f, 7200f);
@@ -145,6 +147,8 @@ public sealed class CarController : Behaviour
     private int pendingGear = -1;
     private float flameTimer;
     private float lastThrottle;
+    private bool wasLimiterCut;
+    private float limiterPopWait;
     private float frontAngle;
 
     /// <summary>The car's physics body.</summary>
@@ -480,10 +484,18 @@ public sealed class CarController : Behaviour
 
     private void StepExhaustFlame(float drive, float dt)
     {
-        // Lifting off hard at high revs, or bouncing off the limiter, pops a flame from the exhaust.
-        bool pop = useExhaustFlame && engineRunning && ((lastThrottle > 0.7f && drive < 0.1f
-            && engine.Rpm > maxEngineRPM * 0.6f) || engine.LimiterCut);
-        if (pop) flameTimer = 0.12f;
+        // Lifting off hard at high revs pops a flame from the exhaust; so does hitting the limiter, but a car held
+        // on it pops now and then rather than burning a steady flame.
+        bool liftOff = lastThrottle > 0.7f && drive < 0.1f && engine.Rpm > maxEngineRPM * 0.6f;
+        bool cutBegins = engine.LimiterCut && !wasLimiterCut;
+        wasLimiterCut = engine.LimiterCut;
+        limiterPopWait = MathF.Max(0f, limiterPopWait - dt);
+        bool limiterPop = cutBegins && limiterPopWait <= 0f;
+        if (useExhaustFlame && engineRunning && (liftOff || limiterPop))
+        {
+            flameTimer = FlameTime;
+            if (limiterPop) limiterPopWait = LimiterPopInterval;
+        }
         else flameTimer = MathF.Max(0f, flameTimer - dt);
         lastThrottle = drive;
         if (exhaustFlame is not null && exhaustFlame.activeSelf != flameTimer > 0f) exhaustFlame.SetActive(flameTimer > 0f);

@@ -105,6 +105,37 @@ public class CarControlTests
     }
 
     [Fact]
+    public void A_car_held_on_the_limiter_pops_its_exhaust_now_and_then_and_a_lift_off_pops_it_at_once()
+    {
+        using var track = new TestTrack();
+        CarController car = track.Car();
+        car.semiAutomaticGear = true;
+        car.useExhaustFlame = true;
+        track.Host.World.Enter();
+        car.exhaustFlame = new GameObject("Flame");
+        car.exhaustFlame.transform.SetParent(car.transform, false);
+        track.Seconds(0.5f);
+        car.throttleInput = 1f;
+        track.Seconds(6f);
+        int burning = 0, steps = 0, pops = 0;
+        bool was = false;
+        track.Seconds(4f, () =>
+        {
+            steps++;
+            bool on = car.exhaustFlame.activeSelf;
+            if (on) burning++;
+            if (on && !was) pops++;
+            was = on;
+        });
+        Assert.True(car.revLimiterCut || car.engineRPM > car.maxEngineRPM * 0.9f);
+        Assert.InRange(pops, 4, 12);
+        Assert.True(burning < steps * 0.4f, $"the flame burned {burning} of {steps} steps");
+        car.throttleInput = 0f;
+        track.Steps(2);
+        Assert.True(car.exhaustFlame.activeSelf, "no pop on lifting off");
+    }
+
+    [Fact]
     public void The_semi_automatic_box_shifts_only_when_told_and_goes_through_neutral()
     {
         using var track = new TestTrack();
