@@ -32,7 +32,7 @@ public static class CharacterTestScenes
     static void Street(SceneBuilder builder, bool withTraffic)
     {
         var looks = new RenderTestLooks();
-        Daylight(builder);
+        MapScaffold.SkyAndSun(builder, Daylight);
         GameObject ground = builder.Create("Ground");
         ground.tag = "Ground";
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
@@ -103,7 +103,7 @@ public static class CharacterTestScenes
 
     static void BuildSelection(SceneBuilder builder)
     {
-        Daylight(builder);
+        MapScaffold.SkyAndSun(builder, Daylight);
         GameObject floor = builder.Create("Garage Floor");
         floor.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Plane(30f, 30f);
         floor.AddComponent<MeshRenderer>().sharedMaterial = new Material("Garage floor") { color = new Color(0.32f, 0.33f, 0.36f), glossiness = 0.6f };
@@ -117,16 +117,10 @@ public static class CharacterTestScenes
         CharacterSelectionPieces.BuildButtons(screen, selection);
     }
 
-    static void Daylight(SceneBuilder builder)
+    static readonly MapAtmosphere Daylight = new()
     {
-        RenderSettings.skyZenithColor = new Color(0.25f, 0.45f, 0.8f);
-        RenderSettings.skyHorizonColor = new Color(0.75f, 0.82f, 0.9f);
-        RenderSettings.ambientSkyColor = new Color(0.5f, 0.55f, 0.65f);
-        RenderSettings.ambientGroundColor = new Color(0.25f, 0.22f, 0.2f);
-        var sun = builder.Create<Light>("Sun");
-        sun.type = LightType.Directional;
-        sun.intensity = 1.3f;
-        sun.shadows = LightShadows.Soft;
-        sun.transform.rotation = Quat.LookRotation(-Vector3.Normalize(new Vector3(-0.5f, 0.7f, -0.4f)));
-    }
+        SkyZenith = new Color(0.25f, 0.45f, 0.8f), SkyHorizon = new Color(0.75f, 0.82f, 0.9f), SkyGround = new Color(0.30f, 0.28f, 0.26f),
+        AmbientSky = new Color(0.5f, 0.55f, 0.65f), AmbientGround = new Color(0.25f, 0.22f, 0.2f),
+        SunColor = Color.white, SunIntensity = 1.3f, SunElevation = 47.55f, SunHeading = -128.66f,
+    };
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Countersteer.Content.Cars;
+using Countersteer.Content.Maps;
 using Countersteer.Content.Scenes;
 using Countersteer.Engine;
 using Countersteer.Engine.Physics;
@@ -35,10 +36,10 @@ internal sealed class Showroom
     public GameObject[] Channels = [];
     public GameObject Distortion = null!;
 
-    public static Showroom Build()
+    public static Showroom Build(SceneBuilder builder)
     {
         var room = new Showroom();
-        Lighting();
+        Lighting(builder);
         Hall();
         room.Turntable();
         room.Cameras();
@@ -46,24 +47,18 @@ internal sealed class Showroom
         return room;
     }
 
-    private static void Lighting()
+    // A dim hall lit from the ceiling, its far walls lost in the dark.
+    private static readonly MapAtmosphere Dim = new()
     {
-        RenderSettings.ambientSkyColor = new Color(0.2f, 0.21f, 0.25f);
-        RenderSettings.ambientGroundColor = new Color(0.06f, 0.06f, 0.07f);
-        RenderSettings.skyZenithColor = new Color(0.05f, 0.05f, 0.07f);
-        RenderSettings.skyHorizonColor = new Color(0.16f, 0.16f, 0.19f);
-        RenderSettings.skyGroundColor = new Color(0.04f, 0.04f, 0.05f);
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = new Color(0.03f, 0.035f, 0.045f);
-        RenderSettings.fogDensity = 0.025f;
+        SkyZenith = new Color(0.05f, 0.05f, 0.07f), SkyHorizon = new Color(0.16f, 0.16f, 0.19f), SkyGround = new Color(0.04f, 0.04f, 0.05f),
+        AmbientSky = new Color(0.2f, 0.21f, 0.25f), AmbientGround = new Color(0.06f, 0.06f, 0.07f),
+        FogColor = new Color(0.03f, 0.035f, 0.045f), FogDensity = 0.025f,
+        SunColor = new Color(1f, 0.97f, 0.92f), SunIntensity = 0.65f, SunElevation = 70f, SunHeading = 20f,
+    };
 
-        var sun = new GameObject("Ceiling Light");
-        sun.transform.rotation = Quat.Euler(70f, 200f, 0f);
-        Light key = sun.AddComponent<Light>();
-        key.type = LightType.Directional;
-        key.intensity = 0.65f;
-        key.color = new Color(1f, 0.97f, 0.92f);
-        key.shadows = LightShadows.Soft;
+    private static void Lighting(SceneBuilder builder)
+    {
+        MapScaffold.SkyAndSun(builder, Dim);
 
         PointLight("Key Light", new Vector3(-3.5f, 4f, -3f), new Color(1f, 0.92f, 0.8f), 3.2f, 14f);
         PointLight("Fill Light", new Vector3(4f, 3f, -2.5f), new Color(0.75f, 0.85f, 1f), 2.2f, 12f);

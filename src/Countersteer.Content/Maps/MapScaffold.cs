@@ -23,6 +23,24 @@ public static class MapScaffold
 {
     public static void Atmosphere(SceneBuilder builder, MapAtmosphere air)
     {
+        SkyAndSun(builder, air);
+        var volume = builder.Create<PostProcessVolume>("Post Processing");
+        PostProcessProfile profile = volume.profile;
+        profile.bloom.enabled = air.Bloom > 0f;
+        profile.bloom.intensity = air.Bloom;
+        profile.bloom.threshold = 0.8f;
+        profile.colorGrading.enabled = true;
+        profile.colorGrading.postExposure = air.Exposure;
+        profile.colorGrading.contrast = air.Contrast;
+        profile.colorGrading.saturation = air.Saturation;
+        profile.colorGrading.colorFilter = air.ColorFilter;
+        profile.vignette.enabled = air.Vignette > 0f;
+        profile.vignette.intensity = air.Vignette;
+    }
+
+    /// <summary>The sky, ambient light and fog of an atmosphere, and its sun; scenes with a grading of their own use this alone.</summary>
+    public static void SkyAndSun(SceneBuilder builder, MapAtmosphere air)
+    {
         RenderSettings.skyZenithColor = air.SkyZenith;
         RenderSettings.skyHorizonColor = air.SkyHorizon;
         RenderSettings.skyGroundColor = air.SkyGround;
@@ -38,19 +56,6 @@ public static class MapScaffold
         sun.intensity = air.SunIntensity;
         sun.shadows = LightShadows.Soft;
         sun.transform.rotation = Quat.LookRotation(air.SunDirection);
-
-        var volume = builder.Create<PostProcessVolume>("Post Processing");
-        PostProcessProfile profile = volume.profile;
-        profile.bloom.enabled = air.Bloom > 0f;
-        profile.bloom.intensity = air.Bloom;
-        profile.bloom.threshold = 0.8f;
-        profile.colorGrading.enabled = true;
-        profile.colorGrading.postExposure = air.Exposure;
-        profile.colorGrading.contrast = air.Contrast;
-        profile.colorGrading.saturation = air.Saturation;
-        profile.colorGrading.colorFilter = air.ColorFilter;
-        profile.vignette.enabled = air.Vignette > 0f;
-        profile.vignette.intensity = air.Vignette;
     }
 
     /// <summary>

@@ -24,7 +24,7 @@ public static class GarageScene
 
     public static void Build(SceneBuilder builder)
     {
-        Showroom room = Showroom.Build();
+        Showroom room = Showroom.Build(builder);
 
         var menu = new GameObject("UIManager");
         CarCatalog.FillHolders(menu.AddComponent<CarsHolder>(), menu.AddComponent<RimsHolder>());

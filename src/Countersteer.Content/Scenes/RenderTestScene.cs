@@ -1,4 +1,5 @@
 using System.Numerics;
+using Countersteer.Content.Maps;
 using Countersteer.Engine;
 using Countersteer.Engine.Rendering;
 
@@ -29,16 +30,18 @@ public static class RenderTestScene
         Props(builder, looks, litObjects - EngineObject.FindObjectsOfType<MeshRenderer>(includeInactive: true).Count);
     }
 
+    // Dusk: a low sun ahead and to the left of the view down the street.
+    private static readonly MapAtmosphere Dusk = new()
+    {
+        SkyZenith = new Color(0.09f, 0.14f, 0.34f), SkyHorizon = new Color(0.95f, 0.56f, 0.34f), SkyGround = new Color(0.1f, 0.09f, 0.09f),
+        AmbientSky = new Color(0.3f, 0.33f, 0.46f), AmbientGround = new Color(0.12f, 0.1f, 0.09f),
+        FogColor = new Color(0.55f, 0.4f, 0.36f), FogDensity = 0.011f,
+        SunColor = new Color(1f, 0.8f, 0.62f), SunIntensity = 1.5f, SunElevation = 17.52f, SunHeading = -40.73f,
+    };
+
     private static void Atmosphere(SceneBuilder builder)
     {
-        RenderSettings.skyZenithColor = new Color(0.09f, 0.14f, 0.34f);
-        RenderSettings.skyHorizonColor = new Color(0.95f, 0.56f, 0.34f);
-        RenderSettings.skyGroundColor = new Color(0.1f, 0.09f, 0.09f);
-        RenderSettings.ambientSkyColor = new Color(0.3f, 0.33f, 0.46f);
-        RenderSettings.ambientGroundColor = new Color(0.12f, 0.1f, 0.09f);
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = new Color(0.55f, 0.4f, 0.36f);
-        RenderSettings.fogDensity = 0.011f;
+        MapScaffold.SkyAndSun(builder, Dusk);
 
         var camera = builder.Create<Camera>("Main Camera");
         camera.tag = Camera.MainCameraTag;
@@ -46,13 +49,6 @@ public static class RenderTestScene
         camera.farClipPlane = 600f;
         camera.transform.position = new Vector3(1.4f, 2.1f, -6.5f);
         camera.transform.LookAt(new Vector3(0.2f, 1.1f, 10f));
-
-        var sun = builder.Create<Light>("Sun");
-        sun.type = LightType.Directional;
-        sun.color = new Color(1f, 0.8f, 0.62f);
-        sun.intensity = 1.5f;
-        sun.shadows = LightShadows.Soft;
-        sun.transform.rotation = Quat.LookRotation(-Vector3.Normalize(new Vector3(-0.62f, 0.3f, 0.72f)));
 
         var volume = builder.Create<PostProcessVolume>("Post Processing");
         PostProcessProfile profile = volume.profile;

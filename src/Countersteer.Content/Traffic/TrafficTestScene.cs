@@ -1,5 +1,6 @@
 using System.Numerics;
 using Countersteer.Content.Cars;
+using Countersteer.Content.Maps;
 using Countersteer.Engine;
 using Countersteer.Engine.Navigation;
 using Countersteer.Engine.Physics;
@@ -39,7 +40,7 @@ public static class TrafficTestScene
     {
         if (SharedObject.Instance is null) builder.Create<SharedObject>(nameof(SharedObject));
         if (PlayerInventory.Instance is null) builder.Create<PlayerInventory>(nameof(PlayerInventory));
-        Sky(builder);
+        MapScaffold.SkyAndSun(builder, Air);
         RoadAndGround(builder, Road);
         CarController car = PlayerCar(builder, new Vector3(Road.laneXs[2], Road.surfaceY + 0.6f, 0f));
         // The drive's managers without its screens: scoring, health and the session controller.
@@ -64,21 +65,13 @@ public static class TrafficTestScene
         return car.GetComponent<CarController>()!;
     }
 
-    static void Sky(SceneBuilder builder)
+    static readonly MapAtmosphere Air = new()
     {
-        RenderSettings.skyZenithColor = new Color(0.25f, 0.42f, 0.75f);
-        RenderSettings.skyHorizonColor = new Color(0.85f, 0.78f, 0.7f);
-        RenderSettings.ambientSkyColor = new Color(0.5f, 0.55f, 0.65f);
-        RenderSettings.ambientGroundColor = new Color(0.25f, 0.22f, 0.2f);
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = new Color(0.75f, 0.72f, 0.7f);
-        RenderSettings.fogDensity = 0.004f;
-        var sun = builder.Create<Light>("Sun");
-        sun.type = LightType.Directional;
-        sun.intensity = 1.1f;
-        sun.shadows = LightShadows.Soft;
-        sun.transform.rotation = Quat.Euler(50f, -30f, 0f);
-    }
+        SkyZenith = new Color(0.25f, 0.42f, 0.75f), SkyHorizon = new Color(0.85f, 0.78f, 0.7f), SkyGround = new Color(0.30f, 0.28f, 0.26f),
+        AmbientSky = new Color(0.5f, 0.55f, 0.65f), AmbientGround = new Color(0.25f, 0.22f, 0.2f),
+        FogColor = new Color(0.75f, 0.72f, 0.7f), FogDensity = 0.004f,
+        SunColor = Color.white, SunIntensity = 1.1f, SunElevation = 50f, SunHeading = 150f,
+    };
 
     /// <summary>The road (tagged "Road") in segments, the ground beside it, and the navigation mesh over the road.</summary>
     static void RoadAndGround(SceneBuilder builder, TrafficRoad road)
