@@ -15,8 +15,6 @@ public static class DrivingControls
 {
     public const string Name = "DrivingControls";
 
-    // Mid grey reads against a night road and a sunlit yard alike.
-    public static readonly Color Glass = new(0.4f, 0.43f, 0.5f, 0.9f);
     private static readonly Color Throttle = new(0.2f, 0.75f, 0.35f, 0.9f);
     private static readonly Color Brake = new(0.85f, 0.22f, 0.18f, 0.9f);
     private static readonly Color Drift = new(1f, 0.55f, 0.1f, 0.9f);
@@ -26,8 +24,8 @@ public static class DrivingControls
     public static RectTransform Build(Component parent)
     {
         RectTransform root = UiFactory.Node(Name, parent).Fill();
-        Round(root, "SteerLeftButton", CarTouchControl.SteerLeft, Glass, new Vector2(60f, 60f), GarageIcons.Left);
-        Round(root, "SteerRightButton", CarTouchControl.SteerRight, Glass, new Vector2(290f, 60f), GarageIcons.Right);
+        Round(root, "SteerLeftButton", CarTouchControl.SteerLeft, UiStyle.TouchControl, new Vector2(60f, 60f), GarageIcons.Left);
+        Round(root, "SteerRightButton", CarTouchControl.SteerRight, UiStyle.TouchControl, new Vector2(290f, 60f), GarageIcons.Right);
         Pedal(root, "BrakeButton", "BRAKE", CarTouchControl.Brake, Brake, new Vector2(-270f, 60f), new Vector2(190f, 170f));
         Pedal(root, "ThrottleButton", "GAS", CarTouchControl.Throttle, Throttle, new Vector2(-60f, 60f), new Vector2(190f, 250f));
         Pedal(root, "HandbrakeButton", "DRIFT", CarTouchControl.Handbrake, Drift, new Vector2(-270f, 250f), new Vector2(190f, 130f));

@@ -33,7 +33,7 @@ public static class OnFootControls
 
         BuildJoystick(root);
 
-        Image jump = UiFactory.Image(JumpButtonName, root, Cars.DrivingControls.Glass, UiStyle.Disc, 190f, 190f);
+        Image jump = UiFactory.Image(JumpButtonName, root, UiStyle.TouchControl, UiStyle.Disc, 190f, 190f);
         jump.rectTransform.Pin(new Vector2(1f, 0f), new Vector2(-120f, 120f), new Vector2(190f, 190f));
         UiFactory.Label("Label", jump, "JUMP", UiStyle.BodySize, TextAnchor.MiddleCenter).fontStyle = FontStyle.Bold;
         jump.gameObject.AddComponent<JumpButton>();

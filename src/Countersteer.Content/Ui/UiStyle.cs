@@ -18,6 +18,8 @@ public static class UiStyle
     public static readonly Color FieldText = new(0.08f, 0.09f, 0.12f);
     public static readonly Color Good = new(0.3f, 0.85f, 0.45f);
     public static readonly Color Bad = new(0.95f, 0.3f, 0.3f);
+    /// <summary>Plain on-screen touch controls: mid grey reads against a night road and a sunlit yard alike.</summary>
+    public static readonly Color TouchControl = new(0.4f, 0.43f, 0.5f, 0.9f);
 
     public const float TitleSize = 60f;
     public const float HeadingSize = 40f;

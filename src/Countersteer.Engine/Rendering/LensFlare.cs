@@ -17,10 +17,10 @@ public sealed class LensFlare : Behaviour
     public Color color = Color.white;
 
     /// <summary>How far it shows now, from 0 (hidden) to 1; follows what the drawing camera sees.</summary>
-    public float visibility { get; private set; } = 1f;
+    internal float visibility { get; private set; } = 1f;
 
     /// <summary>Whether a solid collider stands between the eye and the source (triggers do not count).</summary>
-    public bool IsOccluded(Vector3 eye)
+    internal bool IsOccluded(Vector3 eye)
     {
         if (gameObject.world.GetSystem<PhysicsWorld>() is not { } physics) return false;
         Vector3 toSource = transform.position - eye;
@@ -31,7 +31,7 @@ public sealed class LensFlare : Behaviour
     }
 
     /// <summary>Moves <see cref="visibility"/> towards what an eye at <paramref name="eye"/> sees; the drawing calls it.</summary>
-    public float UpdateVisibility(Vector3 eye, float deltaTime)
+    internal float UpdateVisibility(Vector3 eye, float deltaTime)
     {
         visibility = Mathf.MoveTowards(visibility, IsOccluded(eye) ? 0f : 1f, Math.Max(0f, deltaTime) * FadeRate);
         return visibility;
