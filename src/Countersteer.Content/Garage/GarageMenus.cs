@@ -82,6 +82,7 @@ internal static class GarageMenus
             .rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(320f, 84f));
         GarageWidgets.IconButton("PrivacyPolicyButton", card, GarageIcons.Privacy, manager.PrivacyPolicyButtonPressed, 72f, UiStyle.PanelLight)
             .rectTransform.Pin(Vector2.Zero, new Vector2(40f, 46f), new Vector2(72f, 72f));
+        panel.AddComponent<ClosedByEscape>();
         panel.SetActive(false);
         return panel;
     }
