@@ -133,6 +133,7 @@ internal static class GarageMenus
         Text reward = UiFactory.Label("ShareReward", made[0].GetComponent<RectTransform>()!, "", UiStyle.SmallSize, TextAnchor.MiddleLeft, UiStyle.Accent)
             .Localize(GarageTexts.ShareForCash);
         reward.rectTransform.Pin(new Vector2(1f, 0.5f), new Vector2(230f, 0f), new Vector2(220f, 40f));
+        manager.ShareRewardText = reward.gameObject;
         (manager.ShareCashButton, manager.LeaderboardButtonObject, manager.InstagramButtonObject, manager.TwitterButtonObject, manager.tiktokButton) =
             (made[0], made[1], made[2], made[3], made[4]);
         manager.OtherLines = lines;

@@ -164,7 +164,7 @@ public sealed partial class MiniGameController : Behaviour
             score.ScoreCounter = 0;
             score.ScoreMultiplier = 1;
             if (Alive(score.ScoreText)) score.ScoreText!.text = "";
-            if (Alive(score.TotalScoreText)) score.TotalScoreText!.text = "000";
+            if (Alive(score.TotalScoreText)) score.TotalScoreText!.text = ScoreManager.FormatTotal(0);
         }
         HealthManager.Instance?.Refill();
     }
