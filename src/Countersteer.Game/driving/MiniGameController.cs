@@ -202,6 +202,7 @@ public sealed partial class MiniGameController : Behaviour
     {
         if (PlayerInventory.Instance is { } inventory) inventory.UpdateCash(EndingCash);
         else Log.Warning("MiniGameController: no player inventory to pay the doubled cash into");
+        ClaimMoneyManager.Instance?.CashPaidBeside();
         EndingCash <<= 1;
         SetText(EndingCashText, EndingCash);
         SetShown(DoubleCoinsButton, false);

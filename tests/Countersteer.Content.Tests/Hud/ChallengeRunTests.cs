@@ -1,4 +1,5 @@
 using Countersteer.Engine;
+using Countersteer.Engine.Ui;
 using Countersteer.Game.Driving;
 using Xunit.Abstractions;
 using GameMode = Countersteer.Game.Session.SharedObject.GameMode;
@@ -137,6 +138,31 @@ public sealed class ChallengeRunTests(ITestOutputHelper output) : IDisposable
         run.Host.RunSeconds(0.2);
         shown.Add(run.Score.TotalScoreText.text);
         Assert.Equal(["000", "000", banked.ToString("000"), "000"], shown);
+    }
+
+    [Fact]
+    public void The_results_bonus_says_what_it_pays_and_the_counter_ends_on_the_balance_after_bonus_and_claim()
+    {
+        using var run = new DriveRun(folder, GameMode.Challenge);
+        run.Host.RunSeconds(0.5);
+        int before = run.Inventory.GetCash();
+        run.Score.TotalScoreCounter = 15_000;
+        run.Session.GameOverMenuPrompt();
+        run.Until(() => run.Session.ResultScreen!.activeSelf, 2, "the results");
+        Text caption = run.Session.DoubleCoinsButton!.GetComponentInChildren<Text>()!;
+        Assert.Equal(("BONUS +150", "150", "X2"), (caption.text, run.Claim.scoreText!.text, run.Claim.multiplierText!.text));
+
+        // The video's success pays the run's cash once more at once, beside the claim.
+        run.Session.DoubleCoinsSuccess();
+        Assert.Equal(before + 150, run.Inventory.GetCash());
+        Assert.Equal(("300", (before + 150).ToString()), (run.Session.EndingCashText!.text, run.Claim.cashText!.text));
+        Assert.False(run.Session.DoubleCoinsButton.activeSelf);
+
+        run.Play("+0.1 ui click ClaimButton");
+        run.Until(() => run.Claim.isClaiming, 1, "the claim");
+        run.Until(() => !run.Claim.isClaiming, 3, "the end of the cash animation");
+        Assert.Equal(before + 300, run.Inventory.GetCash());
+        Assert.Equal((before + 300).ToString(), run.Claim.cashText.text);
     }
 
     [Fact]
