@@ -24,6 +24,7 @@ public static class GarageScene
 
     public static void Build(SceneBuilder builder)
     {
+        LanguageManager.UseDeviceLanguage();
         Showroom room = Showroom.Build(builder);
 
         var menu = new GameObject("UIManager");

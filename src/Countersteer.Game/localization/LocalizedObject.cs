@@ -2,16 +2,10 @@ using Countersteer.Engine;
 
 namespace Countersteer.Game.Localization;
 
-/// <summary>
-/// A component that refreshes itself whenever a language is applied, before its first frame, and whenever it is
-/// shown: a label made hidden before the first language was applied (a loading screen) hears of no change until
-/// it is first shown, and would otherwise show the text it was made with in the very frame it appears.
-/// </summary>
+/// <summary>A component that refreshes itself whenever a language is applied, and once before its first frame.</summary>
 public abstract class LocalizedObject : Behaviour
 {
     protected override void Awake() => LanguageManager.LanguageChanged += LanguageChanged;
-
-    protected override void OnEnable() => LanguageChanged();
 
     protected override void Start() => LanguageChanged();
 
