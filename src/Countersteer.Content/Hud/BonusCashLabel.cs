@@ -14,6 +14,9 @@ public sealed class BonusCashLabel : LocalizedObject
     /// <summary>The caption; "*" stands for the amount.</summary>
     public LocalizedString label = new();
 
+    // The amount is the run's, known only when the results are shown, in the very frame they appear.
+    protected override void OnEnable() => LanguageChanged();
+
     public override void LanguageChanged()
     {
         if (GetComponent<Text>() is not { } text) return;
