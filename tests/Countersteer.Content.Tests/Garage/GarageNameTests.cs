@@ -24,6 +24,7 @@ public sealed class GarageNameTests : IDisposable
         using var run = new GarageRun(data);
         run.Run(1.2);
         run.Click("SettingsButton");
+        Assert.StartsWith("Player_", VisibleFieldText(run).text);   // the made-up name shows before any edit
         run.Click("UsernameField");
         run.World.GetSystem<UiSystem>()!.Clipboard.SetText(pasted);
         Play(run, "0 key down Ctrl", "0 key tap A", "+0.05 key tap V", "+0.05 key up Ctrl", "+0.05 key tap Return");
