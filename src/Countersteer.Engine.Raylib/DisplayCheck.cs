@@ -5,12 +5,13 @@ namespace Countersteer.Engine.Raylib;
 
 /// <summary>
 /// Whether a window can be opened, asked before raylib is touched: raylib's window layer speaks X11 only, and a
-/// display it cannot reach crashes the process instead of failing. So the X server is really connected to, the
-/// way the window layer will (the native DISPLAY), and let go again.
+/// display it cannot use crashes the process instead of failing. So the X server is really connected to, the way
+/// the window layer will (the native DISPLAY), asked for OpenGL, and let go again.
 /// </summary>
 internal static partial class DisplayCheck
 {
     private const string X11Library = "libX11.so.6";
+    private const string GlLibrary = "libGL.so.1";
     private const string NoDisplayAdvice = "run with --headless, or under xvfb-run";
 
     /// <summary>A display over the network may never answer; past this the run gives up on it.</summary>
@@ -27,32 +28,41 @@ internal static partial class DisplayCheck
                 ? $"no display: neither DISPLAY nor WAYLAND_DISPLAY is set ({NoDisplayAdvice})"
                 : $"no display: the window needs an X server and DISPLAY is not set (start Xwayland, {NoDisplayAdvice})";
         }
-        return ConnectionProblem(display);
+        string shown = ControlCharacters.Escape(display);
+        Task<string?> probe = Task.Run(() => Probe(shown));
+        string? problem = probe.Wait(ConnectTimeout)
+            ? probe.Result
+            : $"the X server on DISPLAY={shown} did not answer within {ConnectTimeout.TotalSeconds:0} s";
+        return problem is null ? null : $"no display: {problem} ({NoDisplayAdvice})";
     }
 
-    private static string? ConnectionProblem(string display)
+    private static string? Probe(string shown)
     {
-        string shown = ControlCharacters.Escape(display);
-        Task<bool> connect = Task.Run(CanConnect);
+        IntPtr connection;
         try
         {
-            if (!connect.Wait(ConnectTimeout))
-                return $"no display: the X server on DISPLAY={shown} did not answer within {ConnectTimeout.TotalSeconds:0} s ({NoDisplayAdvice})";
-            return connect.Result ? null : $"no display: no X server could be reached on DISPLAY={shown} ({NoDisplayAdvice})";
+            // Null means "the DISPLAY of the process's own environment", the one the window layer reads.
+            connection = XOpenDisplay(IntPtr.Zero);
         }
-        catch (AggregateException exception) when (exception.InnerException is DllNotFoundException or EntryPointNotFoundException)
+        catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
         {
-            return $"no display: the X library ({X11Library}) is not installed ({NoDisplayAdvice})";
+            return $"the X library ({X11Library}) is not installed";
         }
-    }
-
-    private static bool CanConnect()
-    {
-        // Null means "the DISPLAY of the process's own environment", the one the window layer reads.
-        IntPtr connection = XOpenDisplay(IntPtr.Zero);
-        if (connection == IntPtr.Zero) return false;
-        XCloseDisplay(connection);
-        return true;
+        if (connection == IntPtr.Zero) return $"no X server could be reached on DISPLAY={shown}";
+        try
+        {
+            return glXQueryExtension(connection, out _, out _) != 0
+                ? null
+                : $"the X server on DISPLAY={shown} offers no OpenGL (GLX)";
+        }
+        catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return $"OpenGL ({GlLibrary}) is not installed";
+        }
+        finally
+        {
+            XCloseDisplay(connection);
+        }
     }
 
     [LibraryImport(X11Library)]
@@ -60,4 +70,7 @@ internal static partial class DisplayCheck
 
     [LibraryImport(X11Library)]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport(GlLibrary)]
+    private static partial int glXQueryExtension(IntPtr display, out int errorBase, out int eventBase);
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net.Sockets;
 
 namespace Countersteer.App.Tests;
@@ -28,6 +29,32 @@ public sealed class DisplayStartTests : IDisposable
         Assert.Equal(1, run.ExitCode);
         Assert.StartsWith("countersteer: no display:", run.Errors.Trim());
         Assert.Empty(run.Output);
+    }
+
+    [Fact]
+    public async Task An_x_server_without_opengl_stops_the_start_with_a_message()
+    {
+        Assert.True(File.Exists("/usr/bin/Xvfb"), "the window tests need Xvfb (apt-get install xvfb)");
+        // -displayfd: the server picks a free display number and says which.
+        var start = new ProcessStartInfo("/usr/bin/Xvfb", ["-displayfd", "1", "-extension", "GLX", "-nolisten", "tcp"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using Process server = Process.Start(start)!;
+        try
+        {
+            string? number = await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20));
+            AppProcess.Result run = AppProcess.Run(new Dictionary<string, string> { ["DISPLAY"] = $":{number}" },
+                "--frames", "5", "--data-dir", dataDirectory);
+            Assert.Equal(1, run.ExitCode);
+            Assert.StartsWith("countersteer: no display:", run.Errors.Trim());
+            Assert.Contains("OpenGL", run.Errors);
+        }
+        finally
+        {
+            server.Kill();
+        }
     }
 
     /// <summary>A display number whose socket file is there with no server behind it, as a killed server leaves.</summary>
