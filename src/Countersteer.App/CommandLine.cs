@@ -68,7 +68,7 @@ public sealed record CommandLine
             ? value
             : throw new ArgumentException($"{option} takes a positive whole number, not '{Quoted(text)}'");
 
-    // Longer than a script may run is no time a run can be meant to last.
+    // Capped at a week, as script times are: more is a slip of the keyboard, and 1e308 would overflow the frame count.
     private static double PositiveSeconds(string option, string text) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) && value > 0
         && value <= InputScript.LatestTime
