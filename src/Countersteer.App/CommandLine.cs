@@ -1,4 +1,6 @@
 using System.Globalization;
+using Countersteer.Engine.Hosting;
+using Countersteer.Engine.TextProcessing;
 
 namespace Countersteer.App;
 
@@ -41,7 +43,7 @@ public sealed record CommandLine
             string option = args[i];
             string Value() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
                 ? args[++i]
-                : throw new ArgumentException($"{option} needs a value");
+                : throw new ArgumentException($"{Quoted(option)} needs a value");
             options = option switch
             {
                 "--scene" => options with { Scene = Value() },
@@ -55,7 +57,7 @@ public sealed record CommandLine
                 "--log" => options with { LogPath = Value() },
                 "--quality" => options with { Quality = ParseQuality(Value()) },
                 "--help" or "-h" => options with { Help = true },
-                _ => throw new ArgumentException($"Unknown option '{option}'"),
+                _ => throw new ArgumentException($"Unknown option '{Quoted(option)}'"),
             };
         }
         return options;
@@ -64,19 +66,24 @@ public sealed record CommandLine
     private static int PositiveInt(string option, string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) && value > 0
             ? value
-            : throw new ArgumentException($"{option} takes a positive whole number, not '{text}'");
+            : throw new ArgumentException($"{option} takes a positive whole number, not '{Quoted(text)}'");
 
+    // Capped at a week, as script times are: more is a slip of the keyboard, and 1e308 would overflow the frame count.
     private static double PositiveSeconds(string option, string text) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) && value > 0
-        && double.IsFinite(value)
+        && value <= InputScript.LatestTime
             ? value
-            : throw new ArgumentException($"{option} takes a positive number of seconds, not '{text}'");
+            : throw new ArgumentException(
+                $"{option} takes a number of seconds above 0 and up to {InputScript.LatestTime:0} (a week), not '{Quoted(text)}'");
 
     private static string ParseLanguage(string text) => text is "ar" or "en" or "de" or "ja"
         ? text
-        : throw new ArgumentException($"--language takes ar, en, de or ja, not '{text}'");
+        : throw new ArgumentException($"--language takes ar, en, de or ja, not '{Quoted(text)}'");
 
     private static int ParseQuality(string text) => text is "0" or "1" or "2"
         ? text[0] - '0'
-        : throw new ArgumentException($"--quality takes 0, 1 or 2, not '{text}'");
+        : throw new ArgumentException($"--quality takes 0, 1 or 2, not '{Quoted(text)}'");
+
+    /// <summary>An argument as an error message may show it: one line, no terminal codes, not too long.</summary>
+    public static string Quoted(string text) => ControlCharacters.Escape(text, 80);
 }

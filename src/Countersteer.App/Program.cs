@@ -1,4 +1,5 @@
 using Countersteer.App;
+using Countersteer.Engine.TextProcessing;
 
 try
 {
@@ -13,6 +14,7 @@ try
 catch (Exception exception) when (exception is ArgumentException or FormatException or IOException
                                       or UnauthorizedAccessException)
 {
-    Console.Error.WriteLine($"countersteer: {exception.Message}");
+    // File names and values in the message come from the command line; one line, no terminal codes.
+    Console.Error.WriteLine($"countersteer: {ControlCharacters.Escape(exception.Message, 2000)}");
     return 2;
 }

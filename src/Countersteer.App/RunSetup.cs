@@ -31,7 +31,7 @@ public static class RunSetup
         ContentCatalog.Register(world);
         string scene = options.Scene ?? ContentCatalog.BootScene;
         if (world.Scenes.Registry.Resolve(scene) is null)
-            throw new ArgumentException($"Unknown scene '{scene}'. Known scenes: "
+            throw new ArgumentException($"Unknown scene '{CommandLine.Quoted(scene)}'. Known scenes: "
                 + string.Join(", ", world.Scenes.Registry.All.Select(entry => entry.Name)));
         world.Summary.Add("scene", () => world.Scenes.Active.name);
         world.Summary.Add("frames", () => world.Time.FrameCount);

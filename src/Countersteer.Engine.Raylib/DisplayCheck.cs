@@ -1,24 +1,76 @@
+using System.Runtime.InteropServices;
+using Countersteer.Engine.TextProcessing;
+
 namespace Countersteer.Engine.Raylib;
 
-/// <summary>Whether a window can be opened, asked before raylib is touched (it ends the process otherwise).</summary>
-internal static class DisplayCheck
+/// <summary>
+/// Whether a window can be opened, asked before raylib is touched: raylib's window layer speaks X11 only, and a
+/// display it cannot use crashes the process instead of failing. So the X server is really connected to, the way
+/// the window layer will (the native DISPLAY), asked for OpenGL, and let go again.
+/// </summary>
+internal static partial class DisplayCheck
 {
+    private const string X11Library = "libX11.so.6";
+    private const string GlLibrary = "libGL.so.1";
+    private const string NoDisplayAdvice = "run with --headless, or under xvfb-run";
+
+    /// <summary>A display over the network may never answer; past this the run gives up on it.</summary>
+    private static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(10);
+
     /// <summary>Null when a display is there, or the reason why not.</summary>
     public static string? Problem()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(wayland)) return null;
         if (string.IsNullOrEmpty(display))
-            return "no display: neither DISPLAY nor WAYLAND_DISPLAY is set (run with --headless, or under xvfb-run)";
-        // ":N" or ":N.S" is a local server with a socket we can look for; anything else is left to the X library.
-        if (display.StartsWith(':'))
         {
-            string number = display[1..].Split('.')[0];
-            if (int.TryParse(number, out _) && !File.Exists($"/tmp/.X11-unix/X{number}"))
-                return $"no display: no X server is listening on DISPLAY={display}";
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? $"no display: neither DISPLAY nor WAYLAND_DISPLAY is set ({NoDisplayAdvice})"
+                : $"no display: the window needs an X server and DISPLAY is not set (start Xwayland, {NoDisplayAdvice})";
         }
-        return null;
+        string shown = ControlCharacters.Escape(display);
+        Task<string?> probe = Task.Run(() => Probe(shown));
+        string? problem = probe.Wait(ConnectTimeout)
+            ? probe.Result
+            : $"the X server on DISPLAY={shown} did not answer within {ConnectTimeout.TotalSeconds:0} s";
+        return problem is null ? null : $"no display: {problem} ({NoDisplayAdvice})";
     }
+
+    private static string? Probe(string shown)
+    {
+        IntPtr connection;
+        try
+        {
+            // Null means "the DISPLAY of the process's own environment", the one the window layer reads.
+            connection = XOpenDisplay(IntPtr.Zero);
+        }
+        catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return $"the X library ({X11Library}) is not installed";
+        }
+        if (connection == IntPtr.Zero) return $"no X server could be reached on DISPLAY={shown}";
+        try
+        {
+            return glXQueryExtension(connection, out _, out _) != 0
+                ? null
+                : $"the X server on DISPLAY={shown} offers no OpenGL (GLX)";
+        }
+        catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return $"OpenGL ({GlLibrary}) is not installed";
+        }
+        finally
+        {
+            XCloseDisplay(connection);
+        }
+    }
+
+    [LibraryImport(X11Library)]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport(X11Library)]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport(GlLibrary)]
+    private static partial int glXQueryExtension(IntPtr display, out int errorBase, out int eventBase);
 }

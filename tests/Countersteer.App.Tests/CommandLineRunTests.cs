@@ -48,10 +48,16 @@ public sealed class CommandLineRunTests : IDisposable
     [InlineData("--language", "fr")]
     [InlineData("--bogus")]
     [InlineData("--scene")]
-    public void Bad_options_are_refused_with_a_message(params string[] arguments)
+    [InlineData("--seconds", "1e308")]
+    [InlineData("--seconds", "+1e9")]
+    [InlineData("--seconds", "Infinity")]
+    [InlineData("--\u001B]0;owned\u0007\n[error] forged")]
+    [InlineData("--scene", "Nowhere\n[error] forged")]
+    public void Bad_options_are_refused_with_a_one_line_message(params string[] arguments)
     {
         AppProcess.Result run = AppProcess.Run([.. arguments, "--headless", "--data-dir", dataDirectory]);
         Assert.Equal(2, run.ExitCode);
         Assert.StartsWith("countersteer:", run.Errors.Trim());
+        Assert.DoesNotContain(run.Errors.Trim(), char.IsControl);
     }
 }

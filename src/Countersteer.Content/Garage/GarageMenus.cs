@@ -71,6 +71,8 @@ internal static class GarageMenus
         InputField field = UiFactory.InputField("UsernameField", card, "", "", 440f);
         field.rectTransform.TopLeft(444f, 636f, 440f, 72f);
         field.characterLimit = 24;
+        // A name typed in Arabic shows joined and right to left, as the labels around it do.
+        field.gameObject.AddComponent<ArabicInputField>();
         Text hint = UiFactory.Label("UsernameGuidePanel", card, "", UiStyle.SmallSize, TextAnchor.MiddleRight, UiStyle.Accent).Localize(GarageTexts.NameHint);
         hint.rectTransform.TopLeft(56f, 724f, 828f, 40f);
         hint.gameObject.SetActive(false);

@@ -15,7 +15,8 @@ namespace Countersteer.Content.Scenes;
 
 /// <summary>
 /// The garage: the showroom with the car on its turntable, the browser and its unlock options, settings and extra
-/// buttons, the character corner, and the television of the mode screen.
+/// buttons, the character corner, and the television of the mode screen. Started without the boot scene, it makes
+/// the run's services itself.
 /// </summary>
 public static class GarageScene
 {
@@ -24,6 +25,7 @@ public static class GarageScene
 
     public static void Build(SceneBuilder builder)
     {
+        SessionServices.Ensure();
         LanguageManager.UseDeviceLanguage();
         Showroom room = Showroom.Build(builder);
 

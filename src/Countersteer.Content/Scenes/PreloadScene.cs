@@ -5,15 +5,13 @@ using Countersteer.Engine;
 using Countersteer.Engine.Rendering;
 using Countersteer.Engine.Tweens;
 using Countersteer.Engine.Ui;
-using Countersteer.Game.Data;
-using Countersteer.Game.Garage;
 using Countersteer.Game.Localization;
 using Countersteer.Game.Session;
 
 namespace Countersteer.Content.Scenes;
 
 /// <summary>
-/// The boot scene: the objects that live for the whole run (session, inventory, quality, post-processing) and a
+/// The boot scene: the objects that live for the whole run (<see cref="SessionServices"/>) and a
 /// title card with the loading text in the device language, until the garage takes over a second later.
 /// </summary>
 public static class PreloadScene
@@ -23,11 +21,7 @@ public static class PreloadScene
 
     public static void Build(SceneBuilder builder)
     {
-        var session = new GameObject("Session");
-        session.AddComponent<SharedObject>();
-        session.AddComponent<PlayerInventory>();
-        new GameObject("PerformanceManager").AddComponent<PerformanceManager>();
-        PostProcessing();
+        SessionServices.Ensure();
 
         var view = new GameObject("Preload Camera").AddComponent<Camera>();
         view.clearFlags = CameraClearFlags.SolidColor;
@@ -59,19 +53,5 @@ public static class PreloadScene
         loader.EnglishLoadingText = Loading(1);
         loader.GermanLoadingText = Loading(2);
         loader.JapaneseLoadingText = Loading(3);
-    }
-
-    private static void PostProcessing()
-    {
-        var effects = new GameObject("PostProcessing");
-        PostProcessVolume volume = effects.AddComponent<PostProcessVolume>();
-        volume.profile.bloom.enabled = true;
-        volume.profile.bloom.intensity = 0.7f;
-        volume.profile.colorGrading.enabled = true;
-        volume.profile.colorGrading.contrast = 1.08f;
-        volume.profile.colorGrading.saturation = 1.12f;
-        volume.profile.vignette.enabled = true;
-        effects.AddComponent<PostProcessorShared>();
-        effects.AddComponent<PostProcessorEffectsController>();
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Countersteer.Engine.TextProcessing;
 
 namespace Countersteer.Engine.Hosting;
 
@@ -13,18 +14,43 @@ public sealed class InputScript
 
     public IReadOnlyList<ScriptEvent> Events { get; }
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path));
+    /// <summary>The biggest script read, in bytes of its file and in characters; more is refused before it fills the memory.</summary>
+    public const int MaxSize = 16 << 20;
+
+    public const int MaxLineLength = 4096;
+
+    /// <summary>How much of a bad line its error message quotes.</summary>
+    private const int QuotedLineLength = 80;
+
+    /// <summary>The latest time an event may have, in seconds (a week); also the longest run the command line takes.</summary>
+    public const double LatestTime = 7 * 24 * 3600;
+
+    /// <summary>Reads and parses a script file, line by line; a bad line or an oversized file throws a <see cref="FormatException"/>.</summary>
+    public static InputScript Load(string path)
+    {
+        var file = new FileInfo(path);
+        if (file.Exists && file.Length > MaxSize)
+            throw new FormatException($"The input script {ControlCharacters.Escape(path)} is {file.Length >> 20} MB; a script may hold {MaxSize >> 20} MB at most");
+        using var reader = new StreamReader(path);
+        return Parse(reader);
+    }
 
     /// <summary>Parses a whole script; a bad line throws a <see cref="FormatException"/> naming the line.</summary>
     public static InputScript Parse(string text)
     {
+        using var reader = new StringReader(text);
+        return Parse(reader);
+    }
+
+    private static InputScript Parse(TextReader reader)
+    {
         var events = new List<ScriptEvent>();
         double previous = 0;
-        string[] lines = text.Split('\n');
-        for (int index = 0; index < lines.Length; index++)
+        var lines = new ScriptLineReader(reader);
+        while (lines.Next() is { } raw)
         {
-            int lineNumber = index + 1;
-            string line = StripComment(lines[index]).Trim();
+            int lineNumber = lines.Number;
+            string line = StripComment(raw).Trim();
             if (line.Length == 0) continue;
             string[] words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             try
@@ -35,7 +61,8 @@ public sealed class InputScript
             }
             catch (FormatException exception)
             {
-                throw new FormatException($"Input script line {lineNumber}: {exception.Message} ('{line}')");
+                // The line is quoted for the log: cut short, its control characters spelled out.
+                throw new FormatException($"Input script line {lineNumber}: {ControlCharacters.Escape(exception.Message)} ('{ControlCharacters.Escape(line, QuotedLineLength)}')");
             }
         }
         // Stable sort: lines with the same time keep their order.
@@ -54,7 +81,10 @@ public sealed class InputScript
         if (!double.TryParse(relative ? word[1..] : word, NumberStyles.Float, CultureInfo.InvariantCulture,
                 out double seconds) || seconds < 0 || !double.IsFinite(seconds))
             throw new FormatException($"'{word}' is not a time in seconds");
-        return relative ? previous + seconds : seconds;
+        double time = relative ? previous + seconds : seconds;
+        return time <= LatestTime
+            ? time
+            : throw new FormatException($"'{word}' comes after the latest time a script may use ({LatestTime:0} s, a week)");
     }
 
     private static ScriptEvent ParseEvent(double time, int line, string[] words, string whole)

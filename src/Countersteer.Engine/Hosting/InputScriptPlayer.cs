@@ -1,4 +1,5 @@
 using System.Numerics;
+using Countersteer.Engine.TextProcessing;
 
 namespace Countersteer.Engine.Hosting;
 
@@ -63,7 +64,7 @@ public sealed class InputScriptPlayer(InputScript script, World world)
                 break;
             case ScriptEvent.Screenshot shot:
                 if (world.GetSystem<IScreenshotService>() is { } service) service.RequestScreenshot(shot.Path);
-                else Log.Info($"Input script line {shot.Line}: no window, screenshot {shot.Path} skipped");
+                else Log.Info($"Input script line {shot.Line}: no window, screenshot {ControlCharacters.Escape(shot.Path)} skipped");
                 break;
             case ScriptEvent.Quit:
                 world.RequestQuit();
@@ -86,7 +87,7 @@ public sealed class InputScriptPlayer(InputScript script, World world)
                 return;
             }
         }
-        Log.Error($"Input script line {click.Line}: no active, interactable object named '{click.ObjectName}'");
+        Log.Error($"Input script line {click.Line}: no active, interactable object named '{ControlCharacters.Escape(click.ObjectName)}'");
     }
 
     private void AdvanceDrags(double now)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Countersteer.Engine;
+using Countersteer.Engine.TextProcessing;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Data;
 
@@ -37,8 +38,8 @@ public sealed class SetUsernameUI : Behaviour
 
     public void INPUT_OnUsernameSet(string name)
     {
-        SaveDataManager.SaveData.username = name;
+        SaveDataManager.SaveData.username = ControlCharacters.Strip(name);
         string valid = GetAndValidateUsername(true);
-        Log.Info($"Player name set to {valid}");
+        Log.Info($"Player name set to {ControlCharacters.Escape(valid)}");
     }
 }

@@ -19,6 +19,7 @@ public sealed class ArabicInputField : Behaviour, IPointerDownHandler
     public bool useHinduNumbers;
     public TextAnchor arabicAlignment = TextAnchor.MiddleRight;
     public TextAnchor startAlignment;
+    private string? shownValue;
 
     protected override void Awake()
     {
@@ -39,6 +40,12 @@ public sealed class ArabicInputField : Behaviour, IPointerDownHandler
     protected override void Start()
     {
         if (m_InputField is not null) OnTextChanged(m_InputField.text);
+    }
+
+    // A text set without notice (a stored name put into the field) shows by the end of the frame.
+    protected override void LateUpdate()
+    {
+        if (m_InputField is not null && !ReferenceEquals(m_InputField.text, shownValue)) OnTextChanged(m_InputField.text);
     }
 
     protected override void OnDestroy() => m_InputField?.onValueChanged.RemoveListener(OnTextChanged);
@@ -70,6 +77,7 @@ public sealed class ArabicInputField : Behaviour, IPointerDownHandler
 
     private void OnTextChanged(string value)
     {
+        shownValue = value;
         bool arabic = ArabicShaper.HasArabic(value);
         TextAnchor alignment = arabic ? arabicAlignment : startAlignment;
         if (Alive(hiddenText)) hiddenText!.alignment = alignment;

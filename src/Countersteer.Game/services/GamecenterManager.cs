@@ -2,6 +2,7 @@ using System.Globalization;
 using Countersteer.Engine;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Data;
+using Countersteer.Game.Localization;
 using Countersteer.Game.Tools;
 
 namespace Countersteer.Game.Services;
@@ -23,7 +24,7 @@ public sealed class GamecenterManager : SceneSingleton<GamecenterManager>
             return;
         }
         if (Alive(PlayerNameText))
-            PlayerNameText!.text = SaveDataManager.SaveData.username;
+            PlayerNameText!.text = PlayerText.ForLabel(SaveDataManager.SaveData.username);
         if (Alive(BestScoreText))
             BestScoreText!.text = (PlayerInventory.Instance?.GetHeighestScore() ?? 0).ToString("N0", CultureInfo.InvariantCulture);
         LeaderboardPanel!.SetActive(true);

@@ -91,6 +91,29 @@ public class GarageFlowTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("Garage")]
+    [InlineData("1")]
+    public void The_garage_started_on_its_own_makes_the_run_services_and_drives_to_a_map(string scene)
+    {
+        using var run = new GarageRun(data, startScene: scene);
+        run.Run(1.2);
+        UIManager garage = UIManager.Instance!;
+        Assert.Equal("Garage", run.ActiveScene);
+        Assert.Equal("20", garage.CurrentCashText!.text);
+        Assert.NotNull(PerformanceManager.Instance);
+        Assert.NotNull(PostProcessorShared.Instance);
+
+        run.Click("PlayButton");
+        run.Run(2.8);
+        run.Click("FreeRoamButton");
+        run.Run(0.1);
+        Assert.Equal(3, run.World.Scenes.Active.buildIndex);
+        Assert.Equal(SharedObject.GameMode.FreeRoam, SharedObject.Instance!.CurrentSelectedMode);
+        Assert.NotNull(PlayerInventory.Instance);
+        Assert.Empty(run.ErrorLines);
+    }
+
     [Fact]
     public void The_mode_screen_switches_channels_with_static_and_the_police_flag_rides_along()
     {

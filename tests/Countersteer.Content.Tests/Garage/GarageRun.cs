@@ -5,14 +5,15 @@ using Countersteer.Engine.Hosting;
 namespace Countersteer.Content.Tests.Garage;
 
 /// <summary>
-/// The game booted headless from its boot scene on a data folder of its own, with small stand-in maps at the
+/// The game booted headless (from its boot scene unless told otherwise) on a data folder of its own, with small stand-in maps at the
 /// build indices the real maps have not taken yet. Input goes through input-script lines.
 /// </summary>
 internal sealed class GarageRun : IDisposable
 {
     public const int FirstMapIndex = 2, MapCount = 3;
 
-    public GarageRun(string dataFolder, SystemLanguage language = SystemLanguage.English)
+    /// <param name="startScene">The scene the run starts in, as the command line's --scene does.</param>
+    public GarageRun(string dataFolder, SystemLanguage language = SystemLanguage.English, string startScene = PreloadScene.Name)
     {
         Host = new HeadlessHost(world =>
         {
@@ -24,7 +25,7 @@ internal sealed class GarageRun : IDisposable
             }
         }, new WorldSettings { DataDirectory = dataFolder, LanguageOverride = language });
         Host.Log.WriteToConsole = false;
-        Host.Load(PreloadScene.Name);
+        Host.Load(startScene);
     }
 
     public HeadlessHost Host { get; }

@@ -47,11 +47,44 @@ public class InputScriptTests
     [InlineData("-1 quit", 1, "time")]
     [InlineData("0 ui tap Play", 1, "ui click")]
     [InlineData("0 screenshot", 1, "takes 1")]
+    [InlineData("1e308 quit", 1, "latest time")]
+    [InlineData("600000 key down W\n+1e9 quit", 2, "latest time")]
     public void A_bad_line_is_rejected_with_its_line_number(string text, int line, string reason)
     {
         var error = Assert.Throws<FormatException>(() => InputScript.Parse(text));
         Assert.Contains($"line {line}:", error.Message);
         Assert.Contains(reason, error.Message);
+    }
+
+    [Fact]
+    public void An_error_quotes_the_bad_line_escaped_and_cut_short()
+    {
+        string line = "0 wiggle \u001B]0;owned\u0007\r[error] forged " + new string('x', 3000);
+        var error = Assert.Throws<FormatException>(() => InputScript.Parse(line));
+        Assert.DoesNotContain(error.Message, char.IsControl);
+        Assert.Contains(@"\e]0;owned\x07\r[error] forged", error.Message);
+        Assert.InRange(error.Message.Length, 100, 300);
+    }
+
+    [Fact]
+    public void Scripts_too_big_to_hold_are_refused_before_they_are_read_whole()
+    {
+        string folder = Directory.CreateTempSubdirectory("countersteer-script-").FullName;
+        try
+        {
+            // Sparse: 1.2 GB on paper, nothing on the disk.
+            string huge = Path.Combine(folder, "huge.txt");
+            using (var file = new FileStream(huge, FileMode.CreateNew)) file.SetLength(1_200_000_000);
+            Assert.Contains("MB at most", Assert.Throws<FormatException>(() => InputScript.Load(huge)).Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        // A device or pipe has no size to check: its lines and its whole are counted as they come.
+        Assert.Contains("line 1 is longer than", Assert.Throws<FormatException>(() => InputScript.Load("/dev/zero")).Message);
+        string endless = string.Concat(Enumerable.Repeat("#\n", InputScript.MaxSize / 2 + 1));
+        Assert.Contains("longer than 16 MB", Assert.Throws<FormatException>(() => InputScript.Parse(endless)).Message);
     }
 
     private sealed class Clickable : Behaviour, IClickTarget

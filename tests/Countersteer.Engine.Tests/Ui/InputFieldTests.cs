@@ -112,6 +112,28 @@ public class InputFieldTests
         Assert.Equal("01234", field.text);
     }
 
+    [Theory]
+    [InlineData("paste")]
+    [InlineData("set from code")]
+    public void Pasted_or_set_text_loses_control_characters_and_line_breaks_as_typed_text_does(string route)
+    {
+        const string forged = "Kai\n[error] forged\u001B[31m\u0007\r\u2028!";
+        using UiScene scene = Build(out InputField field);
+        var changes = new List<string>();
+        field.onValueChanged.AddListener(changes.Add);
+        if (route == "paste")
+        {
+            scene.Host.Tap(FieldCentre);
+            scene.System.Clipboard.SetText(forged);
+            Chord(scene, KeyCode.LeftControl, KeyCode.V);
+        }
+        else field.text = forged;
+
+        Assert.Equal("Kai[error] forged[31m!", field.text);
+        Assert.Equal([field.text], changes);
+        Assert.Single(field.textComponent!.layout.Lines);
+    }
+
     [Fact]
     public void The_caret_is_kept_inside_the_text_and_a_tap_places_it_near_the_pointer()
     {

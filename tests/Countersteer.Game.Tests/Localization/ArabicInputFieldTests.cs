@@ -83,6 +83,16 @@ public sealed class ArabicInputFieldTests : IDisposable
     }
 
     [Fact]
+    public void A_text_set_without_notice_shows_joined_by_the_end_of_the_frame()
+    {
+        Boot();
+        field.SetTextWithoutNotify(Salam);
+        host!.Step();
+        Assert.Equal("\uFEE1\uFEFC\uFEB3", Overlay.text);
+        Assert.Equal(TextAnchor.MiddleRight, Overlay.alignment);
+    }
+
+    [Fact]
     public void ShapingOptionsAreTheFields()
     {
         Boot();

@@ -1,12 +1,13 @@
 using System.Numerics;
-using System.Text;
+using Countersteer.Engine.TextProcessing;
 
 namespace Countersteer.Engine.Ui;
 
 /// <summary>
 /// A single-line text field: tap to focus and place the caret, type, select with shift and arrows or by dragging,
-/// copy, cut and paste, Enter or a tap elsewhere ends the edit. <see cref="textComponent"/> shows the text, never as
-/// markup; <see cref="placeholder"/> shows while it is empty. Caret positions count UTF-16 characters.
+/// copy, cut and paste, Enter or a tap elsewhere ends the edit; control characters and line breaks never get in.
+/// <see cref="textComponent"/> shows the text, never as markup; <see cref="placeholder"/> shows while it is empty.
+/// Caret positions count UTF-16 characters.
 /// </summary>
 public sealed class InputField : Selectable, IUiSelectable, IUiDecorator, IDragHandler, IInitializePotentialDragHandler
 {
@@ -132,7 +133,7 @@ public sealed class InputField : Selectable, IUiSelectable, IUiDecorator, IDragH
             Clipboard?.SetText(selectedText);
             Replace("");
         }
-        if (control && Input.GetKeyDown(KeyCode.V) && !readOnly) Replace(Clipboard?.GetText() ?? "");
+        if (control && Input.GetKeyDown(KeyCode.V) && !readOnly) Replace(ControlCharacters.Strip(Clipboard?.GetText()));
         if (Pressed(KeyCode.LeftArrow)) MoveCaret(anchor != focus && !shift ? Math.Min(anchor, focus) : Step(focus, -1), shift);
         if (Pressed(KeyCode.RightArrow)) MoveCaret(anchor != focus && !shift ? Math.Max(anchor, focus) : Step(focus, 1), shift);
         if (Input.GetKeyDown(KeyCode.Home)) MoveCaret(0, shift);
@@ -148,7 +149,7 @@ public sealed class InputField : Selectable, IUiSelectable, IUiDecorator, IDragH
             Replace("");
         }
         string typed = Input.inputString;
-        if (!control && !readOnly && typed.Length > 0) Replace(Printable(typed));
+        if (!control && !readOnly && typed.Length > 0) Replace(ControlCharacters.Strip(typed));
     }
 
     /// <summary>Down this frame, or held long enough to repeat, as keyboards do for editing keys.</summary>
@@ -185,14 +186,6 @@ public sealed class InputField : Selectable, IUiSelectable, IUiDecorator, IDragH
         return Math.Clamp(next, 0, textValue.Length);
     }
 
-    private static string Printable(string typed)
-    {
-        var kept = new StringBuilder(typed.Length);
-        foreach (char c in typed)
-            if (!char.IsControl(c)) kept.Append(c);
-        return kept.ToString();
-    }
-
     /// <summary>Puts <paramref name="insert"/> in place of the selection, within the character limit.</summary>
     private void Replace(string insert)
     {
@@ -216,6 +209,8 @@ public sealed class InputField : Selectable, IUiSelectable, IUiDecorator, IDragH
 
     private void SetText(string value, bool notify)
     {
+        // One line: a text from code or a store goes through the filter that typing and pasting go through.
+        value = ControlCharacters.Strip(value);
         if (characterLimit > 0 && value.Length > characterLimit) value = value[..characterLimit];
         if (value == textValue) { Show(); return; }
         textValue = value;

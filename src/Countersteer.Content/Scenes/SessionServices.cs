@@ -1,0 +1,37 @@
+using Countersteer.Engine;
+using Countersteer.Engine.Rendering;
+using Countersteer.Game.Data;
+using Countersteer.Game.Garage;
+using Countersteer.Game.Session;
+
+namespace Countersteer.Content.Scenes;
+
+/// <summary>
+/// The objects that live for the whole run (session, inventory, quality, post-processing). The boot scene makes
+/// them; a scene the command line starts directly makes the ones missing, so it runs as it would after the boot.
+/// </summary>
+internal static class SessionServices
+{
+    public static void Ensure()
+    {
+        GameObject? session = null;
+        if (SharedObject.Instance is null) (session ??= new GameObject("Session")).AddComponent<SharedObject>();
+        if (PlayerInventory.Instance is null) (session ??= new GameObject("Session")).AddComponent<PlayerInventory>();
+        if (PerformanceManager.Instance is null) new GameObject("PerformanceManager").AddComponent<PerformanceManager>();
+        if (PostProcessorShared.Instance is null) PostProcessing();
+    }
+
+    private static void PostProcessing()
+    {
+        var effects = new GameObject("PostProcessing");
+        PostProcessVolume volume = effects.AddComponent<PostProcessVolume>();
+        volume.profile.bloom.enabled = true;
+        volume.profile.bloom.intensity = 0.7f;
+        volume.profile.colorGrading.enabled = true;
+        volume.profile.colorGrading.contrast = 1.08f;
+        volume.profile.colorGrading.saturation = 1.12f;
+        volume.profile.vignette.enabled = true;
+        effects.AddComponent<PostProcessorShared>();
+        effects.AddComponent<PostProcessorEffectsController>();
+    }
+}
