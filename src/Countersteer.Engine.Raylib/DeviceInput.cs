@@ -8,8 +8,11 @@ using Raylib_cs;
 /// <summary>
 /// Turns what raylib read from the devices into the world's input events: keys (changes only) and typed text,
 /// the mouse as finger 0, further touch points as fingers 1 and up, and the first gamepad with rumble.
+/// raylib's key and button states are sampled once a frame, so a tap that goes down and up in between is read
+/// from the key-press queue (keys) or the X server's raw events (mouse buttons); the world's input then shows
+/// it pressed for one frame and let go in the next.
 /// </summary>
-internal sealed class DeviceInput
+internal sealed class DeviceInput : IDisposable
 {
     private static readonly (PadButton Engine, GamepadButton Device)[] PadButtons =
     [
@@ -35,8 +38,14 @@ internal sealed class DeviceInput
     private readonly Dictionary<int, Vector2> fingers = new();
     private readonly HashSet<int> seen = new();
     private readonly StringBuilder typed = new();
+    private readonly HashSet<KeyCode> queuedPresses = new();
+    private readonly bool[] buttonsDown = new bool[3];
+    private RawMouseButtons? rawButtons;
+    private bool rawButtonsTried;
     private Vector2 mouse = new(float.NaN);
     private bool focused = true;
+
+    private static readonly Dictionary<KeyboardKey, KeyCode> CodesByKey = KeyMap.All.ToDictionary(k => k.Key, k => k.Code);
 
     public void Read(World world)
     {
@@ -65,13 +74,23 @@ internal sealed class DeviceInput
 
     private void ReadKeys(InputState input)
     {
+        queuedPresses.Clear();
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            if (CodesByKey.TryGetValue((KeyboardKey)key, out KeyCode queued)) queuedPresses.Add(queued);
         foreach ((KeyCode code, KeyboardKey key) in KeyMap.All)
         {
             bool down = Raylib.IsKeyDown(key);
-            if (down == keysDown.Contains(code)) continue;
+            bool held = keysDown.Contains(code);
+            // A press in the queue that the state does not show went down (and maybe up) since the last frame.
+            if (queuedPresses.Contains(code))
+            {
+                if (held) input.InjectKey(code, false);
+                input.InjectKey(code, true);
+                held = true;
+            }
+            if (down != held) input.InjectKey(code, down);
             if (down) keysDown.Add(code);
             else keysDown.Remove(code);
-            input.InjectKey(code, down);
         }
         typed.Clear();
         for (int codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
@@ -88,15 +107,41 @@ internal sealed class DeviceInput
             mouse = position;
             input.InjectMouseMove(position);
         }
-        for (int button = 0; button < 3; button++)
+        if (RawButtons() is { } raw) ReadRawButtons(input, raw, position);
+        else
         {
-            var device = (MouseButton)button;
-            if (Raylib.IsMouseButtonPressed(device)) input.InjectMouseButton(button, true, position);
-            if (Raylib.IsMouseButtonReleased(device)) input.InjectMouseButton(button, false, position);
+            for (int button = 0; button < 3; button++)
+            {
+                var device = (MouseButton)button;
+                if (Raylib.IsMouseButtonPressed(device)) input.InjectMouseButton(button, true, position);
+                if (Raylib.IsMouseButtonReleased(device)) input.InjectMouseButton(button, false, position);
+            }
         }
         Vector2 wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) input.InjectScroll(wheel);
     }
+
+    // A press counts when the pointer is over the window; its release counts wherever the pointer went.
+    private void ReadRawButtons(InputState input, RawMouseButtons raw, Vector2 position)
+    {
+        foreach ((int button, bool down) in raw.Drain())
+        {
+            if (down == buttonsDown[button] || (down && !Raylib.IsCursorOnScreen())) continue;
+            buttonsDown[button] = down;
+            input.InjectMouseButton(button, down, position);
+        }
+    }
+
+    private RawMouseButtons? RawButtons()
+    {
+        if (rawButtonsTried) return rawButtons;
+        rawButtonsTried = true;
+        rawButtons = RawMouseButtons.Open(out string? problem);
+        if (problem is not null) Log.Info($"Mouse buttons are read once a frame ({problem}): a click shorter than a frame may be missed");
+        return rawButtons;
+    }
+
+    public void Dispose() => rawButtons?.Dispose();
 
     // The desktop backend reports the mouse as touch point 0; real extra fingers come after it.
     private void ReadTouches(InputState input)

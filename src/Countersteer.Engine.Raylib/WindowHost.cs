@@ -168,6 +168,7 @@ public sealed class WindowHost : IDisposable
         meshes.Dispose();
         textures.Dispose();
         stats.Dispose();
+        devices.Dispose();
         if (TextureCache.Shared == textures) TextureCache.Shared = null;
         Raylib.CloseWindow();
     }

@@ -123,7 +123,8 @@ internal static class GarageHud
 
     private static void UnlockOptions(UIManager manager, RectTransform root)
     {
-        RectTransform holder = UiFactory.Node("PurchaseOptionsHolder", root).Pin(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(1080f, 120f));
+        // In the drive buttons' corner, clear of the spec panel at the bottom left.
+        RectTransform holder = UiFactory.Node("PurchaseOptionsHolder", root).Pin(new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(1080f, 120f));
         manager.PurchaseOptionsHolder = holder.gameObject;
 
         Button coins = UiFactory.Button("BuyWithCoinsButton", holder, "", manager.PurchaseWithCoins, UiStyle.Accent, 420f);

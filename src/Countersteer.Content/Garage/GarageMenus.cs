@@ -84,6 +84,7 @@ internal static class GarageMenus
             .rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(320f, 84f));
         GarageWidgets.IconButton("PrivacyPolicyButton", card, GarageIcons.Privacy, manager.PrivacyPolicyButtonPressed, 72f, UiStyle.PanelLight)
             .rectTransform.Pin(Vector2.Zero, new Vector2(40f, 46f), new Vector2(72f, 72f));
+        panel.AddComponent<ClosedByEscape>();
         panel.SetActive(false);
         return panel;
     }
@@ -134,6 +135,7 @@ internal static class GarageMenus
         Text reward = UiFactory.Label("ShareReward", made[0].GetComponent<RectTransform>()!, "", UiStyle.SmallSize, TextAnchor.MiddleLeft, UiStyle.Accent)
             .Localize(GarageTexts.ShareForCash);
         reward.rectTransform.Pin(new Vector2(1f, 0.5f), new Vector2(230f, 0f), new Vector2(220f, 40f));
+        manager.ShareRewardText = reward.gameObject;
         (manager.ShareCashButton, manager.LeaderboardButtonObject, manager.InstagramButtonObject, manager.TwitterButtonObject, manager.tiktokButton) =
             (made[0], made[1], made[2], made[3], made[4]);
         manager.OtherLines = lines;

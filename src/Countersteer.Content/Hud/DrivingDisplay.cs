@@ -4,6 +4,7 @@ using Countersteer.Content.Ui;
 using Countersteer.Engine;
 using Countersteer.Engine.Animation;
 using Countersteer.Engine.Ui;
+using Countersteer.Game.Driving;
 
 namespace Countersteer.Content.Hud;
 
@@ -35,7 +36,7 @@ internal static class DrivingDisplay
         Text caption = HudWidgets.Word("Caption", plate, HudTexts.Score, UiStyle.SmallSize);
         caption.rectTransform.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(400f, 36f));
         hud.TintedTexts.Add(caption);
-        hud.TotalScoreText = HudWidgets.Number("TotalScoreText", plate, "000", 88f);
+        hud.TotalScoreText = HudWidgets.Number("TotalScoreText", plate, ScoreManager.FormatTotal(0), 88f);
         hud.TotalScoreText.rectTransform.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(440f, 100f));
         Animate(hud.TotalScoreText, UiAnimators.ScalePop());
         hud.TintedTexts.Add(hud.TotalScoreText);

@@ -14,7 +14,8 @@ public static class HudTexts
     public static LocalizedString Results => new("النتائج", "RESULTS", "ERGEBNIS", "リザルト");
     public static LocalizedString Best => new("أفضل نتيجة", "BEST", "BESTWERT", "ベスト");
     public static LocalizedString CashEarned => new("النقود المكتسبة", "CASH EARNED", "VERDIENT", "獲得賞金");
-    public static LocalizedString DoubleCash => new("ضاعف النقود", "DOUBLE CASH", "GELD VERDOPPELN", "賞金を2倍に");
+    /// <summary>The double-cash button: "*" is the cash it adds.</summary>
+    public static LocalizedString CashBonus => new("مكافأة +*", "BONUS +*", "BONUS +*", "ボーナス +*");
     public static LocalizedString Claim => new("استلام", "CLAIM", "ABHOLEN", "受け取る");
     public static LocalizedString Claimed => new("تم الاستلام", "CLAIMED", "ABGEHOLT", "受け取り済み");
     public static LocalizedString Garage => new("المرآب", "GARAGE", "GARAGE", "ガレージ");

@@ -7,7 +7,7 @@ using Countersteer.Game.Progression;
 
 namespace Countersteer.Content.Hud;
 
-/// <summary>The end of a run: score, best and cash earned, the double-cash offer, the two claims, and the way back to the garage.</summary>
+/// <summary>The end of a run: score, best and cash earned, the cash bonus offer, the two claims, and the way back to the garage.</summary>
 internal static class ResultsScreen
 {
     static readonly Color RowColor = new(0.09f, 0.1f, 0.14f, 0.9f);
@@ -20,7 +20,10 @@ internal static class ResultsScreen
         hud.EndingCashText = Row("CashRow", panel, HudTexts.CashEarned, "EndingCashText", 50f, hud);
         Coin("Coin", hud.EndingCashText.transform.parent!.GetComponent<RectTransform>()!, 56f).At(370f, 0f);
 
-        hud.DoubleCoinsButton = HudWidgets.Button("DoubleCoinsButton", panel, HudTexts.DoubleCash, HudWidgets.Video, 460f).At(0f, -60f);
+        hud.DoubleCoinsButton = UiFactory.Button("DoubleCoinsButton", panel, "", color: HudWidgets.Video, width: 460f).At(0f, -60f);
+        Text bonus = hud.DoubleCoinsButton.GetComponentInChildren<Text>(includeInactive: true)!;
+        bonus.fontStyle = FontStyle.Bold;
+        bonus.gameObject.AddComponent<BonusCashLabel>().label = HudTexts.CashBonus;
 
         RectTransform offer = UiFactory.Node("ClaimOffer", panel, 400f, 80f).At(0f, -160f);
         Coin("Coin", offer, 60f).At(-80f, 0f);

@@ -29,8 +29,7 @@ public sealed class SessionObjects
     public static SessionObjects Build(SceneBuilder builder, DriveHud hud, float freeRoamSeconds = 300f, float rewardedSeconds = 120f,
         bool music = true)
     {
-        // The drive's words follow the device language, as the garage's do.
-        LanguageManager.currentLanguageIndex = LanguageManager.IndexOf(Application.systemLanguage);
+        LanguageManager.UseDeviceLanguage();
         var objects = new SessionObjects
         {
             Score = builder.Create<ScoreManager>(nameof(ScoreManager)),

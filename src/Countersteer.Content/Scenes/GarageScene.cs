@@ -26,6 +26,7 @@ public static class GarageScene
     public static void Build(SceneBuilder builder)
     {
         SessionServices.Ensure();
+        LanguageManager.UseDeviceLanguage();
         Showroom room = Showroom.Build(builder);
 
         var menu = new GameObject("UIManager");

@@ -39,6 +39,9 @@ internal sealed class ButtonLatch<T> where T : notnull
     public bool Released(T button, bool inFixedStep) =>
         (inFixedStep ? releasedForFixed : releasedThisFrame).Contains(button);
 
+    /// <summary>Pressed or released in this frame's batch of events.</summary>
+    public bool ChangedThisFrame(T button) => pressedThisFrame.Contains(button) || releasedThisFrame.Contains(button);
+
     public bool AnyHeld => held.Count > 0;
 
     public bool AnyPressed => pressedThisFrame.Count > 0;

@@ -5,11 +5,15 @@ namespace Countersteer.Engine;
 
 /// <summary>
 /// The input of one world. Hosts and tests inject events between frames; they take effect together at the
-/// start of the next frame, so every behaviour of a frame sees the same input.
+/// start of the next frame, so every behaviour of a frame sees the same input. A release (or a finger lifted)
+/// that comes in the same batch as its press waits for the frame after, with everything queued behind it, so
+/// a tap shorter than a frame is still seen held for one frame. A finger (the mouse's too) that is put down again
+/// after it was lifted in the same batch waits as well, so its lift is not lost.
 /// </summary>
 public sealed class InputState
 {
-    private readonly Queue<Action> pending = new();
+    // Each entry applies one event, or answers false (and changes nothing) when it must wait for the next frame.
+    private readonly Queue<Func<bool>> pending = new();
     private readonly ButtonLatch<KeyCode> keys = new();
     private readonly ButtonLatch<int> mouseButtons = new();
     private readonly ButtonLatch<PadButton> padButtons = new();
@@ -50,12 +54,14 @@ public sealed class InputState
     public void InjectKey(KeyCode key, bool down) => pending.Enqueue(() =>
     {
         if (down) keys.Press(key);
+        else if (keys.Pressed(key, inFixedStep: false)) return false;
         else keys.Release(key);
+        return true;
     });
 
-    public void InjectText(string text) => pending.Enqueue(() => typed.Append(text));
+    public void InjectText(string text) => Enqueue(() => typed.Append(text));
 
-    public void InjectMouseMove(Vector2 position) => pending.Enqueue(() =>
+    public void InjectMouseMove(Vector2 position) => Enqueue(() =>
     {
         mousePosition = position;
         if (mouseButtons.Held(0)) MoveTouch(0, position);
@@ -63,19 +69,22 @@ public sealed class InputState
 
     public void InjectMouseButton(int button, bool down, Vector2 position) => pending.Enqueue(() =>
     {
+        if (mouseButtons.ChangedThisFrame(button) || (button == 0 && TouchChangedThisFrame(0))) return false;
         mousePosition = position;
         if (down) mouseButtons.Press(button);
         else mouseButtons.Release(button);
-        if (button != 0) return;
+        if (button != 0) return true;
         if (down) BeginTouch(0, position);
         else EndTouch(0, position, canceled: false);
+        return true;
     });
 
-    public void InjectScroll(Vector2 delta) => pending.Enqueue(() => pendingScroll += delta);
+    public void InjectScroll(Vector2 delta) => Enqueue(() => pendingScroll += delta);
 
     /// <summary>A finger event; the script's and the touch screen's fingers share the ids with the mouse's 0.</summary>
     public void InjectTouch(int fingerId, TouchPhase phase, Vector2 position) => pending.Enqueue(() =>
     {
+        if (phase is not (TouchPhase.Moved or TouchPhase.Stationary) && TouchChangedThisFrame(fingerId)) return false;
         switch (phase)
         {
             case TouchPhase.Began: BeginTouch(fingerId, position); break;
@@ -84,19 +93,22 @@ public sealed class InputState
             case TouchPhase.Canceled: EndTouch(fingerId, position, canceled: true); break;
         }
         if (fingerId == 0) mousePosition = position;
+        return true;
     });
 
     public void InjectPadAxis(PadAxis axis, float value) =>
-        pending.Enqueue(() => padAxes[axis] = Math.Clamp(float.IsFinite(value) ? value : 0f, -1f, 1f));
+        Enqueue(() => padAxes[axis] = Math.Clamp(float.IsFinite(value) ? value : 0f, -1f, 1f));
 
     public void InjectPadButton(PadButton button, bool down) => pending.Enqueue(() =>
     {
         if (down) padButtons.Press(button);
+        else if (padButtons.Pressed(button, inFixedStep: false)) return false;
         else padButtons.Release(button);
+        return true;
     });
 
     /// <summary>Lets go of everything held, e.g. when the window loses focus.</summary>
-    public void InjectReleaseAll() => pending.Enqueue(() =>
+    public void InjectReleaseAll() => Enqueue(() =>
     {
         keys.ReleaseAll();
         padButtons.ReleaseAll();
@@ -132,7 +144,7 @@ public sealed class InputState
         mouseButtons.BeginFrame();
         padButtons.BeginFrame();
         typed.Clear();
-        while (pending.Count > 0) pending.Dequeue()();
+        while (pending.Count > 0 && pending.Peek()()) pending.Dequeue();
         inputString = typed.ToString();
         scrollDelta = pendingScroll;
         pendingScroll = Vector2.Zero;
@@ -145,6 +157,15 @@ public sealed class InputState
         mouseButtons.EndFixedStep();
         padButtons.EndFixedStep();
     }
+
+    private void Enqueue(Action apply) => pending.Enqueue(() =>
+    {
+        apply();
+        return true;
+    });
+
+    private bool TouchChangedThisFrame(int finger) =>
+        touches.TryGetValue(finger, out TouchRecord? record) && (record.Began || record.Ended);
 
     private void BeginTouch(int finger, Vector2 position)
     {

@@ -164,7 +164,7 @@ public sealed partial class MiniGameController : Behaviour
             score.ScoreCounter = 0;
             score.ScoreMultiplier = 1;
             if (Alive(score.ScoreText)) score.ScoreText!.text = "";
-            if (Alive(score.TotalScoreText)) score.TotalScoreText!.text = "000";
+            if (Alive(score.TotalScoreText)) score.TotalScoreText!.text = ScoreManager.FormatTotal(0);
         }
         HealthManager.Instance?.Refill();
     }
@@ -202,6 +202,7 @@ public sealed partial class MiniGameController : Behaviour
     {
         if (PlayerInventory.Instance is { } inventory) inventory.UpdateCash(EndingCash);
         else Log.Warning("MiniGameController: no player inventory to pay the doubled cash into");
+        ClaimMoneyManager.Instance?.CashPaidBeside();
         EndingCash <<= 1;
         SetText(EndingCashText, EndingCash);
         SetShown(DoubleCoinsButton, false);

@@ -29,6 +29,7 @@ public sealed class ScoreManager : Behaviour
     /// <summary>Game seconds without drifting after which the running drift is banked.</summary>
     public float TimeoutThreshold = 3f;
     public Text? ScoreText;
+    /// <summary>The run's total, always with at least three digits: "000" at the start and after a reset, then "045", "1230".</summary>
     public Text? TotalScoreText;
     public Text? ScoreMultiplierText;
     public int ScoreCounter;
@@ -79,6 +80,9 @@ public sealed class ScoreManager : Behaviour
         ScoreCounterTimeout += Time.fixedDeltaTime;
         if (ScoreCounterTimeout >= TimeoutThreshold) Bank();
     }
+
+    /// <summary>How the total-score text shows a total.</summary>
+    public static string FormatTotal(int total) => total.ToString("000", CultureInfo.InvariantCulture);
 
     /// <summary>Pops the total-score text and lets it return after a second.</summary>
     public void BounceScoreText()
@@ -136,7 +140,7 @@ public sealed class ScoreManager : Behaviour
         TotalScoreCounter += ScoreCounter * ScoreMultiplier;
         ScoreCounter = 0;
         ScoreMultiplier = 1;
-        SetText(TotalScoreText, TotalScoreCounter.ToString(CultureInfo.InvariantCulture));
+        SetText(TotalScoreText, FormatTotal(TotalScoreCounter));
         SetText(ScoreText, "");
     }
 
@@ -193,7 +197,7 @@ public sealed class ScoreManager : Behaviour
         Invoke(nameof(ReturnTotalScoreScale), 1f);
         ScoreCounter = 0;
         ScoreMultiplier = 1;
-        SetText(TotalScoreText, TotalScoreCounter.ToString(CultureInfo.InvariantCulture));
+        SetText(TotalScoreText, FormatTotal(TotalScoreCounter));
         SetText(ScoreText, "");
         SetText(ScoreMultiplierText, "");
         ROOM_SubmitScoreToPlayerProperties(scoreCollected);

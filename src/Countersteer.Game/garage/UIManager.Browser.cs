@@ -235,10 +235,10 @@ public sealed partial class UIManager
         }
     }
 
-    /// <summary>Shows the "or" of the device language; other languages keep what the scene set.</summary>
-    public void CheckOrText()
-    {
-        if (LabelSets.TryIndexOfGameLanguage(Application.systemLanguage, out int shown))
-            LabelSets.ShowOne(shown, OrTextArabic, OrTextEnglish, OrTextGerman, OrTextJapanese);
-    }
+    /// <summary>
+    /// Shows the "or" of the device language, English for any other: leaving the labels as the scene made them
+    /// would draw all four over each other.
+    /// </summary>
+    public void CheckOrText() =>
+        LabelSets.ShowOne(LabelSets.IndexOf(Application.systemLanguage), OrTextArabic, OrTextEnglish, OrTextGerman, OrTextJapanese);
 }

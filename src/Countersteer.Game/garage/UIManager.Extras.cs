@@ -17,6 +17,8 @@ public sealed partial class UIManager
     public GameObject? TwitterButtonObject;
     public GameObject? LeaderboardButtonObject;
     public GameObject? ShareCashButton;
+    /// <summary>The reward offered beside the share-for-cash button, shown only while the reward is still to be had.</summary>
+    public GameObject? ShareRewardText;
     public GameObject? tiktokButton;
     public GameObject?[] OtherLines = [];
     /// <summary>The fan of extra buttons is open.</summary>
@@ -43,6 +45,12 @@ public sealed partial class UIManager
             return;
         ShowCash(Inventory.UpdateCash(NativeShareManager.Instance.FirstTimeShareReward));
         Inventory.ShareRewardClaimed();
+        ShowShareReward();
+    }
+
+    void ShowShareReward()
+    {
+        if (Alive(ShareRewardText)) ShareRewardText!.SetActive(!Inventory.IsShareClaimed());
     }
 
     /// <summary>Opens the fan of extra buttons, or closes it when open.</summary>

@@ -115,6 +115,7 @@ public sealed partial class UIManager : Behaviour, IShownCar, IOrTextHolder
         foreach (Text? score in GarageTopScoreText)
             SetText(score, Inventory.GetHeighestScore().ToString(System.Globalization.CultureInfo.InvariantCulture));
         ApplyEffectSettings();
+        ShowShareReward();
         SpecsAnimations();
         Log.Info($"{ReadyMessage} {Time.realtimeSinceStartup:0.000} s after start");
     }

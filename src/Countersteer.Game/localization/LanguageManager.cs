@@ -39,6 +39,13 @@ public sealed class LanguageManager : SceneSingleton<LanguageManager>
     /// <summary>The language index of a device language: Arabic 0, German 2, Japanese 3, anything else English 1.</summary>
     public static int IndexOf(SystemLanguage language) => LabelSets.IndexOf(language);
 
+    /// <summary>
+    /// Puts the device language in use before a scene's labels are made. A label takes its text when it is made,
+    /// and one made hidden (a loading screen) hears of no language until it is first shown: made before any
+    /// language was applied, it would show index 0, Arabic, in the frame it appears.
+    /// </summary>
+    public static void UseDeviceLanguage() => currentLanguageIndex = IndexOf(Application.systemLanguage);
+
     protected override void Start()
     {
         PlayerInventory? inventory = PlayerInventory.Instance;

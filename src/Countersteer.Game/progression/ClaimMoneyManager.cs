@@ -96,6 +96,16 @@ public sealed class ClaimMoneyManager : CashAnimation
         if (Alive(multiplierText)) multiplierText!.text = "X" + multiplier.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>
+    /// Cash was paid beside the claim (the results' bonus): the counter shows the new balance at once, and a
+    /// claim counts up from it to the balance it leaves.
+    /// </summary>
+    public void CashPaidBeside()
+    {
+        currentMoney = Coins;
+        SetText(cashText, currentMoney);
+    }
+
     /// <summary>Claims the amount as it is.</summary>
     public void Claim()
     {

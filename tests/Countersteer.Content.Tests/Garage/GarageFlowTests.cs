@@ -170,6 +170,28 @@ public class GarageFlowTests : IDisposable
     }
 
     [Fact]
+    public void Escape_closes_the_settings_panel_but_while_the_name_is_edited_only_ends_the_edit()
+    {
+        using var run = new GarageRun(data);
+        run.Run(1.2);
+        run.Click("SettingsButton");
+        GameObject panel = GameObject.Find("SettingsPanel")!;
+        InputField name = GameObject.Find("UsernameField")!.GetComponent<InputField>()!;
+        run.Click("UsernameField");
+        Assert.True(name.isFocused);
+
+        run.Host.TapKey(KeyCode.Escape);
+        run.Host.RunFrames(2);
+        Assert.False(name.isFocused);
+        Assert.True(panel.activeSelf, "the Escape that ended the edit also closed the panel");
+
+        run.Host.TapKey(KeyCode.Escape);
+        run.Host.RunFrames(2);
+        Assert.False(panel.activeSelf);
+        Assert.Equal(0, run.Errors);
+    }
+
+    [Fact]
     public void The_character_corner_takes_the_camera_to_the_podium_switches_models_and_comes_back()
     {
         using (var run = new GarageRun(data))

@@ -1,4 +1,6 @@
 using Countersteer.Engine;
+using Countersteer.Engine.Ui;
+using Countersteer.Game.Driving;
 using Xunit.Abstractions;
 using GameMode = Countersteer.Game.Session.SharedObject.GameMode;
 
@@ -52,7 +54,7 @@ public sealed class ChallengeRunTests(ITestOutputHelper output) : IDisposable
         Assert.InRange(bankDelay, 2.95, 3.1);
         Assert.Equal(running * 2, banked);
         Assert.True(lastDrift - driftStart > 0.5, $"the drift lasted only {lastDrift - driftStart:F2} s");
-        Assert.Equal(banked.ToString(), run.Score.TotalScoreText!.text);
+        Assert.Equal(ScoreManager.FormatTotal(banked), run.Score.TotalScoreText!.text);
 
         // A hit during a second drift throws the running drift away.
         run.Play("""
@@ -118,6 +120,49 @@ public sealed class ChallengeRunTests(ITestOutputHelper output) : IDisposable
         Assert.Equal((before + cash).ToString(), run.Claim.cashText.text);
         Assert.Equal(0, run.Claim.MoneyToClaim);
         Assert.Empty(run.Problems);
+    }
+
+    [Fact]
+    public void The_total_score_reads_three_digits_from_the_start_through_every_bank_to_the_reset()
+    {
+        using var run = new DriveRun(folder, GameMode.Challenge);
+        var shown = new List<string> { run.Score.TotalScoreText!.text };
+        // Standing still banks an empty drift after 3 s.
+        run.Host.RunSeconds(3.5);
+        shown.Add(run.Score.TotalScoreText.text);
+        run.Play(DriftScript);
+        run.Until(() => run.Score.TotalScoreCounter > 0, 20, "a banked drift");
+        int banked = run.Score.TotalScoreCounter;
+        shown.Add(run.Score.TotalScoreText.text);
+        run.Session.GameOverMenuPrompt();
+        run.Host.RunSeconds(0.2);
+        shown.Add(run.Score.TotalScoreText.text);
+        Assert.Equal(["000", "000", banked.ToString("000"), "000"], shown);
+    }
+
+    [Fact]
+    public void The_results_bonus_says_what_it_pays_and_the_counter_ends_on_the_balance_after_bonus_and_claim()
+    {
+        using var run = new DriveRun(folder, GameMode.Challenge);
+        run.Host.RunSeconds(0.5);
+        int before = run.Inventory.GetCash();
+        run.Score.TotalScoreCounter = 15_000;
+        run.Session.GameOverMenuPrompt();
+        run.Until(() => run.Session.ResultScreen!.activeSelf, 2, "the results");
+        Text caption = run.Session.DoubleCoinsButton!.GetComponentInChildren<Text>()!;
+        Assert.Equal(("BONUS +150", "150", "X2"), (caption.text, run.Claim.scoreText!.text, run.Claim.multiplierText!.text));
+
+        // The video's success pays the run's cash once more at once, beside the claim.
+        run.Session.DoubleCoinsSuccess();
+        Assert.Equal(before + 150, run.Inventory.GetCash());
+        Assert.Equal(("300", (before + 150).ToString()), (run.Session.EndingCashText!.text, run.Claim.cashText!.text));
+        Assert.False(run.Session.DoubleCoinsButton.activeSelf);
+
+        run.Play("+0.1 ui click ClaimButton");
+        run.Until(() => run.Claim.isClaiming, 1, "the claim");
+        run.Until(() => !run.Claim.isClaiming, 3, "the end of the cash animation");
+        Assert.Equal(before + 300, run.Inventory.GetCash());
+        Assert.Equal((before + 300).ToString(), run.Claim.cashText.text);
     }
 
     [Fact]

@@ -75,4 +75,66 @@ public class InputTests
         Assert.Equal(3, Engine.Input.GetTouch(0).fingerId);
         Assert.Equal(1, Engine.Input.touchCount);
     }
+
+    public enum TapDevice { Key, MouseButton, Finger, PadButton }
+
+    // What a frame shows of one button or finger: (pressed this frame, held, released this frame).
+    private static (bool Down, bool Held, bool Up) Seen(TapDevice device) => device switch
+    {
+        TapDevice.Key => (Engine.Input.GetKeyDown(KeyCode.E), Engine.Input.GetKey(KeyCode.E), Engine.Input.GetKeyUp(KeyCode.E)),
+        TapDevice.MouseButton => (Engine.Input.GetMouseButtonDown(0), Engine.Input.GetMouseButton(0), Engine.Input.GetMouseButtonUp(0)),
+        TapDevice.PadButton => (Engine.Input.GetPadButtonDown(PadButton.B), Engine.Input.GetPadButton(PadButton.B), Engine.Input.GetPadButtonUp(PadButton.B)),
+        _ => Engine.Input.touchCount == 0 ? (false, false, false)
+            : (Engine.Input.GetTouch(0).phase == TouchPhase.Began, Engine.Input.GetTouch(0).phase != TouchPhase.Ended,
+                Engine.Input.GetTouch(0).phase == TouchPhase.Ended),
+    };
+
+    private static void Inject(InputState input, TapDevice device, bool down)
+    {
+        var at = new Vector2(40, 30);
+        switch (device)
+        {
+            case TapDevice.Key: input.InjectKey(KeyCode.E, down); break;
+            case TapDevice.MouseButton: input.InjectMouseButton(0, down, at); break;
+            case TapDevice.PadButton: input.InjectPadButton(PadButton.B, down); break;
+            default: input.InjectTouch(0, down ? TouchPhase.Began : TouchPhase.Ended, at); break;
+        }
+    }
+
+    [Theory]
+    [InlineData(TapDevice.Key)]
+    [InlineData(TapDevice.MouseButton)]
+    [InlineData(TapDevice.Finger)]
+    [InlineData(TapDevice.PadButton)]
+    public void Taps_shorter_than_a_frame_are_held_for_one_frame_and_let_go_in_the_next(TapDevice device)
+    {
+        using var host = TestWorld.Boot(_ => { });
+        host.Step();
+
+        // Two taps between the same two frames, with text typed after them: nothing is lost or reordered.
+        foreach (bool down in new[] { true, false, true, false }) Inject(host.World.Input, device, down);
+        host.World.Input.InjectText("x");
+        var frames = new List<(bool, bool, bool)>();
+        var typed = new List<string>();
+        for (int i = 0; i < 6; i++)
+        {
+            host.Step();
+            frames.Add(Seen(device));
+            typed.Add(Engine.Input.inputString);
+        }
+
+        (bool, bool, bool) pressed = (true, true, false), released = (false, false, true), idle = (false, false, false);
+        if (device is TapDevice.Key or TapDevice.PadButton)
+        {
+            // A button let go and pressed again within one frame shows both edges in that frame.
+            Assert.Equal([pressed, (true, true, true), released, idle, idle, idle], frames);
+            Assert.Equal(["", "", "x", "", "", ""], typed);
+        }
+        else
+        {
+            // A finger keeps its lift and its new touch apart.
+            Assert.Equal([pressed, released, pressed, released, idle, idle], frames);
+            Assert.Equal(["", "", "", "x", "", ""], typed);
+        }
+    }
 }

@@ -156,6 +156,8 @@ public class PointerRoutingTests
         scene.Host.Touch(0, TouchPhase.Began, Centre);
         scene.Host.Touch(0, TouchPhase.Ended, Centre);
         scene.Host.Step();
+        Assert.Equal(0, clicks); // the lift comes one frame after the touch
+        scene.Host.Step();
         Assert.Equal(1, clicks);
     }
 

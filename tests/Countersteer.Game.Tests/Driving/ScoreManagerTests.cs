@@ -1,4 +1,5 @@
 using Countersteer.Engine;
+using Countersteer.Game.Driving;
 using GameMode = Countersteer.Game.Session.SharedObject.GameMode;
 
 namespace Countersteer.Game.Tests.Driving;
@@ -57,7 +58,7 @@ public sealed class ScoreManagerTests
         Assert.True(DriveRig.Flag(rig.Score.ScoreMultiplierText, "DeScale"));
         rig.Seconds(0.2f);
         Assert.Equal(drift * 2, rig.Score.TotalScoreCounter);
-        Assert.Equal((drift * 2).ToString(), rig.Score.TotalScoreText!.text);
+        Assert.Equal(ScoreManager.FormatTotal(drift * 2), rig.Score.TotalScoreText!.text);
         Assert.Equal("", rig.Score.ScoreText.text);
         Assert.Equal("", rig.Score.ScoreMultiplierText.text);
         Assert.Equal((0, 1), (rig.Score.ScoreCounter, rig.Score.ScoreMultiplier));
