@@ -17,7 +17,7 @@ public class GarageUnlockScreenTests : IDisposable
     [InlineData(SystemLanguage.Unknown, 1)] // a desktop started with LANG=C.UTF-8
     [InlineData(SystemLanguage.German, 2)]
     [InlineData(SystemLanguage.Arabic, 0)]
-    public void A_locked_car_shows_one_or_in_the_device_language_clear_of_the_spec_panel(SystemLanguage language, int shown)
+    public void A_locked_car_shows_one_or_in_the_device_language_clear_of_the_stats_panel(SystemLanguage language, int shown)
     {
         using var run = new GarageRun(data, language);
         run.Run(1.2);
