@@ -10,6 +10,7 @@ public static class HeadlessRun
         InputScript? script = RunSetup.LoadScript(options);
         using var host = new HeadlessHost(settings: RunSetup.Settings(options, headless: true));
         string scene = RunSetup.Prepare(host.World, options);
+        using var signals = new QuitSignals(host.World);
         if (options.ScreenshotPath is not null) Engine.Log.Info("No window: --screenshot is ignored in a headless run");
         host.Load(scene);
         if (script is not null) host.Play(script);

@@ -16,6 +16,7 @@ public static class WindowRun
         InputScript? script = RunSetup.LoadScript(options);
         using var host = new WindowHost(settings: RunSetup.Settings(options, headless: false));
         host.Load(RunSetup.Prepare(host.World, options));
+        using var signals = new QuitSignals(host.World);
         if (script is not null) host.Play(script);
         host.Run(RunSetup.FrameLimit(options, 1f / 60f), options.ScreenshotPath);
         return 0;

@@ -20,14 +20,39 @@ public sealed class StoreSystem : EngineSystem
 
     string Folder => World.Settings.DataDirectory;
 
+    /// <summary>
+    /// Raised just before every save point (the end of every frame, quit): records kept outside the stores write
+    /// themselves in here, so whatever a frame changed is on disk when the frame ends.
+    /// </summary>
+    public event Action? Saving;
+
     /// <summary>Saves whichever store changed.</summary>
     public void Save()
     {
+        RaiseSaving();
         plain?.Save();
         encrypted?.Save();
     }
 
     public override void EndFrame() => Save();
+
+    // One failing writer must not keep the stores (or the other writers) from saving.
+    void RaiseSaving()
+    {
+        if (Saving is not { } writers)
+            return;
+        foreach (var writer in writers.GetInvocationList().Cast<Action>())
+        {
+            try
+            {
+                writer();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Writing a record before the save");
+            }
+        }
+    }
 
     public override void Shutdown() => Save();
 

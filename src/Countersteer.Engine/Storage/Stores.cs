@@ -10,5 +10,12 @@ public static class Stores
     /// <summary>Writes both stores now if they changed (they are also saved at the end of every frame).</summary>
     public static void Save() => Current.Save();
 
+    /// <inheritdoc cref="StoreSystem.Saving"/>
+    public static event Action Saving
+    {
+        add => Current.Saving += value;
+        remove => Current.Saving -= value;
+    }
+
     static StoreSystem Current => World.Current.GetOrAddSystem<StoreSystem>();
 }

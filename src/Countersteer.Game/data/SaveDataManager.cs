@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Countersteer.Engine;
 using Countersteer.Engine.Serialization;
@@ -8,9 +10,10 @@ using Countersteer.Game.Tools;
 namespace Countersteer.Game.Data;
 
 /// <summary>
-/// Owns the run's <see cref="Data.SaveData"/>: loaded from the plain store on first use, written back when the
-/// app quits, gains or loses focus, or is paused or resumed. Made on first use on an object that survives scene
-/// loads.
+/// Owns the run's <see cref="Data.SaveData"/>: loaded from the plain store on first use, written back at the end
+/// of every frame that changed it (as the stores are), and when the app quits, gains or loses focus, or is paused
+/// or resumed. So a name or character chosen in one frame survives a kill right after it. Made on first use on an
+/// object that survives scene loads.
 /// </summary>
 public sealed class SaveDataManager : Behaviour
 {
@@ -20,6 +23,10 @@ public sealed class SaveDataManager : Behaviour
     static readonly WorldLocal<SaveDataManager> instance = new();
 
     SaveData? saveData;
+    // The record as last handed to the store, so an unchanged frame writes nothing.
+    readonly ArrayBufferWriter<byte> text = new(1024);
+    Utf8JsonWriter? writer;
+    byte[] written = [];
 
     /// <summary>A load has been attempted in this run.</summary>
     public bool dataLoaded { get; private set; }
@@ -70,14 +77,22 @@ public sealed class SaveDataManager : Behaviour
     /// <summary>Writes the record to the plain store and the store to disk.</summary>
     public void Save()
     {
-        var store = Stores.Plain;
-        store.SetString(SaveDataKey, Json.Serialize(Record));
-        store.Save();
+        Load();
+        WriteIfChanged();
+        Stores.Plain.Save();
     }
 
-    protected override void Awake() => SceneManager.sceneLoaded += OnSceneLoaded;
+    protected override void Awake()
+    {
+        SceneManager.sceneLoaded += OnSceneLoaded;
+        Stores.Saving += WriteIfChanged;
+    }
 
-    protected override void OnDestroy() => SceneManager.sceneLoaded -= OnSceneLoaded;
+    protected override void OnDestroy()
+    {
+        SceneManager.sceneLoaded -= OnSceneLoaded;
+        Stores.Saving -= WriteIfChanged;
+    }
 
     protected override void OnApplicationQuit() => Save();
 
@@ -86,6 +101,24 @@ public sealed class SaveDataManager : Behaviour
     protected override void OnApplicationPause(bool paused) => Save();
 
     void OnSceneLoaded(Scene scene, LoadSceneMode mode) => Record.ResetTemporaryData();
+
+    // Runs before every store save; compares the record's text with the last one written, without allocating.
+    void WriteIfChanged()
+    {
+        if (saveData is null)
+            return;
+        text.ResetWrittenCount();
+        if (writer is null)
+            writer = new Utf8JsonWriter(text);
+        else
+            writer.Reset(text);
+        JsonSerializer.Serialize(writer, saveData, Json.Options);
+        writer.Flush();
+        if (text.WrittenSpan.SequenceEqual(written))
+            return;
+        written = text.WrittenSpan.ToArray();
+        Stores.Plain.SetString(SaveDataKey, Encoding.UTF8.GetString(written));
+    }
 
     static SaveData ReadStored()
     {
