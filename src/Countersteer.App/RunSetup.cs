@@ -1,6 +1,7 @@
 using Countersteer.Content;
 using Countersteer.Engine;
 using Countersteer.Engine.Hosting;
+using Countersteer.Engine.Storage;
 
 namespace Countersteer.App;
 
@@ -22,6 +23,15 @@ public static class RunSetup
         QualityLevel = options.Quality ?? 2,
         QualityChosenForRun = options.Quality is not null,
     };
+
+    /// <summary>
+    /// Takes the run's data folder for this copy of the game; throws with a message for the player when another
+    /// copy is using it, before anything (the log included) is written there.
+    /// </summary>
+    public static DataFolderLock LockDataFolder(WorldSettings settings) =>
+        DataFolderLock.TryTake(settings.DataDirectory)
+        ?? throw new IOException($"another copy of the game is using the data folder {settings.DataDirectory}; "
+            + "close it first, or start this one with its own --data-dir");
 
     /// <summary>Opens the log file, registers the content and the summary fields. Returns the scene to boot.</summary>
     public static string Prepare(World world, CommandLine options)

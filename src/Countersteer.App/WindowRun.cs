@@ -14,7 +14,9 @@ public static class WindowRun
             return 1;
         }
         InputScript? script = RunSetup.LoadScript(options);
-        using var host = new WindowHost(settings: RunSetup.Settings(options, headless: false));
+        Engine.WorldSettings settings = RunSetup.Settings(options, headless: false);
+        using var folder = RunSetup.LockDataFolder(settings);
+        using var host = new WindowHost(settings: settings);
         host.Load(RunSetup.Prepare(host.World, options));
         using var signals = new QuitSignals(host.World);
         if (script is not null) host.Play(script);
