@@ -16,7 +16,13 @@ public sealed class StoreSystem : EngineSystem
 
     public KeyValueStore Plain => plain ??= new PlainKeyValueStore(Path.Combine(Folder, PlainFileName));
 
-    public KeyValueStore Encrypted => encrypted ??= OpenEncrypted();
+    public KeyValueStore Encrypted => EncryptedStore;
+
+    /// <summary>The encrypted store with what only it has: a set-aside file to offer back.</summary>
+    public EncryptedKeyValueStore EncryptedStore => encrypted ??= OpenEncrypted();
+
+    /// <summary>Everything opening the two stores found that the player should know, opening them if needed.</summary>
+    public IReadOnlyList<string> Problems => [.. Plain.Problems, .. Encrypted.Problems];
 
     string Folder => World.Settings.DataDirectory;
 
@@ -58,10 +64,12 @@ public sealed class StoreSystem : EngineSystem
 
     EncryptedKeyValueStore OpenEncrypted()
     {
-        var key = StoreKey.Resolve(Folder);
+        var path = Path.Combine(Folder, EncryptedFileName);
+        if (!StoreKey.TryResolve(Folder, Environment.GetEnvironmentVariable(StoreKey.EnvironmentVariable), out var key, out var problem))
+            return EncryptedKeyValueStore.WithoutKey(path, problem);
         try
         {
-            return new EncryptedKeyValueStore(Path.Combine(Folder, EncryptedFileName), key);
+            return new EncryptedKeyValueStore(path, key);
         }
         finally
         {
