@@ -7,14 +7,19 @@ public static class AppProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Run(params string[] arguments)
+    public static Result Run(params string[] arguments) => RunWith(null, arguments);
+
+    /// <summary>Runs the game with extra environment variables (a value of null removes one).</summary>
+    public static Result RunWith(IReadOnlyDictionary<string, string?>? environment, params string[] arguments)
     {
-        using Running run = Start(arguments);
+        using Running run = StartWith(environment, arguments);
         return run.WaitForExit(TimeSpan.FromSeconds(60));
     }
 
     /// <summary>Starts the game and leaves it running; its output and log lines are collected as they come.</summary>
-    public static Running Start(params string[] arguments)
+    public static Running Start(params string[] arguments) => StartWith(null, arguments);
+
+    private static Running StartWith(IReadOnlyDictionary<string, string?>? environment, string[] arguments)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -26,6 +31,8 @@ public static class AppProcess
         foreach (string argument in arguments) start.ArgumentList.Add(argument);
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
+        start.Environment.Remove(Engine.Storage.StoreKey.EnvironmentVariable);
+        foreach ((string name, string? value) in environment ?? new Dictionary<string, string?>()) start.Environment[name] = value;
         return new Running(Process.Start(start)!);
     }
 

@@ -21,7 +21,8 @@ public static class StoreKey
     public static byte[] Resolve(string dataFolder) =>
         Resolve(dataFolder, Environment.GetEnvironmentVariable(EnvironmentVariable));
 
-    internal static byte[] Resolve(string dataFolder, string? setting) =>
+    /// <summary>The key for the data folder and that setting (null or empty: the key file); throws <see cref="IOException"/> as above.</summary>
+    public static byte[] Resolve(string dataFolder, string? setting) =>
         TryResolve(dataFolder, setting, out var key, out var problem) ? key : throw new IOException(problem);
 
     /// <summary>

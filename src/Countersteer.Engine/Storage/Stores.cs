@@ -7,6 +7,12 @@ public static class Stores
 
     public static KeyValueStore Encrypted => Current.Encrypted;
 
+    /// <inheritdoc cref="StoreSystem.EncryptedStore"/>
+    public static EncryptedKeyValueStore EncryptedStore => Current.EncryptedStore;
+
+    /// <inheritdoc cref="StoreSystem.Problems"/>
+    public static IReadOnlyList<string> Problems => Current.Problems;
+
     /// <summary>Writes both stores now if they changed (they are also saved at the end of every frame).</summary>
     public static void Save() => Current.Save();
 
