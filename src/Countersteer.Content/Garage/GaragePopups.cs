@@ -52,15 +52,13 @@ internal static class GaragePopups
         // Shown while its extra buttons are built, as they look their label up among active children.
         popup.SetActive(true);
         card.sizeDelta = new Vector2(1400f, 860f);
-        Text message = card.transform.Find("Message")!.GetComponent<Text>()!;
-        // The notice writes its own text: the lead in the language in use, then the problems.
-        EngineObject.Destroy(message.GetComponent<TextLocalized>());
-        message.fontSize = UiStyle.SmallSize;
-        message.alignment = TextAnchor.UpperLeft;
-        message.rectTransform.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(1300f, 460f));
+        card.transform.Find("Message")!.GetComponent<RectTransform>()!
+            .Pin(new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(1300f, 50f));
+        Text details = UiFactory.Label("Details", card, "", UiStyle.SmallSize, TextAnchor.UpperLeft);
+        details.rectTransform.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(1300f, 420f));
         // On the canvas, which is active, so its Start runs while the pop-up waits hidden.
         var notice = canvas.gameObject.AddComponent<StoreNoticePopup>();
-        (notice.Panel, notice.MessageText, notice.Lead, notice.RestoreOffer) = (popup, message, GarageTexts.StoreNoticeLead, GarageTexts.RestoreOffer);
+        (notice.Panel, notice.MessageText, notice.RestoreOffer) = (popup, details, GarageTexts.RestoreOffer);
 
         RectTransform ok = card.transform.Find("OkButton")!.GetComponent<RectTransform>()!;
         ok.Pin(new Vector2(0.5f, 0f), new Vector2(330f, 40f), new Vector2(300f, 84f));

@@ -18,14 +18,17 @@ public sealed class StoreNoticePopup : Behaviour
     static readonly WorldLocal<StoreNoticePopup> shownIn = new();
 
     public GameObject? Panel;
+    /// <summary>The problems, one a line, under the pop-up's own lead text.</summary>
     public Text? MessageText;
     public GameObject? RestoreButton;
     public GameObject? KeepButton;
     public GameObject? StartFreshButton;
-    /// <summary>Shown above the problems, in the player's language.</summary>
-    public LocalizedString Lead = new();
     /// <summary>The offer of a set-aside inventory; {0} is when it was last saved.</summary>
     public LocalizedString RestoreOffer = new();
+
+    protected override void Awake() => LanguageManager.LanguageChanged += Compose;
+
+    protected override void OnDestroy() => LanguageManager.LanguageChanged -= Compose;
 
     protected override void Start()
     {
@@ -50,17 +53,7 @@ public sealed class StoreNoticePopup : Behaviour
             Close();
             return false;
         }
-        var lines = new List<string> { Lead.ToString() };
-        // File names and reasons are the game's own words, never player text: no markup can reach the label.
-        lines.AddRange(problems.Select(problem => "• " + problem));
-        if (restorable is not null)
-            lines.Add(string.Format(CultureInfo.InvariantCulture, RestoreOffer.ToString(),
-                restorable.SavedAt.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)));
-        if (Alive(MessageText))
-        {
-            MessageText!.supportRichText = false;
-            MessageText.text = string.Join("\n", lines);
-        }
+        Compose();
         SetShown(RestoreButton, restorable is not null);
         SetShown(KeepButton, restorable is not null);
         SetShown(StartFreshButton, restorable is null && unsaved);
@@ -68,6 +61,20 @@ public sealed class StoreNoticePopup : Behaviour
         Log.Warning($"Told the player about the stores: {string.Join(" ", problems)}"
             + (restorable is null ? "" : $" Offered back {restorable.FileName}."));
         return true;
+    }
+
+    // Again whenever a language is applied: the first start shows this before the player's language is known.
+    void Compose()
+    {
+        if (!Alive(MessageText))
+            return;
+        // File names and reasons are the game's own words, never player text: no markup can reach the label.
+        var lines = Stores.Problems.Select(problem => "• " + problem).ToList();
+        if (Stores.EncryptedStore.Restorable is { } restorable)
+            lines.Add(string.Format(CultureInfo.InvariantCulture, RestoreOffer.ToString(),
+                restorable.SavedAt.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)));
+        MessageText!.supportRichText = false;
+        MessageText.text = string.Join("\n", lines);
     }
 
     public void BUTTON_Restore()
