@@ -8,6 +8,9 @@ namespace Countersteer.App;
 /// <summary>What both hosts do before the first frame: settings, log, content, the first scene, the script.</summary>
 public static class RunSetup
 {
+    /// <summary>Set to 1, the log also writes its debug lines (each traffic recycle, for one).</summary>
+    public const string DebugLogVariable = "COUNTERSTEER_LOG_DEBUG";
+
     public static WorldSettings Settings(CommandLine options, bool headless) => new()
     {
         Headless = headless,
@@ -37,6 +40,7 @@ public static class RunSetup
     public static string Prepare(World world, CommandLine options)
     {
         Directory.CreateDirectory(world.Settings.DataDirectory);
+        world.Log.WriteDebug = Environment.GetEnvironmentVariable(DebugLogVariable) == "1";
         world.Log.OpenFile(options.LogPath ?? Path.Combine(world.Settings.DataDirectory, "countersteer.log"));
         ContentCatalog.Register(world);
         string scene = options.Scene ?? ContentCatalog.BootScene;

@@ -22,7 +22,12 @@ public sealed class StoreSystem : EngineSystem
     public EncryptedKeyValueStore EncryptedStore => encrypted ??= OpenEncrypted();
 
     /// <summary>Everything opening the two stores found that the player should know, opening them if needed.</summary>
-    public IReadOnlyList<string> Problems => [.. Plain.Problems, .. Encrypted.Problems];
+    public IReadOnlyList<string> Problems => [.. Plain.Problems, .. Encrypted.Problems, .. reported];
+
+    readonly List<string> reported = new();
+
+    /// <summary>Adds what a record kept in a store found when it was read (a side file, dropped values) to <see cref="Problems"/>.</summary>
+    public void Report(string problem) => reported.Add(problem);
 
     string Folder => World.Settings.DataDirectory;
 

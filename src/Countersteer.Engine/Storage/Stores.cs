@@ -13,6 +13,9 @@ public static class Stores
     /// <inheritdoc cref="StoreSystem.Problems"/>
     public static IReadOnlyList<string> Problems => Current.Problems;
 
+    /// <inheritdoc cref="StoreSystem.Report"/>
+    public static void Report(string problem) => Current.Report(problem);
+
     /// <summary>Writes both stores now if they changed (they are also saved at the end of every frame).</summary>
     public static void Save() => Current.Save();
 

@@ -134,8 +134,22 @@ public sealed class SaveDataManager : Behaviour
         }
         catch (Exception e) when (e is JsonException or NotSupportedException)
         {
-            KeepBrokenText(text, e.Message);
-            return new SaveData();
+            // One bad value must not cost the name and everything else: keep each member that reads.
+            SaveData? kept = null;
+            var dropped = 0;
+            try
+            {
+                kept = Json.DeserializeByMember<SaveData>(text, out dropped);
+                kept.ReplaceNullTexts();
+            }
+            catch (JsonException)
+            {
+            }
+            var side = KeepBrokenText(text, e.Message, kept is null ? "started a fresh record" : $"kept every value but {dropped}");
+            Stores.Report(kept is null
+                ? $"The save record could not be read and a fresh one started{(side is null ? "." : $"; its text is kept in {side}.")}"
+                : $"The save record had {dropped} unreadable value{(dropped == 1 ? "" : "s")}; the others are kept{(side is null ? "." : $", the text as it was in {side}.")}");
+            return kept ?? new SaveData();
         }
     }
 
@@ -149,7 +163,7 @@ public sealed class SaveDataManager : Behaviour
     }
 
     // The store keeps the broken text until the next save point replaces it; the side file keeps it for good.
-    static void KeepBrokenText(string text, string reason)
+    static string? KeepBrokenText(string text, string reason, string consequence)
     {
         var folder = Application.persistentDataPath;
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
@@ -160,11 +174,13 @@ public sealed class SaveDataManager : Behaviour
         {
             Directory.CreateDirectory(folder);
             File.WriteAllText(path, text);
-            Log.Warning($"The save record could not be read ({reason}); kept its text in {Path.GetFileName(path)} and started a fresh record.");
+            Log.Warning($"The save record could not be read ({reason}); kept its text in {Path.GetFileName(path)} and {consequence}.");
+            return Path.GetFileName(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The save record could not be read ({reason}) nor kept aside ({e.Message}); started a fresh record.");
+            Log.Error($"The save record could not be read ({reason}) nor kept aside ({e.Message}); {consequence}.");
+            return null;
         }
     }
 }

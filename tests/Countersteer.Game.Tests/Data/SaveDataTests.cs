@@ -132,6 +132,21 @@ public sealed class SaveDataTests : IDisposable
     }
 
     [Fact]
+    public void One_value_that_does_not_fit_is_dropped_and_the_name_and_the_rest_are_kept()
+    {
+        const string stored = "{\"username\": \"Sideways\", \"selectedCharacter\": 2, \"level\": \"high\", \"driftPoints\": 1e99}";
+        Stores.Plain.SetString(SaveDataManager.SaveDataKey, stored);
+        Restart();
+
+        var record = SaveDataManager.SaveData;
+
+        Assert.Equal(("Sideways", 2, 0, 0, -1), (record.username, record.selectedCharacter, record.level, record.driftPoints, record.activeABTestVariant));
+        var side = Assert.Single(Directory.GetFiles(folder.Path, "SaveData.broken-*.json"));
+        Assert.Equal(stored, File.ReadAllText(side));
+        Assert.Contains(Stores.Problems, p => p.Contains("2 unreadable values") && p.Contains(Path.GetFileName(side)));
+    }
+
+    [Fact]
     public void Missing_members_keep_their_start_values_and_a_null_text_reads_empty()
     {
         Stores.Plain.SetString(SaveDataManager.SaveDataKey, "{\"level\": 4, \"username\": null, \"unknownMember\": true}");
