@@ -32,6 +32,8 @@ public sealed class PlayerChoicesSurviveEndingTests : IDisposable
     [InlineData("KILL")]
     public void The_name_and_character_come_back_after_the_game_ended(string ending)
     {
+        // Started from a background job, the tests (and so the game) inherit an ignored SIGINT, which the game keeps.
+        if (ending == "INT" && SignalIgnored(2)) return;
         // A signalled run would go on idling in the garage for hours of game time.
         string script = Write("choose.txt", Choose + (ending == "quit" ? "\n+0.3 quit\n" : "\n+100000 quit\n"));
         using (AppProcess.Running run = AppProcess.Start("--headless", "--input", script, "--data-dir", data))
@@ -55,6 +57,10 @@ public sealed class PlayerChoicesSurviveEndingTests : IDisposable
         Assert.True(next.ExitCode == 0, next.Errors);
         Assert.Equal(chosen, Stored());
     }
+
+    private static bool SignalIgnored(int signal) =>
+        File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal)) is { } line
+        && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (signal - 1))) != 0;
 
     private (string name, int character) Stored()
     {

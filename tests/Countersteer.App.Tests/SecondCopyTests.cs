@@ -23,6 +23,8 @@ public sealed class SecondCopyTests : IDisposable
             """);
         using AppProcess.Running running = AppProcess.Start("--headless", "--input", first, "--data-dir", data);
         Assert.True(running.WaitForLog("Player name set to", TimeSpan.FromSeconds(60)), running.Errors);
+        // The name is on disk at the end of its frame, a moment after the log line.
+        SpinWait.SpinUntil(() => File.ReadAllText(Path.Combine(data, StoreSystem.PlainFileName)).Contains("Sideways"), TimeSpan.FromSeconds(10));
         string log = Path.Combine(data, "countersteer.log");
         long logLength = new FileInfo(log).Length;
         string settings = File.ReadAllText(Path.Combine(data, StoreSystem.PlainFileName));
