@@ -72,13 +72,16 @@ public sealed class SaveDataManager : Behaviour
         // A record set before the first load is newer than the stored one.
         saveData ??= ReadStored();
         dataLoaded = true;
+        // What was read counts as written: only a change makes the next save point write.
+        written = Serialize(saveData).ToArray();
     }
 
     /// <summary>Writes the record to the plain store and the store to disk.</summary>
     public void Save()
     {
         Load();
-        WriteIfChanged();
+        written = Serialize(saveData!).ToArray();
+        Stores.Plain.SetString(SaveDataKey, Encoding.UTF8.GetString(written));
         Stores.Plain.Save();
     }
 
@@ -107,17 +110,23 @@ public sealed class SaveDataManager : Behaviour
     {
         if (saveData is null)
             return;
+        var current = Serialize(saveData);
+        if (current.SequenceEqual(written))
+            return;
+        written = current.ToArray();
+        Stores.Plain.SetString(SaveDataKey, Encoding.UTF8.GetString(written));
+    }
+
+    ReadOnlySpan<byte> Serialize(SaveData record)
+    {
         text.ResetWrittenCount();
         if (writer is null)
             writer = new Utf8JsonWriter(text);
         else
             writer.Reset(text);
-        JsonSerializer.Serialize(writer, saveData, Json.Options);
+        JsonSerializer.Serialize(writer, record, Json.Options);
         writer.Flush();
-        if (text.WrittenSpan.SequenceEqual(written))
-            return;
-        written = text.WrittenSpan.ToArray();
-        Stores.Plain.SetString(SaveDataKey, Encoding.UTF8.GetString(written));
+        return text.WrittenSpan;
     }
 
     static SaveData ReadStored()
