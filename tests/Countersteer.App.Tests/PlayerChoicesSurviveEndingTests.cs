@@ -39,6 +39,10 @@ public sealed class PlayerChoicesSurviveEndingTests : IDisposable
         using (AppProcess.Running run = AppProcess.Start("--headless", "--input", script, "--data-dir", data))
         {
             Assert.True(run.WaitForLog("Player name set to", TimeSpan.FromSeconds(60)), run.Errors);
+            // kill -9 comes once the frame that changed the name has ended: by then it must be on disk, unasked.
+            if (ending == "KILL")
+                Assert.True(SpinWait.SpinUntil(() => StoredText().Contains("Sideways"), TimeSpan.FromSeconds(10)),
+                    "the name was not on disk at the end of its frame");
             if (ending != "quit") run.Signal(ending);
             AppProcess.Result ended = run.WaitForExit(TimeSpan.FromSeconds(60));
             if (ending != "KILL")
@@ -62,10 +66,15 @@ public sealed class PlayerChoicesSurviveEndingTests : IDisposable
         File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal)) is { } line
         && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (signal - 1))) != 0;
 
+    private string StoredText()
+    {
+        string path = Path.Combine(data, StoreSystem.PlainFileName);
+        return File.Exists(path) ? new PlainKeyValueStore(path).GetString(SaveDataManager.SaveDataKey, "{}") : "{}";
+    }
+
     private (string name, int character) Stored()
     {
-        var settings = new PlainKeyValueStore(Path.Combine(data, StoreSystem.PlainFileName));
-        using JsonDocument record = JsonDocument.Parse(settings.GetString(SaveDataManager.SaveDataKey, "{}"));
+        using JsonDocument record = JsonDocument.Parse(StoredText());
         return (record.RootElement.GetProperty("username").GetString()!, record.RootElement.GetProperty("selectedCharacter").GetInt32());
     }
 
