@@ -8,8 +8,11 @@ public static class HeadlessRun
     public static int Run(CommandLine options)
     {
         InputScript? script = RunSetup.LoadScript(options);
-        using var host = new HeadlessHost(settings: RunSetup.Settings(options, headless: true));
+        Engine.WorldSettings settings = RunSetup.Settings(options, headless: true);
+        using var folder = RunSetup.LockDataFolder(settings);
+        using var host = new HeadlessHost(settings: settings);
         string scene = RunSetup.Prepare(host.World, options);
+        using var signals = new QuitSignals(host.World);
         if (options.ScreenshotPath is not null) Engine.Log.Info("No window: --screenshot is ignored in a headless run");
         host.Load(scene);
         if (script is not null) host.Play(script);

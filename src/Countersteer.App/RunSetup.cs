@@ -1,12 +1,16 @@
 using Countersteer.Content;
 using Countersteer.Engine;
 using Countersteer.Engine.Hosting;
+using Countersteer.Engine.Storage;
 
 namespace Countersteer.App;
 
 /// <summary>What both hosts do before the first frame: settings, log, content, the first scene, the script.</summary>
 public static class RunSetup
 {
+    /// <summary>Set to 1, the log also writes its debug lines (each traffic recycle, for one).</summary>
+    public const string DebugLogVariable = "COUNTERSTEER_LOG_DEBUG";
+
     public static WorldSettings Settings(CommandLine options, bool headless) => new()
     {
         Headless = headless,
@@ -23,10 +27,20 @@ public static class RunSetup
         QualityChosenForRun = options.Quality is not null,
     };
 
+    /// <summary>
+    /// Takes the run's data folder for this copy of the game; throws with a message for the player when another
+    /// copy is using it, before anything (the log included) is written there.
+    /// </summary>
+    public static DataFolderLock LockDataFolder(WorldSettings settings) =>
+        DataFolderLock.TryTake(settings.DataDirectory)
+        ?? throw new IOException($"another copy of the game is using the data folder {settings.DataDirectory}; "
+            + "close it first, or start this one with its own --data-dir");
+
     /// <summary>Opens the log file, registers the content and the summary fields. Returns the scene to boot.</summary>
     public static string Prepare(World world, CommandLine options)
     {
         Directory.CreateDirectory(world.Settings.DataDirectory);
+        world.Log.WriteDebug = Environment.GetEnvironmentVariable(DebugLogVariable) == "1";
         world.Log.OpenFile(options.LogPath ?? Path.Combine(world.Settings.DataDirectory, "countersteer.log"));
         ContentCatalog.Register(world);
         string scene = options.Scene ?? ContentCatalog.BootScene;

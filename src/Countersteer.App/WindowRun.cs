@@ -14,8 +14,11 @@ public static class WindowRun
             return 1;
         }
         InputScript? script = RunSetup.LoadScript(options);
-        using var host = new WindowHost(settings: RunSetup.Settings(options, headless: false));
+        Engine.WorldSettings settings = RunSetup.Settings(options, headless: false);
+        using var folder = RunSetup.LockDataFolder(settings);
+        using var host = new WindowHost(settings: settings);
         host.Load(RunSetup.Prepare(host.World, options));
+        using var signals = new QuitSignals(host.World);
         if (script is not null) host.Play(script);
         host.Run(RunSetup.FrameLimit(options, 1f / 60f), options.ScreenshotPath);
         return 0;

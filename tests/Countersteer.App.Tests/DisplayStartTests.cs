@@ -24,7 +24,7 @@ public sealed class DisplayStartTests : IDisposable
     public void A_named_display_that_cannot_be_reached_stops_the_start_with_a_message(string variable, string value)
     {
         if (value == "stale socket") value = StaleDisplay();
-        AppProcess.Result run = AppProcess.Run(new Dictionary<string, string> { [variable] = value },
+        AppProcess.Result run = AppProcess.RunWith(new Dictionary<string, string?> { [variable] = value },
             "--frames", "5", "--data-dir", dataDirectory);
         Assert.Equal(1, run.ExitCode);
         Assert.StartsWith("countersteer: no display:", run.Errors.Trim());
@@ -45,7 +45,7 @@ public sealed class DisplayStartTests : IDisposable
         try
         {
             string? number = await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20));
-            AppProcess.Result run = AppProcess.Run(new Dictionary<string, string> { ["DISPLAY"] = $":{number}" },
+            AppProcess.Result run = AppProcess.RunWith(new Dictionary<string, string?> { ["DISPLAY"] = $":{number}" },
                 "--frames", "5", "--data-dir", dataDirectory);
             Assert.Equal(1, run.ExitCode);
             Assert.StartsWith("countersteer: no display:", run.Errors.Trim());

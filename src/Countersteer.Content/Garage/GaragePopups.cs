@@ -3,11 +3,12 @@ using Countersteer.Content.Ui;
 using Countersteer.Engine;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Garage;
+using Countersteer.Game.Localization;
 using Countersteer.Game.Services;
 
 namespace Countersteer.Content.Garage;
 
-/// <summary>The garage's pop-ups (not enough cash, no video, the leaderboard) and the share toast.</summary>
+/// <summary>The garage's pop-ups (not enough cash, no video, the leaderboard, the stores' notice) and the share toast.</summary>
 internal static class GaragePopups
 {
     public static void Build(UIManager manager, Component canvas, GamecenterManager leaderboards, NativeShareManager share)
@@ -28,6 +29,8 @@ internal static class GaragePopups
         score.rectTransform.Fill(right: 28f);
         (leaderboards.LeaderboardPanel, leaderboards.PlayerNameText, leaderboards.BestScoreText) = (board, player, score);
 
+        StoreNotice(canvas);
+
         Image toast = UiFactory.Image("ShareToast", canvas, new Color(0.1f, 0.11f, 0.14f, 0.95f), UiStyle.Rounded, 900f, 90f);
         toast.raycastTarget = false;
         toast.rectTransform.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(900f, 90f));
@@ -39,5 +42,37 @@ internal static class GaragePopups
         share.ToastMessage = GarageTexts.Copied;
         share.GameSmartLink = GarageMenus.StoreLink;
         toast.gameObject.SetActive(false);
+    }
+
+    // Drawn above everything else in the garage at the start of a run when the stores had something to say.
+    private static void StoreNotice(Component canvas)
+    {
+        GameObject popup = GarageWidgets.Popup("StoreNoticePopup", canvas, GarageIcons.Privacy, UiStyle.Bad,
+            GarageTexts.StoreNotice, GarageTexts.StoreNoticeLead, out RectTransform card);
+        // Shown while its extra buttons are built, as they look their label up among active children.
+        popup.SetActive(true);
+        card.sizeDelta = new Vector2(1400f, 860f);
+        card.transform.Find("Message")!.GetComponent<RectTransform>()!
+            .Pin(new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(1300f, 50f));
+        Text details = UiFactory.Label("Details", card, "", UiStyle.SmallSize, TextAnchor.UpperLeft);
+        details.rectTransform.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(1300f, 420f));
+        // On the canvas, which is active, so its Start runs while the pop-up waits hidden.
+        var notice = canvas.gameObject.AddComponent<StoreNoticePopup>();
+        (notice.Panel, notice.MessageText, notice.RestoreOffer) = (popup, details, GarageTexts.RestoreOffer);
+
+        RectTransform ok = card.transform.Find("OkButton")!.GetComponent<RectTransform>()!;
+        ok.Pin(new Vector2(0.5f, 0f), new Vector2(330f, 40f), new Vector2(300f, 84f));
+        notice.RestoreButton = Choice("RestoreButton", card, GarageTexts.Restore, notice.BUTTON_Restore, UiStyle.Good, -330f);
+        notice.KeepButton = Choice("KeepButton", card, GarageTexts.KeepCurrent, notice.BUTTON_Keep, UiStyle.PanelLight, 0f);
+        notice.StartFreshButton = Choice("StartFreshButton", card, GarageTexts.StartFresh, notice.BUTTON_StartFresh, UiStyle.PanelLight, -330f);
+        popup.SetActive(false);
+    }
+
+    private static GameObject Choice(string name, Component card, LocalizedString label, Action click, Color color, float x)
+    {
+        Button button = GarageWidgets.ActionButton(name, card, null, label, click, color, 300f, 84f, UiStyle.BodySize);
+        button.rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(x, 40f), new Vector2(300f, 84f));
+        button.gameObject.SetActive(false);
+        return button.gameObject;
     }
 }

@@ -47,6 +47,18 @@ internal static class GarageTexts
     public static readonly LocalizedString LeaderboardBody = new("اللوحة العالمية غير متاحة دون اتصال. أفضل نتيجة لك:",
         "The world board needs an online sign-in. Your best run:", "Die Weltrangliste braucht eine Anmeldung. Dein bester Lauf:",
         "世界ランキングはオンライン専用です。あなたのベスト：");
+    public static readonly LocalizedString StoreNotice = new("مشكلة في البيانات المحفوظة", "Saved data problem", "Problem mit gespeicherten Daten", "保存データの問題");
+    public static readonly LocalizedString StoreNoticeLead = new("تعذّر استخدام بعض ما حُفظ من قبل. لم يُحذف شيء:",
+        "Some of what was saved before could not be used. Nothing was deleted:",
+        "Einiges vom zuvor Gespeicherten war nicht nutzbar. Nichts wurde gelöscht:",
+        "以前の保存データの一部を使えませんでした。何も削除していません：");
+    public static readonly LocalizedString RestoreOffer = new("• مخزون حُفظ في {0} يفتح بهذا المفتاح. استعادته؟",
+        "• An inventory last saved {0} opens with this key. Restore it? The current one is kept aside.",
+        "• Ein Inventar, zuletzt gespeichert {0}, lässt sich mit diesem Schlüssel öffnen. Wiederherstellen? Das aktuelle wird aufbewahrt.",
+        "• {0} に保存されたインベントリをこのキーで開けます。復元しますか？現在のものは別に保管します。");
+    public static readonly LocalizedString Restore = new("استعادة", "RESTORE", "WIEDERHERSTELLEN", "復元");
+    public static readonly LocalizedString KeepCurrent = new("إبقاء الحالي", "KEEP CURRENT", "AKTUELLES BEHALTEN", "現在のまま");
+    public static readonly LocalizedString StartFresh = new("بداية جديدة", "START FRESH", "NEU BEGINNEN", "新しく始める");
     public static readonly LocalizedString ShareForCash = new("شارك +500", "SHARE +500", "TEILEN +500", "シェア +500");
     public static readonly LocalizedString Copied = new("تم النسخ إلى الحافظة — الصقه للمشاركة!",
         "Copied to the clipboard — paste it to share!", "In die Zwischenablage kopiert – zum Teilen einfügen!",

@@ -53,7 +53,10 @@ public sealed class World : IDisposable
     internal InvokeScheduler Invokes { get; }
     internal RoutineScheduler Routines { get; }
 
-    public bool QuitRequested { get; private set; }
+    // Set from a signal handler's thread too (see RequestQuit).
+    private volatile bool quitRequested;
+
+    public bool QuitRequested => quitRequested;
 
     public int ObjectCount => Registry.Count;
 
@@ -80,7 +83,8 @@ public sealed class World : IDisposable
     /// <summary>The system of that type, added on first request.</summary>
     public T GetOrAddSystem<T>() where T : EngineSystem, new() => GetSystem<T>() ?? AddSystem(new T());
 
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>Ends the run after the current frame; safe to call from any thread.</summary>
+    public void RequestQuit() => quitRequested = true;
 
     /// <summary>Loads a registered scene now (the host's first scene); later loads go through the scene manager.</summary>
     public Scene LoadFirstScene(string nameOrIndex)

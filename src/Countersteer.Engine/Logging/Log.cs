@@ -9,6 +9,8 @@ public static class Log
 
     private static double Now => World.CurrentOrNull?.Time.RealTime ?? 0;
 
+    public static void Debug(string message) => Target.Write(LogLevel.Debug, message, Now);
+
     public static void Info(string message) => Target.Write(LogLevel.Info, message, Now);
 
     public static void Warning(string message) => Target.Write(LogLevel.Warning, message, Now);

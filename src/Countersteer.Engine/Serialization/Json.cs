@@ -25,6 +25,36 @@ public static class Json
     public static T Deserialize<T>(ReadOnlySpan<byte> utf8) =>
         JsonSerializer.Deserialize<T>(utf8, Options) ?? throw new JsonException("The JSON text is null.");
 
+    /// <summary>
+    /// Reads a record member by member: a member whose value does not fit is dropped and counted, and every other
+    /// member is kept (where <see cref="Deserialize{T}(string)"/> would give up on the whole text). Throws
+    /// <see cref="JsonException"/> when the text is not a JSON object.
+    /// </summary>
+    public static T DeserializeByMember<T>(string text, out int dropped) where T : new()
+    {
+        using var document = JsonDocument.Parse(text);
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+            throw new JsonException("The JSON text is not an object.");
+        var info = Options.GetTypeInfo(typeof(T));
+        var record = new T();
+        dropped = 0;
+        foreach (var member in document.RootElement.EnumerateObject())
+        {
+            var property = info.Properties.FirstOrDefault(p => p.Name == member.Name);
+            if (property?.Set is null)
+                continue;
+            try
+            {
+                property.Set(record, member.Value.Deserialize(property.PropertyType, Options));
+            }
+            catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+            {
+                dropped++;
+            }
+        }
+        return record;
+    }
+
     static JsonSerializerOptions CreateOptions()
     {
         var options = new JsonSerializerOptions

@@ -6,12 +6,18 @@ namespace Countersteer.Engine.Storage;
 /// <summary>
 /// Integers, floats and texts under text keys, kept in memory and written to one file. Setters only mark the
 /// store dirty; <see cref="Save"/> writes it (the engine also saves dirty stores at the end of every frame and at
-/// quit). A file that cannot be read is moved aside with a warning and the store starts empty, so a broken file
-/// never stops the game and is never silently overwritten.
+/// quit). A file that is damaged is kept aside with a warning and the store starts empty; a value of the wrong
+/// kind is dropped and the rest kept. A file that cannot be read, or (encrypted) cannot be opened with this key,
+/// is left alone and the store is not saved this run (<see cref="NotSavedReason"/>), so a passing problem never
+/// costs the file. What happened is in <see cref="Problems"/>, for the player.
 /// </summary>
 public abstract class KeyValueStore
 {
+    /// <summary>A store file above this is not a store (they hold a few kilobytes); it is not read into memory.</summary>
+    public const long MaxFileBytes = 8 * 1024 * 1024;
+
     readonly Dictionary<string, StoreValue> entries = new(StringComparer.Ordinal);
+    readonly List<string> problems = new();
     bool saveFailing;
 
     protected KeyValueStore(string filePath)
@@ -24,6 +30,12 @@ public abstract class KeyValueStore
 
     /// <summary>Something changed since the last successful save.</summary>
     public bool IsDirty { get; private set; }
+
+    /// <summary>Why this store is kept in memory only this run; null while it saves normally.</summary>
+    public string? NotSavedReason { get; private set; }
+
+    /// <summary>Sentences for the player about what opening the file found (set aside, dropped, not saved).</summary>
+    public IReadOnlyList<string> Problems => problems;
 
     public bool HasKey(string key) => entries.ContainsKey(Checked(key));
 
@@ -56,11 +68,12 @@ public abstract class KeyValueStore
 
     /// <summary>
     /// Writes the store if it changed. A failed write is logged once (until a write succeeds again) and the
-    /// store stays dirty, so the next save point tries again and nothing in memory is lost.
+    /// store stays dirty, so the next save point tries again and nothing in memory is lost. A store that is not
+    /// saved this run writes nothing.
     /// </summary>
     public void Save()
     {
-        if (!IsDirty)
+        if (!IsDirty || NotSavedReason is not null)
             return;
         try
         {
@@ -76,11 +89,30 @@ public abstract class KeyValueStore
         }
     }
 
+    /// <summary>
+    /// The player's way out of a store that is not saved: the file that could not be used is kept aside, the store
+    /// starts empty and saves from now on.
+    /// </summary>
+    public void StartFresh()
+    {
+        if (NotSavedReason is null)
+            return;
+        if (File.Exists(FilePath))
+        {
+            if (BrokenFile.MoveAside(FilePath, NotSavedReason, "started a fresh store as the player asked") is null)
+                return;
+        }
+        entries.Clear();
+        NotSavedReason = null;
+        IsDirty = true;
+        Save();
+    }
+
     /// <summary>Turns the record's JSON into the file's bytes.</summary>
     protected abstract byte[] Encode(byte[] json);
 
-    /// <summary>Turns the file's bytes back into the record's JSON; false with a reason (never content) when it cannot.</summary>
-    protected abstract bool TryDecode(byte[] file, out byte[] json, out string failure);
+    /// <summary>Turns the file's bytes back into the record's JSON; otherwise says why (never content) and whether to keep the file.</summary>
+    protected abstract StoreFileState TryDecode(byte[] file, out byte[] json, out string failure);
 
     /// <summary>Reads the file; derived constructors call it once they can decode.</summary>
     protected void Load()
@@ -90,27 +122,51 @@ public abstract class KeyValueStore
         byte[] file;
         try
         {
+            var length = new FileInfo(FilePath).Length;
+            if (length > MaxFileBytes)
+            {
+                MoveAside($"it is {length} bytes long, far more than a store holds");
+                return;
+            }
             file = File.ReadAllBytes(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            MoveAside("it could not be read: " + e.Message);
+            KeepUnsaved("it could not be read: " + e.Message);
             return;
         }
-        if (!TryDecode(file, out var json, out var failure))
+        switch (TryDecode(file, out var json, out var failure))
         {
-            MoveAside(failure);
-            return;
+            case StoreFileState.Damaged:
+                MoveAside(failure);
+                return;
+            case StoreFileState.Unopenable:
+                KeepUnsaved(failure);
+                return;
         }
         try
         {
-            Json.Deserialize<StoreRecord>(json).CopyTo(entries);
+            var dropped = StoreRecord.Read(json, entries);
+            if (dropped > 0)
+            {
+                var kept = BrokenFile.CopyAside(FilePath, $"{dropped} of its values had the wrong kind", "dropped them and kept the others");
+                problems.Add($"{FileName}: {Count(dropped, "value")} of the wrong kind dropped, the others kept"
+                    + (kept is null ? "." : $"; the file as it was is kept as {kept}."));
+            }
         }
         catch (JsonException)
         {
             entries.Clear();
             MoveAside("it does not hold a store record");
         }
+    }
+
+    /// <summary>Keeps the store in memory only for this run: nothing is written over the file.</summary>
+    internal void KeepUnsaved(string reason)
+    {
+        NotSavedReason = reason;
+        Log.Warning($"The store file {FileName} cannot be used ({reason}); it is left as it is and nothing is saved to it this run.");
+        problems.Add($"{FileName} cannot be used: {reason}. It is left as it is, and what changes this run is not saved to it.");
     }
 
     string FileName => Path.GetFileName(FilePath);
@@ -127,6 +183,22 @@ public abstract class KeyValueStore
         return key;
     }
 
-    void MoveAside(string reason) =>
-        BrokenFile.MoveAside(FilePath, reason, "started a fresh store that replaces it at the next save");
+    static string Count(int n, string noun) => n == 1 ? $"1 {noun}" : $"{n} {noun}s";
+
+    void MoveAside(string reason)
+    {
+        var kept = BrokenFile.MoveAside(FilePath, reason, "started a fresh store that replaces it at the next save");
+        problems.Add($"{FileName} was unusable ({reason}) and a fresh one started"
+            + (kept is null ? "." : $"; the old file is kept as {kept}."));
+    }
+
+    /// <summary>Replaces what is in memory with a record read from elsewhere (a restored file).</summary>
+    internal void Replace(IDictionary<string, StoreValue> record)
+    {
+        entries.Clear();
+        foreach (var (key, value) in record)
+            entries[key] = value;
+        NotSavedReason = null;
+        IsDirty = false;
+    }
 }

@@ -7,11 +7,11 @@ public sealed class PlainKeyValueStore : KeyValueStore
 
     protected override byte[] Encode(byte[] json) => json;
 
-    protected override bool TryDecode(byte[] file, out byte[] json, out string failure)
+    protected override StoreFileState TryDecode(byte[] file, out byte[] json, out string failure)
     {
         // Editors may add a byte-order mark to a hand-edited file.
         json = file.AsSpan().StartsWith("\uFEFF"u8) ? file[3..] : file;
         failure = "";
-        return true;
+        return StoreFileState.Readable;
     }
 }

@@ -17,31 +17,44 @@ public static class StoreKey
     const int DerivationRounds = 100_000;
     static readonly byte[] DerivationSalt = "Countersteer encrypted store key v1"u8.ToArray();
 
+    /// <summary>The key for the data folder; throws <see cref="IOException"/> when the key file cannot be read or made.</summary>
     public static byte[] Resolve(string dataFolder) =>
         Resolve(dataFolder, Environment.GetEnvironmentVariable(EnvironmentVariable));
 
-    internal static byte[] Resolve(string dataFolder, string? setting) =>
-        string.IsNullOrEmpty(setting)
-            ? LoadOrCreate(Path.Combine(Path.GetFullPath(dataFolder), FileName))
-            : Derive(setting);
+    /// <summary>The key for the data folder and that setting (null or empty: the key file); throws <see cref="IOException"/> as above.</summary>
+    public static byte[] Resolve(string dataFolder, string? setting) =>
+        TryResolve(dataFolder, setting, out var key, out var problem) ? key : throw new IOException(problem);
+
+    /// <summary>
+    /// False, with a sentence for the player, when the key file exists but cannot be read or cannot be made: no
+    /// stand-in key is handed out, as a store sealed with one could never be opened again.
+    /// </summary>
+    internal static bool TryResolve(string dataFolder, string? setting, out byte[] key, out string problem)
+    {
+        problem = "";
+        if (!string.IsNullOrEmpty(setting))
+        {
+            key = Derive(setting);
+            return true;
+        }
+        var path = Path.Combine(Path.GetFullPath(dataFolder), FileName);
+        try
+        {
+            key = ReadExisting(path) ?? Create(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            key = [];
+            problem = $"the key file {FileName} could not be {(File.Exists(path) ? "read" : "made")} ({e.Message})";
+            Log.Error($"Could not use the store key file {FileName} ({e.Message}).");
+            return false;
+        }
+    }
 
     internal static byte[] Derive(string setting) =>
         Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(setting), DerivationSalt, DerivationRounds,
             HashAlgorithmName.SHA256, EncryptedKeyValueStore.KeySize);
-
-    static byte[] LoadOrCreate(string path)
-    {
-        try
-        {
-            return ReadExisting(path) ?? Create(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The game still runs; what it stores this run just cannot be read back by a later run.
-            Log.Error($"Could not keep the store key file {FileName} ({e.Message}); using a key for this run only.");
-            return RandomNumberGenerator.GetBytes(EncryptedKeyValueStore.KeySize);
-        }
-    }
 
     static byte[]? ReadExisting(string path)
     {

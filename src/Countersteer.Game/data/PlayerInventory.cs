@@ -144,19 +144,19 @@ public sealed partial class PlayerInventory : Behaviour
 
     public bool IsLanguageSelected() => Store.HasKey(LANG_KEY);
 
-    public int GetSoundsPrefs() => Store.GetInt(SOUND_KEY, 1);
+    public int GetSoundsPrefs() => Switch(SOUND_KEY, 1, "sound setting");
 
     public void SetSoundPrefs(int value) => Store.SetInt(SOUND_KEY, value);
 
-    public int GetMusicPrefs() => Store.GetInt(MUSIC_KEY, 1);
+    public int GetMusicPrefs() => Switch(MUSIC_KEY, 1, "music setting");
 
     public void SetMusicPrefs(int value) => Store.SetInt(MUSIC_KEY, value);
 
-    public int GetHDMode() => Store.GetInt(HDMode);
+    public int GetHDMode() => Switch(HDMode, 0, "visual effects setting");
 
     public void SetHDMode(int value) => Store.SetInt(HDMode, value);
 
-    public int GetSlowMo() => Store.GetInt(INV_SLOWMO, 1);
+    public int GetSlowMo() => Switch(INV_SLOWMO, 1, "slow motion setting");
 
     public void SetSlowMo(int value) => Store.SetInt(INV_SLOWMO, value);
 
@@ -210,6 +210,15 @@ public sealed partial class PlayerInventory : Behaviour
     /// <summary>The stored suspension or camber (0 when absent); -1 for <see cref="CarSettings.none"/>.</summary>
     public float GetCarSettings(CarSettings setting, string carName) =>
         SettingKey(setting, carName) is { } key ? Store.GetFloat(key) : -1f;
+
+    /// <summary>
+    /// The stored suspension or camber when it is finite and within the car's range; otherwise (or when none is
+    /// stored) <paramref name="fallback"/>, with a warning for a bad stored value.
+    /// </summary>
+    public float GetCarSettings(CarSettings setting, string carName, float min, float max, float fallback) =>
+        HasCarSettings(setting, carName)
+            ? StoredNumber.InRange(GetCarSettings(setting, carName), min, max, fallback, $"{setting.ToString().ToLowerInvariant()} of {carName}")
+            : fallback;
 
     public bool HasCarSettings(CarSettings setting, string carName) =>
         SettingKey(setting, carName) is { } key && Store.HasKey(key);
@@ -269,6 +278,9 @@ public sealed partial class PlayerInventory : Behaviour
         CarSettings.Camber => carName + INV_CAR_SETTING_CAMBER,
         _ => null,
     };
+
+    // An on/off setting: 1 or 0; anything else reads as its default.
+    static int Switch(string key, int fallback, string what) => StoredNumber.InRange(Store.GetInt(key, fallback), 0, 1, fallback, what);
 
     // Stored counts stop at the ends of the range instead of wrapping around.
     static int Add(int value, int amount) => (int)Math.Clamp((long)value + amount, int.MinValue, int.MaxValue);

@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Countersteer.Engine;
 using Countersteer.Engine.Serialization;
@@ -8,9 +10,10 @@ using Countersteer.Game.Tools;
 namespace Countersteer.Game.Data;
 
 /// <summary>
-/// Owns the run's <see cref="Data.SaveData"/>: loaded from the plain store on first use, written back when the
-/// app quits, gains or loses focus, or is paused or resumed. Made on first use on an object that survives scene
-/// loads.
+/// Owns the run's <see cref="Data.SaveData"/>: loaded from the plain store on first use, written back at the end
+/// of every frame that changed it (as the stores are), and when the app quits, gains or loses focus, or is paused
+/// or resumed. So a name or character chosen in one frame survives a kill right after it. Made on first use on an
+/// object that survives scene loads.
 /// </summary>
 public sealed class SaveDataManager : Behaviour
 {
@@ -20,6 +23,10 @@ public sealed class SaveDataManager : Behaviour
     static readonly WorldLocal<SaveDataManager> instance = new();
 
     SaveData? saveData;
+    // The record as last handed to the store, so an unchanged frame writes nothing.
+    readonly ArrayBufferWriter<byte> text = new(1024);
+    Utf8JsonWriter? writer;
+    byte[] written = [];
 
     /// <summary>A load has been attempted in this run.</summary>
     public bool dataLoaded { get; private set; }
@@ -65,19 +72,30 @@ public sealed class SaveDataManager : Behaviour
         // A record set before the first load is newer than the stored one.
         saveData ??= ReadStored();
         dataLoaded = true;
+        // What was read counts as written: only a change makes the next save point write.
+        written = Serialize(saveData).ToArray();
     }
 
     /// <summary>Writes the record to the plain store and the store to disk.</summary>
     public void Save()
     {
-        var store = Stores.Plain;
-        store.SetString(SaveDataKey, Json.Serialize(Record));
-        store.Save();
+        Load();
+        written = Serialize(saveData!).ToArray();
+        Stores.Plain.SetString(SaveDataKey, Encoding.UTF8.GetString(written));
+        Stores.Plain.Save();
     }
 
-    protected override void Awake() => SceneManager.sceneLoaded += OnSceneLoaded;
+    protected override void Awake()
+    {
+        SceneManager.sceneLoaded += OnSceneLoaded;
+        Stores.Saving += WriteIfChanged;
+    }
 
-    protected override void OnDestroy() => SceneManager.sceneLoaded -= OnSceneLoaded;
+    protected override void OnDestroy()
+    {
+        SceneManager.sceneLoaded -= OnSceneLoaded;
+        Stores.Saving -= WriteIfChanged;
+    }
 
     protected override void OnApplicationQuit() => Save();
 
@@ -86,6 +104,30 @@ public sealed class SaveDataManager : Behaviour
     protected override void OnApplicationPause(bool paused) => Save();
 
     void OnSceneLoaded(Scene scene, LoadSceneMode mode) => Record.ResetTemporaryData();
+
+    // Runs before every store save; compares the record's text with the last one written, without allocating.
+    void WriteIfChanged()
+    {
+        if (saveData is null)
+            return;
+        var current = Serialize(saveData);
+        if (current.SequenceEqual(written))
+            return;
+        written = current.ToArray();
+        Stores.Plain.SetString(SaveDataKey, Encoding.UTF8.GetString(written));
+    }
+
+    ReadOnlySpan<byte> Serialize(SaveData record)
+    {
+        text.ResetWrittenCount();
+        if (writer is null)
+            writer = new Utf8JsonWriter(text);
+        else
+            writer.Reset(text);
+        JsonSerializer.Serialize(writer, record, Json.Options);
+        writer.Flush();
+        return text.WrittenSpan;
+    }
 
     static SaveData ReadStored()
     {
@@ -101,8 +143,22 @@ public sealed class SaveDataManager : Behaviour
         }
         catch (Exception e) when (e is JsonException or NotSupportedException)
         {
-            KeepBrokenText(text, e.Message);
-            return new SaveData();
+            // One bad value must not cost the name and everything else: keep each member that reads.
+            SaveData? kept = null;
+            var dropped = 0;
+            try
+            {
+                kept = Json.DeserializeByMember<SaveData>(text, out dropped);
+                kept.ReplaceNullTexts();
+            }
+            catch (JsonException)
+            {
+            }
+            var side = KeepBrokenText(text, e.Message, kept is null ? "started a fresh record" : $"kept every value but {dropped}");
+            Stores.Report(kept is null
+                ? $"The save record could not be read and a fresh one started{(side is null ? "." : $"; its text is kept in {side}.")}"
+                : $"The save record had {dropped} unreadable value{(dropped == 1 ? "" : "s")}; the others are kept{(side is null ? "." : $", the text as it was in {side}.")}");
+            return kept ?? new SaveData();
         }
     }
 
@@ -116,7 +172,7 @@ public sealed class SaveDataManager : Behaviour
     }
 
     // The store keeps the broken text until the next save point replaces it; the side file keeps it for good.
-    static void KeepBrokenText(string text, string reason)
+    static string? KeepBrokenText(string text, string reason, string consequence)
     {
         var folder = Application.persistentDataPath;
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
@@ -127,11 +183,13 @@ public sealed class SaveDataManager : Behaviour
         {
             Directory.CreateDirectory(folder);
             File.WriteAllText(path, text);
-            Log.Warning($"The save record could not be read ({reason}); kept its text in {Path.GetFileName(path)} and started a fresh record.");
+            Log.Warning($"The save record could not be read ({reason}); kept its text in {Path.GetFileName(path)} and {consequence}.");
+            return Path.GetFileName(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The save record could not be read ({reason}) nor kept aside ({e.Message}); started a fresh record.");
+            Log.Error($"The save record could not be read ({reason}) nor kept aside ({e.Message}); {consequence}.");
+            return null;
         }
     }
 }

@@ -43,7 +43,7 @@ public sealed class Detector : Behaviour
             if (Spawners.Count == 0) break;
             if (Vector3.Distance(car.transform.position, player) <= RecycleDistance) continue;
             int pick = Rng.Range(0, Spawners.Count);
-            Log.Info("Random Pick: " + pick);
+            Log.Debug("Random Pick: " + pick);
             GameObject spawner = Spawners[pick];
             car.SetActive(false);
             car.transform.position = spawner.transform.position;

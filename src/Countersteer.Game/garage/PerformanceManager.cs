@@ -43,7 +43,7 @@ public sealed class PerformanceManager : Behaviour
             dontCheckGraphics = true;
             return;
         }
-        SetQualityLevel(record.qualityLevel);
+        SetQualityLevel(StoredNumber.InRange(record.qualityLevel, 0, 2, new SaveData().qualityLevel, "graphics quality"));
         dontCheckGraphics = record.finishedAutoGraphics;
     }
 

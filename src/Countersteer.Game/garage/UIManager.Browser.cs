@@ -158,9 +158,8 @@ public sealed partial class UIManager
         DefaultSuspensionValue = record.DefaultSuspensionValue;
         CamberMinValue = record.MinCamberValue;
         CamberMaxValue = record.MaxCamberValue;
-        CurrentSuspensionValue = Inventory.HasCarSettings(PlayerInventory.CarSettings.Suspension, carName)
-            ? Inventory.GetCarSettings(PlayerInventory.CarSettings.Suspension, carName)
-            : record.DefaultSuspensionValue;
+        CurrentSuspensionValue = Inventory.GetCarSettings(PlayerInventory.CarSettings.Suspension, carName,
+            record.MinSuspensionValue, record.MaxSuspensionValue, record.DefaultSuspensionValue);
         foreach (WheelCollider wheel in CurrentCarWheels)
             wheel.suspensionDistance = CurrentSuspensionValue;
         CancelInvoke(nameof(DelayedWheelAlignment));
@@ -179,7 +178,9 @@ public sealed partial class UIManager
         CarWheel[] wheels = CurrentSelectedCar.GetComponentsInChildren<CarWheel>(true).ToArray();
         if (Inventory.HasCarSettings(PlayerInventory.CarSettings.Camber, carName))
         {
-            CurrentCamberValue = Inventory.GetCarSettings(PlayerInventory.CarSettings.Camber, carName);
+            // A bad stored camber falls back to the car's own, as if none were stored.
+            float own = wheels.Length > 0 ? wheels[0].camber : 0f;
+            CurrentCamberValue = Inventory.GetCarSettings(PlayerInventory.CarSettings.Camber, carName, CamberMinValue, CamberMaxValue, own);
             foreach (CarWheel wheel in wheels)
             {
                 wheel.camber = CurrentCamberValue;

@@ -13,18 +13,17 @@ public sealed class StoreRecoveryTests : IDisposable
     {
         { StoreKind.Plain, "garbage" },
         { StoreKind.Plain, "truncated" },
-        { StoreKind.Plain, "wrong shape" },
         { StoreKind.Plain, "empty" },
         { StoreKind.Encrypted, "garbage" },
-        { StoreKind.Encrypted, "truncated" },
+        { StoreKind.Encrypted, "cut inside the header" },
         { StoreKind.Encrypted, "empty" },
-        { StoreKind.Encrypted, "flipped ciphertext bit" },
-        { StoreKind.Encrypted, "flipped tag bit" },
-        { StoreKind.Encrypted, "flipped nonce bit" },
-        { StoreKind.Encrypted, "altered version" },
-        { StoreKind.Encrypted, "extra byte" },
-        { StoreKind.Encrypted, "wrong key" },
         { StoreKind.Encrypted, "plain file" },
+    };
+
+    // Each of these may be the player's real inventory that this run cannot open (another key, a newer format).
+    public static TheoryData<string> Unopenable => new()
+    {
+        "wrong key", "truncated", "flipped ciphertext bit", "flipped tag bit", "flipped nonce bit", "altered version", "extra byte",
     };
 
     [Theory]
@@ -86,6 +85,101 @@ public sealed class StoreRecoveryTests : IDisposable
         Assert.Equal(["settings.json"], folder.Names());
     }
 
+    [Theory]
+    [MemberData(nameof(Unopenable))]
+    public void A_file_that_does_not_open_with_this_key_is_left_alone_and_nothing_is_written_over_it(string damage)
+    {
+        var path = folder.File("protected.dat");
+        var original = new EncryptedKeyValueStore(path, TestStores.Key);
+        original.SetInt("INV_CKENC", 1234);
+        original.Save();
+        var damaged = Damaged(File.ReadAllBytes(path), damage);
+        File.WriteAllBytes(path, damaged);
+        var key = damage == "wrong key" ? TestStores.Key.Reverse().ToArray() : TestStores.Key;
+
+        var reopened = new EncryptedKeyValueStore(path, key);
+        reopened.SetInt("INV_CKENC", 20);
+        reopened.Save();
+
+        Assert.NotNull(reopened.NotSavedReason);
+        Assert.Contains(reopened.Problems, p => p.Contains("protected.dat") && p.Contains("not saved"));
+        Assert.Equal(damaged, File.ReadAllBytes(path));
+        Assert.Equal(["protected.dat"], folder.Names());
+        if (damage == "wrong key")
+            Assert.Equal(1234, new EncryptedKeyValueStore(path, TestStores.Key).GetInt("INV_CKENC"));
+
+        // The player may still choose to start over: the file is kept aside and the new store saves.
+        reopened.StartFresh();
+        reopened.SetInt("INV_CKENC", 30);
+        reopened.Save();
+        Assert.Equal(30, new EncryptedKeyValueStore(path, key).GetInt("INV_CKENC"));
+        Assert.Equal(damaged, File.ReadAllBytes(folder.File(Assert.Single(folder.Names(), n => n.Contains(".corrupt-")))));
+    }
+
+    [Theory]
+    [InlineData(StoreKind.Plain)]
+    [InlineData(StoreKind.Encrypted)]
+    public void A_file_that_cannot_be_read_is_left_alone_and_the_store_runs_unsaved(StoreKind kind)
+    {
+        var name = TestStores.FileName(kind);
+        var path = folder.File(name);
+        var original = TestStores.Open(kind, path);
+        original.SetString("username", "Driver");
+        original.Save();
+        var bytes = File.ReadAllBytes(path);
+
+        KeyValueStore reopened;
+        // Another process holding the file exclusively makes every read fail, even for root.
+        using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            reopened = TestStores.Open(kind, path);
+        reopened.SetString("username", "Player_0001");
+        reopened.Save();
+
+        Assert.Contains("could not be read", reopened.NotSavedReason);
+        Assert.Equal(bytes, File.ReadAllBytes(path));
+        Assert.Equal("Driver", TestStores.Open(kind, path).GetString("username"));
+        Assert.Equal([name], folder.Names());
+    }
+
+    [Fact]
+    public void One_value_of_the_wrong_kind_is_dropped_and_every_other_value_kept()
+    {
+        var path = folder.File("settings.json");
+        const string text = """
+            {"ints":{"LastValidCarIndex":"two","PlayTimes":3,"Huge":1e40},
+             "floats":{"Volume":0.5,"Tuned":"NaN","Bad":[1]},
+             "strings":{"SaveData":"{\"username\":\"Driver\"}","Wrong":7}}
+            """;
+        File.WriteAllText(path, text);
+
+        var store = new PlainKeyValueStore(path);
+
+        Assert.Equal((3, 0.5f, "{\"username\":\"Driver\"}"), (store.GetInt("PlayTimes"), store.GetFloat("Volume"), store.GetString("SaveData")));
+        Assert.True(float.IsNaN(store.GetFloat("Tuned")));
+        Assert.False(store.HasKey("LastValidCarIndex") || store.HasKey("Huge") || store.HasKey("Bad") || store.HasKey("Wrong"));
+        var problem = Assert.Single(store.Problems);
+        Assert.Contains("4 values of the wrong kind dropped", problem);
+        var copy = Assert.Single(folder.Names(), n => n.Contains(".corrupt-"));
+        Assert.Contains(copy, problem);
+        Assert.Equal(text, File.ReadAllText(folder.File(copy)));
+    }
+
+    [Theory]
+    [InlineData(StoreKind.Plain)]
+    [InlineData(StoreKind.Encrypted)]
+    public void An_oversized_file_is_kept_aside_without_being_read(StoreKind kind)
+    {
+        var name = TestStores.FileName(kind);
+        using (var file = File.Create(folder.File(name)))
+            file.SetLength(KeyValueStore.MaxFileBytes + 1);
+
+        var store = TestStores.Open(kind, folder.File(name));
+
+        Assert.Contains(store.Problems, p => p.Contains("far more than a store holds"));
+        Assert.Single(folder.Names(), n => n.StartsWith(name + ".corrupt-"));
+        Assert.Null(store.NotSavedReason);
+    }
+
     static byte[] Damaged(byte[] file, string damage)
     {
         var copy = file.ToArray();
@@ -93,7 +187,7 @@ public sealed class StoreRecoveryTests : IDisposable
         {
             case "garbage": return "\u0001\u0002 definitely not a store"u8.ToArray();
             case "truncated": return file[..(file.Length / 2)];
-            case "wrong shape": return "{\"ints\":{\"a\":\"text where a number belongs\"}}"u8.ToArray();
+            case "cut inside the header": return file[..20];
             case "empty": return [];
             case "flipped ciphertext bit": copy[^1] ^= 0x01; return copy;
             case "flipped tag bit": copy[5 + 12] ^= 0x80; return copy;

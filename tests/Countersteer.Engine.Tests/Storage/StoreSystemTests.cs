@@ -69,4 +69,23 @@ public sealed class StoreSystemTests : IDisposable
             host.RunFrames(2);
         Assert.False(Directory.Exists(folder) && Directory.EnumerateFileSystemEntries(folder).Any());
     }
+
+    [Fact]
+    public void A_key_file_that_cannot_be_read_never_leads_to_a_store_sealed_with_another_key()
+    {
+        using (var host = Boot(withCounter: true))
+            host.RunFrames(2);
+        var sealedBytes = File.ReadAllBytes(Path.Combine(folder, StoreSystem.EncryptedFileName));
+
+        using (new FileStream(Path.Combine(folder, StoreKey.FileName), FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        using (var host = Boot(withCounter: true))
+        {
+            host.RunFrames(3);
+            Assert.Contains(host.World.GetOrAddSystem<StoreSystem>().Problems, p => p.Contains("key file store.key could not be read"));
+        }
+
+        Assert.Equal(sealedBytes, File.ReadAllBytes(Path.Combine(folder, StoreSystem.EncryptedFileName)));
+        using var next = Boot(withCounter: false);
+        Assert.Equal(2, Stores.Encrypted.GetInt("INV_CKENC"));
+    }
 }

@@ -91,12 +91,21 @@ public sealed class SaveDataTests : IDisposable
     }
 
     [Fact]
-    public void Changes_without_a_save_point_are_not_stored()
+    public void A_change_is_on_disk_at_the_end_of_its_frame_and_unchanged_frames_write_nothing()
     {
-        SaveDataManager.SaveData.level = 9;
-        Restart();
+        SaveDataManager.SaveData.username = "Sideways";
+        SaveDataManager.SaveData.selectedCharacter = 2;
+        game.Host.Step();
 
-        Assert.Equal(0, SaveDataManager.SaveData.level);
+        // Read as the next run would after a kill -9 now: no quit, focus or pause event came.
+        var onDisk = new PlainKeyValueStore(Path.Combine(folder.Path, StoreSystem.PlainFileName));
+        var stored = Json.Deserialize<SaveData>(onDisk.GetString(SaveDataManager.SaveDataKey));
+        Assert.Equal(("Sideways", 2), (stored.username, stored.selectedCharacter));
+
+        var written = File.GetLastWriteTimeUtc(Path.Combine(folder.Path, StoreSystem.PlainFileName));
+        File.SetLastWriteTimeUtc(Path.Combine(folder.Path, StoreSystem.PlainFileName), written.AddHours(-1));
+        game.Host.RunFrames(3);
+        Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(Path.Combine(folder.Path, StoreSystem.PlainFileName)));
     }
 
     [Theory]
@@ -120,6 +129,21 @@ public sealed class SaveDataTests : IDisposable
         Assert.Equal(broken, StoredText);
         game.World.NotifyApplication(ApplicationEvent.Pause, true);
         Assert.Equal(Text(new SaveData()), StoredText);
+    }
+
+    [Fact]
+    public void One_value_that_does_not_fit_is_dropped_and_the_name_and_the_rest_are_kept()
+    {
+        const string stored = "{\"username\": \"Sideways\", \"selectedCharacter\": 2, \"level\": \"high\", \"driftPoints\": 1e99}";
+        Stores.Plain.SetString(SaveDataManager.SaveDataKey, stored);
+        Restart();
+
+        var record = SaveDataManager.SaveData;
+
+        Assert.Equal(("Sideways", 2, 0, 0, -1), (record.username, record.selectedCharacter, record.level, record.driftPoints, record.activeABTestVariant));
+        var side = Assert.Single(Directory.GetFiles(folder.Path, "SaveData.broken-*.json"));
+        Assert.Equal(stored, File.ReadAllText(side));
+        Assert.Contains(Stores.Problems, p => p.Contains("2 unreadable values") && p.Contains(Path.GetFileName(side)));
     }
 
     [Fact]

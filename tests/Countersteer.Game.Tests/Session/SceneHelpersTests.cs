@@ -45,8 +45,9 @@ public sealed class SceneHelpersTests : IDisposable
     [InlineData(null, true, false)]
     [InlineData(0, true, false)]
     [InlineData(1, false, true)]
+    // A stored value other than 0 or 1 reads as the default, off.
     [InlineData(2, false, false)]
-    [InlineData(2, true, true)]
+    [InlineData(2, true, false)]
     public void The_effects_toggle_follows_the_stored_visuals_setting_four_tenths_of_a_second_in(int? stored, bool before, bool after)
     {
         Toggle? toggle = null;

@@ -42,7 +42,7 @@ public class DetectorTests
         Assert.All(cars, c => Assert.True(Quat.Angle(turned, c.transform.rotation) < 0.01f));
         Assert.Equal(new Vector3(0f, 1f, 450f), near.transform.position);
         Assert.Equal(points.ToHashSet(), zone.Spawners.ToHashSet());
-        Assert.Equal(2, rig.Game.Logged(LogLevel.Info).Count(m => m.StartsWith("Random Pick: ")));
+        Assert.Equal(2, rig.Game.Logged(LogLevel.Debug).Count(m => m.StartsWith("Random Pick: ")));
     }
 
     [Fact]
