@@ -17,6 +17,8 @@ public sealed class HealthManager : Behaviour
     /// <summary>Fill left at which the car counts as wrecked (besides half a step, for cars with many points).</summary>
     const float WreckedFill = 0.05f;
 
+    public const string WreckedLogLine = "The car is wrecked: the run ends";
+
     static readonly SingletonSlot<HealthManager> registered = new();
 
     /// <summary>The health bar; its fill (0 to 1) is the health left.</summary>
@@ -84,6 +86,7 @@ public sealed class HealthManager : Behaviour
     /// <summary>Shows the wreck flash and ends the run.</summary>
     public void FullyDamaged()
     {
+        Log.Info(WreckedLogLine);
         if (Alive(GameOverFlash)) GameOverFlash!.SetActive(true);
         if (MiniGameController.Instance is { } session) session.GameOver();
         else Log.Warning("HealthManager: the car is wrecked but there is no session controller to end the run");
