@@ -110,7 +110,8 @@ public sealed class ScenesController : Behaviour
         tempCar = car;
         SetControl(car, true);
         if (Session is { IsPolice: true }) StartPoliceChase();
-        HandOver(car);
+        // The run goes on: a fresh car does not undo the hits taken, or R would never let a challenge end.
+        HandOver(car, newRun: false);
 
         if (oldCar.GetComponent<Rigidbody>() is { } before && car.GetComponent<Rigidbody>() is { } after)
         {
@@ -242,14 +243,15 @@ public sealed class ScenesController : Behaviour
         else Log.Warning("ScenesController: the character template has no enter/exit camera rig");
     }
 
-    void HandOver(GameObject car)
+    /// <summary>Camera, rims, scoring and HUD for a car; the health bar is filled for a new run only.</summary>
+    void HandOver(GameObject car, bool newRun = true)
     {
         if (Alive(GameplayCamera) && GameplayCamera!.GetComponent<CarCamera>() is { } follow)
             follow.playerCar = car.GetComponent<CarController>();
         MountRims(car);
         if (ScoreManager.instance is { } scoring) scoring.PlayerCar = car;
         GameplayCanvasObject?.SetActive(true);
-        if (HealthManager.Instance?.HealthBarFiller is { } healthBar && Alive(healthBar)) healthBar.fillAmount = 1f;
+        if (newRun && HealthManager.Instance?.HealthBarFiller is { } healthBar && Alive(healthBar)) healthBar.fillAmount = 1f;
     }
 
     /// <summary>The stored rim of this car instance on each of its wheels.</summary>

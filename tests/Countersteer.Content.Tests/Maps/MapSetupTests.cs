@@ -102,6 +102,8 @@ public sealed class MapSetupTests : IDisposable
         body.velocity = new Vector3(0f, 0f, 20f);
         body.angularVelocity = new Vector3(0f, 0.5f, 0f);
         Vector3 where = first.transform.position;
+        // Two hits taken in this run so far.
+        HealthManager.Instance!.HealthBarFiller!.fillAmount = 0.6f;
 
         run.Host.TapKey(KeyCode.R);
 
@@ -116,6 +118,8 @@ public sealed class MapSetupTests : IDisposable
         Assert.True(second.GetComponent<CarController>()!.canControl);
         Assert.True(CarCharacterCanvas.Instance!.inVehicle);
         Assert.True(controller.GameplayCamera!.activeInHierarchy);
+        // A fresh car is no way out of the run's damage.
+        Assert.Equal(0.6f, HealthManager.Instance.HealthBarFiller.fillAmount);
 
         // However often it is pressed, the player keeps the car it drives: the others are not bought.
         for (int press = 0; press < names.Length + 1; press++)
