@@ -105,7 +105,8 @@ public sealed class HealthManager : Behaviour
         if (Alive(HealthBarFiller)) HealthBarFiller!.fillAmount = 1f;
     }
 
-    void StartCooldown()
+    /// <summary>Hits are ignored for the cooldown: after an accepted hit, and while a respawned car settles where the old one touched something.</summary>
+    public void StartCooldown()
     {
         timer = 0f;
         canRecieveDamage = false;

@@ -112,6 +112,8 @@ public sealed class ScenesController : Behaviour
         if (Session is { IsPolice: true }) StartPoliceChase();
         // The run goes on: a fresh car does not undo the hits taken, or R would never let a challenge end.
         HandOver(car, newRun: false);
+        // What the old car was touching (a wall it was pressed against) meets the new one as a fresh contact.
+        HealthManager.Instance?.StartCooldown();
 
         if (oldCar.GetComponent<Rigidbody>() is { } before && car.GetComponent<Rigidbody>() is { } after)
         {
