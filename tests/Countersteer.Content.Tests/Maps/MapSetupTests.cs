@@ -160,6 +160,27 @@ public sealed class MapSetupTests : IDisposable
     }
 
     [Fact]
+    public void A_car_restarted_against_the_barrier_takes_no_hit_from_it()
+    {
+        run.Session.CarSuspension = 0.14f;
+        run.Inventory.CurrentHealthPoints = 5;
+        ScenesController controller = run.Load("Highway");
+        run.Host.RunSeconds(0.5);
+        run.Host.TapKey(KeyCode.E);
+        // Pressed nose first against the right-hand barrier, once the bump of getting there has passed.
+        controller.tempCar!.transform.SetPositionAndRotation(new Vector3(HighwayMap.HalfWidth - 3f, 0.05f, 100f), Quat.Euler(0f, 90f, 0f));
+        run.Host.KeyDown(KeyCode.W);
+        run.Host.RunSeconds(3);
+        float before = HealthManager.Instance!.HealthBarFiller!.fillAmount;
+
+        run.Host.TapKey(KeyCode.R);
+        run.Host.RunSeconds(1);
+        run.Host.KeyUp(KeyCode.W);
+
+        Assert.Equal(before, HealthManager.Instance.HealthBarFiller.fillAmount);
+    }
+
+    [Fact]
     public void After_R_the_character_is_seated_in_the_new_car_and_gets_out_and_in_again()
     {
         ScenesController controller = run.Load("City");
