@@ -7,8 +7,9 @@ namespace Countersteer.App.Tests;
 public sealed class ChallengeWreckTests : IDisposable
 {
     /// <summary>
-    /// Into the car, full throttle with nitrous, then swerves left and right across the road into its barriers and
-    /// whatever traffic is in the way, a few seconds apart so each blow falls outside the health cooldown.
+    /// Into the car, full throttle with nitrous, swerves left and right across the road into its barriers and the
+    /// traffic in the way, a few seconds apart so each blow falls outside the health cooldown; then a turn into
+    /// whatever stands to the right, and backing off and ramming it again and again.
     /// </summary>
     public const string RamScript = """
         0.5  key tap E
@@ -28,7 +29,34 @@ public sealed class ChallengeWreckTests : IDisposable
         +0.8 key up A
         +3   key down D
         +0.7 key up D
-        +6   quit
+        +3   key down D
+        +1.2 key up D
+        +3   key up W
+        +0   key down S
+        +1.5 key up S
+        +0   key down W
+        +2.5 key up W
+        +0   key down S
+        +1.5 key up S
+        +0   key down W
+        +2.5 key up W
+        +0   key down S
+        +1.5 key up S
+        +0   key down W
+        +2.5 key up W
+        +0   key down S
+        +1.5 key up S
+        +0   key down W
+        +2.5 key up W
+        +0   key down S
+        +1.5 key up S
+        +0   key down W
+        +2.5 key up W
+        +0   key down S
+        +1.5 key up S
+        +0   key down W
+        +2.5 key up W
+        +2   quit
         """;
 
     private readonly string data = Directory.CreateTempSubdirectory("countersteer-wreck-").FullName;
@@ -50,6 +78,10 @@ public sealed class ChallengeWreckTests : IDisposable
         Assert.Equal("Challenge", summary.GetProperty("mode").GetString());
         Assert.Equal(0.0, summary.GetProperty("health").GetDouble());
         Assert.Equal(0, summary.GetProperty("errors").GetInt32());
-        Assert.Contains(HealthManager.WreckedLogLine, run.Errors);
+        // The bar went down a step per accepted hit, and the wreck ended the run once: later blows count no more.
+        string[] hits = run.Errors.Split('\n').Where(line => line.StartsWith("The car took a hit: health ")).ToArray();
+        Assert.True(hits.Length >= 3, $"{hits.Length} hits counted");
+        Assert.Equal("The car took a hit: health 0", hits[^1].Trim());
+        Assert.Single(run.Errors.Split('\n'), line => line.Trim() == HealthManager.WreckedLogLine);
     }
 }

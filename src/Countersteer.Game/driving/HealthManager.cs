@@ -1,3 +1,4 @@
+using System.Globalization;
 using Countersteer.Engine;
 using Countersteer.Engine.Animation;
 using Countersteer.Engine.Ui;
@@ -75,12 +76,15 @@ public sealed class HealthManager : Behaviour
             return;
         }
         if (CurrentCarHealthPoints == 0f || !canRecieveDamage || !Alive(HealthBarFiller)) return;
+        // A wrecked car, or one whose run is over, has nothing more to lose.
+        if (MiniGameController.Instance is { m_IsGameOver: true } || HealthBarFiller!.fillAmount <= WreckFill) return;
         HealthBarFiller!.GetComponent<Animator>()?.SetTrigger("Red");
         HealthBarFiller.fillAmount -= 1f / CurrentCarHealthPoints;
         StartCooldown();
         ScoreManager.instance?.DropScore();
+        Log.Info($"The car took a hit: health {HealthBarFiller.fillAmount.ToString("0.##", CultureInfo.InvariantCulture)}");
         // Half a step of slack keeps cars with many points from being wrecked one hit early by rounding.
-        if (HealthBarFiller.fillAmount <= Math.Min(WreckedFill, 0.5f / CurrentCarHealthPoints)) FullyDamaged();
+        if (HealthBarFiller.fillAmount <= WreckFill) FullyDamaged();
     }
 
     /// <summary>Shows the wreck flash and ends the run.</summary>
@@ -104,6 +108,8 @@ public sealed class HealthManager : Behaviour
     {
         if (Alive(HealthBarFiller)) HealthBarFiller!.fillAmount = 1f;
     }
+
+    float WreckFill => Math.Min(WreckedFill, 0.5f / CurrentCarHealthPoints);
 
     /// <summary>Hits are ignored for the cooldown: after an accepted hit, and while a respawned car settles where the old one touched something.</summary>
     public void StartCooldown()
