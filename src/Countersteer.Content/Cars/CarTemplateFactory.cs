@@ -29,6 +29,8 @@ internal static class CarTemplateFactory
         CarLamps.Build(car.transform, design.body, controller);
         AddEffects(controller);
         AddSounds(controller);
+        // Every contact of the player's car is a hit for the health bar in a challenge run.
+        car.AddComponent<CollisionDetectionToughness>();
 
         CarBodiesHolder bodies = car.AddComponent<CarBodiesHolder>();
         bodies.NormalBody = normal;
