@@ -31,8 +31,8 @@ public sealed class ThirdPersonController : Behaviour
     const float ProbeDistance = 0.06f;
     const float CameraTweenSeconds = 0.25f;
 
-    static readonly WorldLocal<ThirdPersonController> instance = new();
-    static readonly WorldLocal<List<ThirdPersonController>> all = new();
+    static readonly PerWorld<ThirdPersonController> instance = new();
+    static readonly PerWorld<List<ThirdPersonController>> all = new();
 
     public float walkSpeed = 2f;
     public float trotSpeed = 4f;

@@ -8,13 +8,13 @@ namespace Countersteer.Vehicles;
 /// </summary>
 public sealed class CarSceneManager : Behaviour
 {
-    private static readonly PerWorld<CarSceneManager> instance = new();
+    private static readonly SingletonSlot<CarSceneManager> slot = new();
 
     private CarController? playerVehicle;
     private CarCamera? playerCamera;
 
     /// <summary>The scene's manager, or null while none exists.</summary>
-    public static CarSceneManager? Instance => Alive(instance.Value) ? instance.Value : null;
+    public static CarSceneManager? Instance => slot.Instance;
 
     /// <summary>The car the player drives: the one registered last, or the one the player camera follows.</summary>
     public CarController? activePlayerVehicle
@@ -44,17 +44,9 @@ public sealed class CarSceneManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance != this)
-        {
-            Log.Warning($"A second car scene manager on {gameObject.name} was removed");
-            Destroy(this);
-            return;
-        }
-        instance.Value = this;
+        if (Instance is { } other && other != this) Log.Warning($"A second car scene manager on {gameObject.name} was removed");
+        slot.Claim(this);
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance.Value == this) instance.Value = null;
-    }
+    protected override void OnDestroy() => slot.Release(this);
 }
