@@ -3,14 +3,17 @@ using Jitter2.Dynamics;
 namespace Countersteer.Engine.Physics;
 
 /// <summary>
-/// Keeps the trigger overlaps of the last two steps and reports each pair once when it starts. Pairs whose bodies
-/// all sleep are not tested by the simulation, so they are carried over instead of ending.
+/// Keeps the trigger overlaps of the last two steps and reports each pair when it starts, every later step it goes
+/// on, and when it ends (the last two only to objects that handle them). Pairs whose bodies all sleep are not tested
+/// by the simulation, so they are carried over instead of ending. Each step delivers enters, then stays, then exits.
 /// </summary>
 internal sealed class TriggerTracker
 {
     private Dictionary<long, (Collider, Collider)> current = new();
     private Dictionary<long, (Collider, Collider)> previous = new();
     private readonly List<(Collider, Collider)> entered = new();
+    private readonly List<(Collider, Collider)> stayed = new();
+    private readonly List<(Collider, Collider)> exited = new();
     private readonly List<long> scratchKeys = new();
 
     public void BeginStep()
@@ -31,27 +34,43 @@ internal sealed class TriggerTracker
         foreach ((long key, (Collider a, Collider b) pair) in previous)
             if (!current.ContainsKey(key) && !Awake(pair.a) && !Awake(pair.b)) current.Add(key, pair);
         foreach ((long key, (Collider, Collider) pair) in current)
+        {
             if (!previous.ContainsKey(key)) entered.Add(pair);
+            else if (Watching(pair)) stayed.Add(pair);
+        }
+        foreach ((long key, (Collider, Collider) pair) in previous)
+            if (!current.ContainsKey(key) && Watching(pair)) exited.Add(pair);
     }
 
     public void Dispatch()
     {
-        if (entered.Count == 0) return;
-        var pairs = entered.ToArray();
-        entered.Clear();
+        Deliver(entered, static (behaviour, other) => behaviour.RunOnTriggerEnter(other));
+        Deliver(stayed, static (behaviour, other) => behaviour.RunOnTriggerStay(other));
+        Deliver(exited, static (behaviour, other) => behaviour.RunOnTriggerExit(other));
+    }
+
+    private static void Deliver(List<(Collider, Collider)> due, Action<Behaviour, Collider> call)
+    {
+        if (due.Count == 0) return;
+        var pairs = due.ToArray();
+        due.Clear();
         foreach ((Collider a, Collider b) in pairs)
         {
             if (a.physics is null || b.physics is null) continue;
-            CallbackTargets.Deliver(a, behaviour => behaviour.RunOnTriggerEnter(b));
-            CallbackTargets.Deliver(b, behaviour => behaviour.RunOnTriggerEnter(a));
+            CallbackTargets.Deliver(a, behaviour => call(behaviour, b));
+            CallbackTargets.Deliver(b, behaviour => call(behaviour, a));
         }
     }
+
+    private static bool Watching((Collider a, Collider b) pair) =>
+        CallbackTargets.Listens(pair.a, static c => c.TriggerStayOrExit) || CallbackTargets.Listens(pair.b, static c => c.TriggerStayOrExit);
 
     public void Forget(Collider collider)
     {
         Remove(current, collider);
         Remove(previous, collider);
-        entered.RemoveAll(pair => pair.Item1 == collider || pair.Item2 == collider);
+        foreach (var pairs in (ReadOnlySpan<List<(Collider, Collider)>>)[entered, stayed, exited])
+            pairs.RemoveAll(pair => pair.Item1 == collider || pair.Item2 == collider);
     }
 
     private void Remove(Dictionary<long, (Collider, Collider)> pairs, Collider collider)
