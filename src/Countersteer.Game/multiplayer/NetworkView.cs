@@ -32,11 +32,6 @@ public sealed class NetworkView : Behaviour, INetworkView
         view.instantiationData = instantiationData;
     }
 
-    /// <summary>Adds a component to the stream once.</summary>
-    public void Observe(Component component)
-    {
-        if (!observedComponents.Contains(component)) observedComponents.Add(component);
-    }
 
     /// <summary>A remote call to every other peer; outside a room there is nobody to tell.</summary>
     public void SendToOthers(string methodName, params object[] arguments)

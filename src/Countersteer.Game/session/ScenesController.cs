@@ -110,7 +110,6 @@ public sealed class ScenesController : Behaviour
         if (CarCharacterCanvas.Instance is { } canvas) canvas.SwitchToVehicle();
         foreach (ToggleableCamera view in EnterExitManager.cachedMainCameras) view.vehicleView = true;
         EnterExitManager.ReactivateCameras();
-        if (car.GetComponent<CarController>() is { } controller) CarSceneManager.Instance?.RegisterPlayerVehicle(controller);
         Invoke(nameof(DelayedAttachments), AttachmentsDelay);
     }
 
@@ -194,6 +193,8 @@ public sealed class ScenesController : Behaviour
 
     void HandOver(GameObject car)
     {
+        // The player's car is the one tagged "Player"; the templates carry no tag.
+        if (car.GetComponent<CarController>() is { } controller) CarSceneManager.Instance?.RegisterPlayerVehicle(controller);
         if (Alive(GameplayCamera) && GameplayCamera!.GetComponent<CarCamera>() is { } follow)
             follow.playerCar = car.GetComponent<CarController>();
         MountRims(car);
