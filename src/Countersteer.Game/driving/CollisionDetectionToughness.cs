@@ -4,12 +4,15 @@ using Countersteer.Game.Session;
 
 namespace Countersteer.Game.Driving;
 
-/// <summary>On the player's car: every contact is a hit, whatever was hit and however hard.</summary>
+/// <summary>
+/// On the player's car: every contact is a hit, whatever was hit and however hard. Other copies of the same template
+/// (police, other players' cars) carry it too, so only the car tagged as the player's counts.
+/// </summary>
 public sealed class CollisionDetectionToughness : Behaviour
 {
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (SharedObject.Instance is { IsMultiplayer: true }) return;
+        if (SharedObject.Instance is { IsMultiplayer: true } || !gameObject.CompareTag(Detector.PlayerTag)) return;
         HealthManager.Instance?.GotHit();
     }
 }
