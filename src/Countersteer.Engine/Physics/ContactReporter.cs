@@ -72,7 +72,11 @@ internal sealed class ContactReporter
         var due = reports.ToArray();
         reports.Clear();
         foreach ((Collider receiver, Collision report) in due)
-            CallbackTargets.Deliver(receiver, b => call(b, report));
+        {
+            // Captured here, not from the parameter, so a step with nothing to report allocates nothing.
+            Action<Behaviour, Collision> handler = call;
+            CallbackTargets.Deliver(receiver, b => handler(b, report));
+        }
     }
 
     /// <summary>Drops what is known about a collider's pairs: its shapes are gone without end reports.</summary>

@@ -57,8 +57,10 @@ internal sealed class TriggerTracker
         foreach ((Collider a, Collider b) in pairs)
         {
             if (a.physics is null || b.physics is null) continue;
-            CallbackTargets.Deliver(a, behaviour => call(behaviour, b));
-            CallbackTargets.Deliver(b, behaviour => call(behaviour, a));
+            // Captured here, not from the parameter, so a step with nothing to report allocates nothing.
+            Action<Behaviour, Collider> handler = call;
+            CallbackTargets.Deliver(a, behaviour => handler(behaviour, b));
+            CallbackTargets.Deliver(b, behaviour => handler(behaviour, a));
         }
     }
 
