@@ -35,7 +35,10 @@ public abstract class Behaviour : Component
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
     protected virtual void OnCollisionEnter(Physics.Collision collision) { }
-    /// <summary>Every physics step a contact that began before the step goes on, while either body is awake.</summary>
+    /// <summary>
+    /// Every physics step a contact that began before the step goes on, while either body is awake; stays and exits
+    /// go to pairs whose objects had a handler for them when the contact began.
+    /// </summary>
     protected virtual void OnCollisionStay(Physics.Collision collision) { }
     /// <summary>The step a contact ends; the report carries no contact points and no impulse.</summary>
     protected virtual void OnCollisionExit(Physics.Collision collision) { }

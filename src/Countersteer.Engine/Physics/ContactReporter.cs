@@ -9,7 +9,8 @@ namespace Countersteer.Engine.Physics;
 /// Turns the simulation's contact pairs into collision reports: one when two colliders first touch (a mesh
 /// collider's triangles count as one collider), with the contact points and the impulse summed over the step;
 /// one each later step the touch goes on while a body of the pair is awake; one the step it ends. Stay and exit
-/// reports are built only for colliders whose objects handle them. Each step delivers enters, then stays, then exits.
+/// reports are built only for pairs whose objects handled them when the touch began. Each step delivers enters, then
+/// stays, then exits.
 /// </summary>
 internal sealed class ContactReporter
 {
@@ -43,12 +44,7 @@ internal sealed class ContactReporter
         seen.Clear();
         fresh.Clear();
         ended.Clear();
-        watched.Clear();
-        foreach (Touch touch in touching.Values)
-        {
-            touch.Impulse = Vector3.Zero;
-            if (Watching(touch)) watched.Add(touch);
-        }
+        foreach (Touch touch in watched) touch.Impulse = Vector3.Zero;
     }
 
     public void EndStep()
@@ -102,7 +98,12 @@ internal sealed class ContactReporter
             a?.frictionCombine ?? PhysicMaterialCombine.Average,
             b?.friction ?? PhysicMaterial.DefaultFriction, b?.frictionCombine ?? PhysicMaterialCombine.Average);
         long key = PairKey(first, second);
-        if (!touching.TryGetValue(key, out Touch? touch)) touching[key] = touch = new Touch(first, second, step);
+        if (!touching.TryGetValue(key, out Touch? touch))
+        {
+            // Whether anyone handles stays and exits is settled when the touch begins.
+            touching[key] = touch = new Touch(first, second, step, Watching(first, second));
+            if (touch.Watched) watched.Add(touch);
+        }
         touch.Arbiters.Add(arbiter);
         if (touch.Arbiters.Count > 1) return;
         Vector3 relative = (Vector3)arbiter.Body2.Velocity - (Vector3)arbiter.Body1.Velocity;
@@ -117,12 +118,14 @@ internal sealed class ContactReporter
         touch.Arbiters.Remove(arbiter);
         if (touch.Arbiters.Count > 0) return;
         touching.Remove(key);
-        if (Watching(touch)) ended.Add(touch);
+        if (!touch.Watched) return;
+        watched.Remove(touch);
+        ended.Add(touch);
     }
 
-    private static bool Watching(Touch touch) =>
-        CallbackTargets.Listens(touch.First, static c => c.CollisionStayOrExit)
-        || CallbackTargets.Listens(touch.Second, static c => c.CollisionStayOrExit);
+    private static bool Watching(Collider first, Collider second) =>
+        CallbackTargets.Listens(first, static c => c.CollisionStayOrExit)
+        || CallbackTargets.Listens(second, static c => c.CollisionStayOrExit);
 
     private static bool Awake(Collider collider) => collider.body?.sim is { IsActive: true, MotionType: MotionType.Dynamic };
 
@@ -234,12 +237,14 @@ internal sealed class ContactReporter
     }
 
     /// <summary>Two colliders in touch through one or more of the simulation's contact pairs.</summary>
-    private sealed class Touch(Collider first, Collider second, int since)
+    private sealed class Touch(Collider first, Collider second, int since, bool watched)
     {
         public readonly Collider First = first;
         public readonly Collider Second = second;
         /// <summary>The step the touch began.</summary>
         public readonly int Since = since;
+        /// <summary>Someone handles its stays or its exit.</summary>
+        public readonly bool Watched = watched;
         public readonly List<Arbiter> Arbiters = new(1);
         /// <summary>This step's impulse on the second collider, summed while someone listens.</summary>
         public Vector3 Impulse;

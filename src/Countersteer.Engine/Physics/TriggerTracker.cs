@@ -4,13 +4,13 @@ namespace Countersteer.Engine.Physics;
 
 /// <summary>
 /// Keeps the trigger overlaps of the last two steps and reports each pair when it starts, every later step it goes
-/// on, and when it ends (the last two only to objects that handle them). Pairs whose bodies all sleep are not tested
+/// on, and when it ends (the last two only to pairs whose objects handled them when the overlap began). Pairs whose bodies all sleep are not tested
 /// by the simulation, so they are carried over instead of ending. Each step delivers enters, then stays, then exits.
 /// </summary>
 internal sealed class TriggerTracker
 {
-    private Dictionary<long, (Collider, Collider)> current = new();
-    private Dictionary<long, (Collider, Collider)> previous = new();
+    private Dictionary<long, Overlap> current = new();
+    private Dictionary<long, Overlap> previous = new();
     private readonly List<(Collider, Collider)> entered = new();
     private readonly List<(Collider, Collider)> stayed = new();
     private readonly List<(Collider, Collider)> exited = new();
@@ -26,20 +26,21 @@ internal sealed class TriggerTracker
     public void Record(Collider a, Collider b)
     {
         long key = a.id < b.id ? ((long)b.id << 32) | (uint)a.id : ((long)a.id << 32) | (uint)b.id;
-        current.TryAdd(key, (a, b));
+        if (current.ContainsKey(key)) return;
+        current[key] = previous.TryGetValue(key, out Overlap before) ? before : new Overlap(a, b, Watching(a, b));
     }
 
     public void EndStep()
     {
-        foreach ((long key, (Collider a, Collider b) pair) in previous)
-            if (!current.ContainsKey(key) && !Awake(pair.a) && !Awake(pair.b)) current.Add(key, pair);
-        foreach ((long key, (Collider, Collider) pair) in current)
+        foreach ((long key, Overlap overlap) in previous)
+            if (!current.ContainsKey(key) && !Awake(overlap.A) && !Awake(overlap.B)) current.Add(key, overlap);
+        foreach ((long key, Overlap overlap) in current)
         {
-            if (!previous.ContainsKey(key)) entered.Add(pair);
-            else if (Watching(pair)) stayed.Add(pair);
+            if (!previous.ContainsKey(key)) entered.Add((overlap.A, overlap.B));
+            else if (overlap.Watched) stayed.Add((overlap.A, overlap.B));
         }
-        foreach ((long key, (Collider, Collider) pair) in previous)
-            if (!current.ContainsKey(key) && Watching(pair)) exited.Add(pair);
+        foreach ((long key, Overlap overlap) in previous)
+            if (overlap.Watched && !current.ContainsKey(key)) exited.Add((overlap.A, overlap.B));
     }
 
     public void Dispatch()
@@ -64,8 +65,8 @@ internal sealed class TriggerTracker
         }
     }
 
-    private static bool Watching((Collider a, Collider b) pair) =>
-        CallbackTargets.Listens(pair.a, static c => c.TriggerStayOrExit) || CallbackTargets.Listens(pair.b, static c => c.TriggerStayOrExit);
+    private static bool Watching(Collider a, Collider b) =>
+        CallbackTargets.Listens(a, static c => c.TriggerStayOrExit) || CallbackTargets.Listens(b, static c => c.TriggerStayOrExit);
 
     public void Forget(Collider collider)
     {
@@ -75,13 +76,16 @@ internal sealed class TriggerTracker
             pairs.RemoveAll(pair => pair.Item1 == collider || pair.Item2 == collider);
     }
 
-    private void Remove(Dictionary<long, (Collider, Collider)> pairs, Collider collider)
+    private void Remove(Dictionary<long, Overlap> pairs, Collider collider)
     {
         scratchKeys.Clear();
-        foreach ((long key, (Collider a, Collider b)) in pairs)
-            if (a == collider || b == collider) scratchKeys.Add(key);
+        foreach ((long key, Overlap overlap) in pairs)
+            if (overlap.A == collider || overlap.B == collider) scratchKeys.Add(key);
         foreach (long key in scratchKeys) pairs.Remove(key);
     }
 
     private static bool Awake(Collider collider) => collider.body?.sim is { IsActive: true, MotionType: MotionType.Dynamic };
+
+    /// <summary>A trigger overlap; whether anyone handles its stays and exit is settled when it begins.</summary>
+    private readonly record struct Overlap(Collider A, Collider B, bool Watched);
 }
