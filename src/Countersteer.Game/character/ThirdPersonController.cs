@@ -38,8 +38,8 @@ public sealed class ThirdPersonController : Behaviour
     /// <summary>How far at most a character standing up inside a car is moved out of it.</summary>
     const float MaxStepClear = 4f;
 
-    static readonly WorldLocal<ThirdPersonController> instance = new();
-    static readonly WorldLocal<List<ThirdPersonController>> all = new();
+    static readonly PerWorld<ThirdPersonController> instance = new();
+    static readonly PerWorld<List<ThirdPersonController>> all = new();
 
     public float walkSpeed = 2f;
     public float trotSpeed = 4f;

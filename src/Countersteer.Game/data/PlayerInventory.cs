@@ -1,7 +1,6 @@
 using System.Globalization;
 using Countersteer.Engine;
 using Countersteer.Engine.Storage;
-using Countersteer.Game.Tools;
 
 namespace Countersteer.Game.Data;
 

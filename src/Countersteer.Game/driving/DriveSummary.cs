@@ -1,7 +1,6 @@
 using Countersteer.Engine;
 using Countersteer.Engine.Storage;
 using Countersteer.Game.Data;
-using Countersteer.Game.Tools;
 
 namespace Countersteer.Game.Driving;
 
@@ -12,7 +11,7 @@ namespace Countersteer.Game.Driving;
 /// </summary>
 internal sealed class DriveSummary
 {
-    static readonly WorldLocal<DriveSummary> current = new();
+    static readonly PerWorld<DriveSummary> current = new();
 
     int? endingScore;
     double? endingHealth;

@@ -3,7 +3,6 @@ using Countersteer.Engine;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Ads;
 using Countersteer.Game.Session;
-using Countersteer.Game.Tools;
 using Countersteer.Vehicles;
 
 namespace Countersteer.Game.Driving;

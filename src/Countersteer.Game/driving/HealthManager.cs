@@ -5,7 +5,6 @@ using Countersteer.Engine.Ui;
 using Countersteer.Game.Ads;
 using Countersteer.Game.Data;
 using Countersteer.Game.Session;
-using Countersteer.Game.Tools;
 
 namespace Countersteer.Game.Driving;
 

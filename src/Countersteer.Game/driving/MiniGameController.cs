@@ -7,7 +7,6 @@ using Countersteer.Game.Data;
 using Countersteer.Game.Progression;
 using Countersteer.Game.Services;
 using Countersteer.Game.Session;
-using Countersteer.Game.Tools;
 using Countersteer.Vehicles;
 
 namespace Countersteer.Game.Driving;

@@ -1,6 +1,5 @@
 using Countersteer.Engine;
 using Countersteer.Engine.Audio;
-using Countersteer.Game.Tools;
 
 namespace Countersteer.Game.Driving;
 

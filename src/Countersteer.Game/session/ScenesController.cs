@@ -125,7 +125,6 @@ public sealed class ScenesController : Behaviour
         if (CarCharacterCanvas.Instance is { } canvas) canvas.SwitchToVehicle();
         foreach (ToggleableCamera view in EnterExitManager.cachedMainCameras) view.vehicleView = true;
         EnterExitManager.ReactivateCameras();
-        if (car.GetComponent<CarController>() is { } controller) CarSceneManager.Instance?.RegisterPlayerVehicle(controller);
         Invoke(nameof(DelayedAttachments), AttachmentsDelay);
     }
 
@@ -248,6 +247,8 @@ public sealed class ScenesController : Behaviour
     /// <summary>Camera, rims, scoring and HUD for a car; the health bar is filled for a new run only.</summary>
     void HandOver(GameObject car, bool newRun = true)
     {
+        // The player's car is the one tagged "Player"; the templates carry no tag.
+        if (car.GetComponent<CarController>() is { } controller) CarSceneManager.Instance?.RegisterPlayerVehicle(controller);
         if (Alive(GameplayCamera) && GameplayCamera!.GetComponent<CarCamera>() is { } follow)
             follow.playerCar = car.GetComponent<CarController>();
         MountRims(car);
