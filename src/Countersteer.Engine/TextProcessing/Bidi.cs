@@ -10,22 +10,56 @@ namespace Countersteer.Engine.TextProcessing;
 public static class Bidi
 {
     /// <summary>The display order of every line of the text.</summary>
-    public static string ToDisplay(string? text, TextDirection direction = TextDirection.Auto)
+    public static string ToDisplay(string? text, TextDirection direction = TextDirection.Auto) =>
+        ToDisplay(text, direction, null, null);
+
+    /// <summary>
+    /// The display order, and when asked for, the index in <paramref name="text"/> and the level of every drawn
+    /// character.
+    /// </summary>
+    internal static string ToDisplay(string? text, TextDirection direction, List<int>? sources, List<byte>? levels)
     {
         if (string.IsNullOrEmpty(text)) return string.Empty;
-        if (direction != TextDirection.RightToLeft && !NeedsReorder(text)) return text;
-        var result = new StringBuilder(text.Length);
+        if (direction != TextDirection.RightToLeft && !NeedsReorder(text))
+        {
+            for (int i = 0; i < text.Length; i++)
+            {
+                sources?.Add(i);
+                levels?.Add(0);
+            }
+            return text;
+        }
+        var drawn = new Drawn(new StringBuilder(text.Length), sources, levels);
         int start = 0;
         for (int i = 0; i < text.Length; i++)
         {
             // Paragraph separators stay where they are, between the paragraphs they end.
             if (BidiClassifier.Classify(text[i]) != BidiClass.B) continue;
-            AppendParagraph(result, text.AsSpan(start, i - start), direction);
-            result.Append(text[i]);
+            AppendParagraph(drawn, text.AsSpan(start, i - start), start, direction);
+            drawn.Add(text[i], i, direction == TextDirection.RightToLeft ? (byte)1 : (byte)0);
             start = i + 1;
         }
-        AppendParagraph(result, text.AsSpan(start), direction);
-        return result.ToString();
+        AppendParagraph(drawn, text.AsSpan(start), start, direction);
+        return drawn.Text.ToString();
+    }
+
+    private readonly record struct Drawn(StringBuilder Text, List<int>? Sources, List<byte>? Levels)
+    {
+        public void Add(int codePoint, int source, byte level)
+        {
+            int length = 1;
+            if (codePoint < 0x10000) Text.Append((char)codePoint);
+            else
+            {
+                Text.Append(char.ConvertFromUtf32(codePoint));
+                length = 2;
+            }
+            for (int k = 0; k < length; k++)
+            {
+                Sources?.Add(source + k);
+                Levels?.Add(level);
+            }
+        }
     }
 
     /// <summary>Whether a line's base direction is right to left (for alignment and caret placement).</summary>
@@ -69,10 +103,10 @@ public static class Bidi
     // Direction marks and isolate controls: they keep a level but have nothing to draw.
     private static bool IsDirectionControl(int codePoint) => codePoint is 0x200E or 0x200F or 0x061C or (>= 0x2066 and <= 0x2069);
 
-    private static void AppendParagraph(StringBuilder result, ReadOnlySpan<char> line, TextDirection direction)
+    private static void AppendParagraph(Drawn result, ReadOnlySpan<char> line, int offset, TextDirection direction)
     {
         if (line.IsEmpty) return;
-        int[] codePoints = CodePoints(line);
+        int[] codePoints = CodePoints(line, out int[] starts);
         BidiParagraph paragraph = BidiParagraph.Resolve(codePoints, direction);
         ReadOnlySpan<byte> levels = paragraph.Levels;
 
@@ -80,6 +114,7 @@ public static class Bidi
         // (escaped rich text relies on it) the character before it. Other removed characters, direction marks
         // and isolate controls steer the order but are not drawn.
         var shown = new List<int>(codePoints.Length);
+        var shownFrom = new List<int>(codePoints.Length);
         var shownLevel = new List<byte>(codePoints.Length);
         var groupStart = new List<int>(codePoints.Length);
         var groupLevels = new List<byte>(codePoints.Length);
@@ -101,6 +136,7 @@ public static class Bidi
                 groupLevels.Add(level);
             }
             shown.Add(codePoints[i]);
+            shownFrom.Add(offset + starts[i]);
             shownLevel.Add(level);
         }
         int[] order = BidiParagraph.Reorder(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(groupLevels));
@@ -110,25 +146,28 @@ public static class Bidi
             for (int k = groupStart[group]; k < end; k++)
             {
                 int codePoint = (shownLevel[k] & 1) == 1 ? BidiClassifier.Mirror(shown[k]) : shown[k];
-                if (codePoint < 0x10000) result.Append((char)codePoint);
-                else result.Append(char.ConvertFromUtf32(codePoint));
+                result.Add(codePoint, shownFrom[k], shownLevel[k]);
             }
         }
     }
 
     // Unpaired surrogates stay as they are (they count as left-to-right letters).
-    private static int[] CodePoints(ReadOnlySpan<char> line)
+    private static int[] CodePoints(ReadOnlySpan<char> line, out int[] starts)
     {
-        var codePoints = new int[line.Length];
-        int count = 0;
-        for (int i = 0; i < line.Length; i++)
+        int count = line.Length;
+        for (int i = 1; i < line.Length; i++)
+            if (char.IsLowSurrogate(line[i]) && char.IsHighSurrogate(line[i - 1])) { count--; i++; }
+        var codePoints = new int[count];
+        starts = new int[count];
+        for (int i = 0, k = 0; i < line.Length; i++, k++)
         {
             char c = line[i];
+            starts[k] = i;
             if (char.IsHighSurrogate(c) && i + 1 < line.Length && char.IsLowSurrogate(line[i + 1]))
-                codePoints[count++] = char.ConvertToUtf32(c, line[++i]);
+                codePoints[k] = char.ConvertToUtf32(c, line[++i]);
             else
-                codePoints[count++] = c;
+                codePoints[k] = c;
         }
-        return codePoints.AsSpan(0, count).ToArray();
+        return codePoints;
     }
 }
