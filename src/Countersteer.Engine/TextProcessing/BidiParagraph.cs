@@ -19,9 +19,9 @@ internal sealed class BidiParagraph
     private readonly int[] matchingPdi;
     private readonly bool[] matchedPdi;
 
-    private BidiParagraph(ReadOnlySpan<int> text)
+    private BidiParagraph(int[] text)
     {
-        codePoints = text.ToArray();
+        codePoints = text;
         int n = codePoints.Length;
         original = new BidiClass[n];
         for (int i = 0; i < n; i++) original[i] = BidiClassifier.Classify(codePoints[i]);
@@ -36,7 +36,7 @@ internal sealed class BidiParagraph
     public ReadOnlySpan<byte> Levels => levels;
 
     /// <summary>Resolves a paragraph; a paragraph separator may only end it.</summary>
-    public static BidiParagraph Resolve(ReadOnlySpan<int> codePoints, TextDirection direction)
+    public static BidiParagraph Resolve(int[] codePoints, TextDirection direction)
     {
         var paragraph = new BidiParagraph(codePoints);
         paragraph.BaseLevel = direction switch
@@ -107,11 +107,11 @@ internal sealed class BidiParagraph
         var matching = new int[classes.Length];
         var matched = new bool[classes.Length];
         Array.Fill(matching, -1);
-        var open = new Stack<int>();
+        Stack<int>? open = null;
         for (int i = 0; i < classes.Length; i++)
         {
-            if (IsIsolateInitiator(classes[i])) open.Push(i);
-            else if (classes[i] == BidiClass.PDI && open.Count > 0)
+            if (IsIsolateInitiator(classes[i])) (open ??= new Stack<int>()).Push(i);
+            else if (classes[i] == BidiClass.PDI && open is { Count: > 0 })
             {
                 matching[open.Pop()] = i;
                 matched[i] = true;
@@ -141,9 +141,9 @@ internal sealed class BidiParagraph
     // X1-X8 with the directional status stack; the characters X9 takes out get the level in force.
     private void ResolveExplicit()
     {
-        var stackLevel = new byte[MaxDepth + 2];
-        var stackOverride = new BidiClass[MaxDepth + 2];
-        var stackIsolate = new bool[MaxDepth + 2];
+        Span<byte> stackLevel = stackalloc byte[MaxDepth + 2];
+        Span<BidiClass> stackOverride = stackalloc BidiClass[MaxDepth + 2];
+        Span<bool> stackIsolate = stackalloc bool[MaxDepth + 2];
         int depth = 0;
         stackLevel[0] = (byte)BaseLevel;
         stackOverride[0] = BidiClass.ON;

@@ -117,7 +117,8 @@ internal readonly struct IsolatingRunSequence
     // direction inside it when the text before the pair has that direction too.
     private void ResolveBrackets()
     {
-        List<(int Open, int Close)> pairs = BracketPairs();
+        List<(int Open, int Close)>? pairs = BracketPairs();
+        if (pairs is null) return;
         BidiClass embedding = Embedding;
         foreach (var (open, close) in pairs)
         {
@@ -152,9 +153,9 @@ internal readonly struct IsolatingRunSequence
     }
 
     // BD16: openings on a stack, each closing bracket pairs with the nearest open one of its kind.
-    private List<(int Open, int Close)> BracketPairs()
+    private List<(int Open, int Close)>? BracketPairs()
     {
-        var pairs = new List<(int Open, int Close)>();
+        List<(int Open, int Close)>? pairs = null;
         Span<(int Key, int At)> stack = stackalloc (int, int)[MaxBracketDepth];
         int depth = 0;
         for (int k = 0; k < Count; k++)
@@ -170,12 +171,12 @@ internal readonly struct IsolatingRunSequence
             for (int s = depth - 1; s >= 0; s--)
             {
                 if (stack[s].Key != key) continue;
-                pairs.Add((stack[s].At, k));
+                (pairs ??= new List<(int Open, int Close)>()).Add((stack[s].At, k));
                 depth = s;
                 break;
             }
         }
-        pairs.Sort((a, b) => a.Open.CompareTo(b.Open));
+        pairs?.Sort((a, b) => a.Open.CompareTo(b.Open));
         return pairs;
     }
 
