@@ -19,6 +19,10 @@ try
     var longNames = ClassAliases(Path.Combine(unicodeDir, "PropertyValueAliases.txt"));
     byte[] classes = Classes(derived, longNames, classNames);
     var mirrors = Pairs(Path.Combine(unicodeDir, "BidiMirroring.txt"));
+    // The engine looks up mirrored glyphs of other neutrals only.
+    int on = Array.IndexOf(classNames, "ON");
+    foreach (var (code, _) in mirrors)
+        if (classes[code] != on) throw new FormatException($"U+{code:X4} has a mirrored glyph but is not an other neutral");
     var canonical = SingletonDecompositions(Path.Combine(unicodeDir, "UnicodeData.txt"));
     var brackets = Brackets(Path.Combine(unicodeDir, "BidiBrackets.txt"), canonical);
     string version = Version(derived);

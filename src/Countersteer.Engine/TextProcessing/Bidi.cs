@@ -113,12 +113,13 @@ public static class Bidi
         // What is drawn, in groups that stay together: marks follow their letter (L3), and a zero-width space
         // (escaped rich text relies on it) the character before it. Other removed characters, direction marks
         // and isolate controls steer the order but are not drawn.
-        var shown = new List<int>(codePoints.Length);
-        var shownFrom = new List<int>(codePoints.Length);
-        var shownLevel = new List<byte>(codePoints.Length);
-        var groupStart = new List<int>(codePoints.Length);
-        var groupLevels = new List<byte>(codePoints.Length);
-        for (int i = 0; i < codePoints.Length; i++)
+        int n = codePoints.Length;
+        Span<int> shown = n <= StackLimit ? stackalloc int[n] : new int[n];
+        Span<byte> shownLevel = n <= StackLimit ? stackalloc byte[n] : new byte[n];
+        Span<int> groupStart = n <= StackLimit ? stackalloc int[n] : new int[n];
+        Span<byte> groupLevel = n <= StackLimit ? stackalloc byte[n] : new byte[n];
+        int shownCount = 0, groups = 0;
+        for (int i = 0; i < n; i++)
         {
             byte level = levels[i];
             bool zeroWidthSpace = codePoints[i] == ZeroWidthSpace;
@@ -126,30 +127,36 @@ public static class Bidi
             if (level == BidiParagraph.Removed)
             {
                 if (!zeroWidthSpace) continue;
-                level = shown.Count > 0 ? shownLevel[^1] : (byte)paragraph.BaseLevel;
+                level = shownCount > 0 ? shownLevel[shownCount - 1] : (byte)paragraph.BaseLevel;
             }
-            bool attached = shown.Count > 0 && shownLevel[^1] == level &&
+            bool attached = shownCount > 0 && shownLevel[shownCount - 1] == level &&
                             (zeroWidthSpace || BidiClassifier.Classify(codePoints[i]) == BidiClass.NSM);
             if (!attached)
             {
-                groupStart.Add(shown.Count);
-                groupLevels.Add(level);
+                groupStart[groups] = shownCount;
+                groupLevel[groups++] = level;
             }
-            shown.Add(codePoints[i]);
-            shownFrom.Add(offset + starts[i]);
-            shownLevel.Add(level);
+            shown[shownCount] = i;
+            shownLevel[shownCount++] = level;
         }
-        int[] order = BidiParagraph.Reorder(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(groupLevels));
+        Span<int> order = groups <= StackLimit ? stackalloc int[groups] : new int[groups];
+        BidiParagraph.Reorder(groupLevel[..groups], order);
         foreach (int group in order)
         {
-            int end = group + 1 < groupStart.Count ? groupStart[group + 1] : shown.Count;
+            int end = group + 1 < groups ? groupStart[group + 1] : shownCount;
             for (int k = groupStart[group]; k < end; k++)
             {
-                int codePoint = (shownLevel[k] & 1) == 1 ? BidiClassifier.Mirror(shown[k]) : shown[k];
-                result.Add(codePoint, shownFrom[k], shownLevel[k]);
+                int codePoint = codePoints[shown[k]];
+                // Only other neutrals have mirrored glyphs (the table generator checks it).
+                if ((shownLevel[k] & 1) == 1 && BidiClassifier.Classify(codePoint) == BidiClass.ON)
+                    codePoint = BidiClassifier.Mirror(codePoint);
+                result.Add(codePoint, offset + starts[shown[k]], shownLevel[k]);
             }
         }
     }
+
+    // Longest paragraph whose scratch lists live on the stack.
+    private const int StackLimit = 256;
 
     // Unpaired surrogates stay as they are (they count as left-to-right letters).
     private static int[] CodePoints(ReadOnlySpan<char> line, out int[] starts)

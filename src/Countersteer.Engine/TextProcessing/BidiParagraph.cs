@@ -16,19 +16,31 @@ internal sealed class BidiParagraph
     private readonly BidiClass[] original;
     private readonly BidiClass[] types;
     private readonly byte[] levels;
-    private readonly int[] matchingPdi;
-    private readonly bool[] matchedPdi;
+    // Both null when the paragraph holds no isolate controls.
+    private readonly int[]? matchingPdi;
+    private readonly bool[]? matchedPdi;
+    // No embedding, override, isolate or invisible formatting character: one sequence at the paragraph level.
+    private readonly bool plain = true;
 
     private BidiParagraph(int[] text)
     {
         codePoints = text;
         int n = codePoints.Length;
         original = new BidiClass[n];
-        for (int i = 0; i < n; i++) original[i] = BidiClassifier.Classify(codePoints[i]);
+        bool isolates = false;
+        for (int i = 0; i < n; i++)
+        {
+            BidiClass type = BidiClassifier.Classify(codePoints[i]);
+            original[i] = type;
+            if (type is BidiClass.BN or >= BidiClass.LRE) plain = false;
+            if (type is >= BidiClass.LRI) isolates = true;
+        }
         types = (BidiClass[])original.Clone();
         levels = new byte[n];
-        (matchingPdi, matchedPdi) = MatchIsolates(original);
+        if (isolates) (matchingPdi, matchedPdi) = MatchIsolates(original);
     }
+
+    private int MatchingPdi(int initiator) => matchingPdi is null ? -1 : matchingPdi[initiator];
 
     public int BaseLevel { get; private set; }
 
@@ -65,16 +77,16 @@ internal sealed class BidiParagraph
             keptLevels[k] = levels[i];
             index[k++] = i;
         }
-        int[] order = Reorder(keptLevels);
+        var order = new int[kept];
+        Reorder(keptLevels, order);
         for (int k = 0; k < order.Length; k++) order[k] = index[order[k]];
         return order;
     }
 
     /// <summary>L2: from the highest level down to the lowest odd one, every run at or above it is reversed.</summary>
-    public static int[] Reorder(ReadOnlySpan<byte> runLevels)
+    public static void Reorder(ReadOnlySpan<byte> runLevels, Span<int> order)
     {
         int n = runLevels.Length;
-        var order = new int[n];
         int highest = 0, lowestOdd = int.MaxValue;
         for (int k = 0; k < n; k++)
         {
@@ -89,11 +101,10 @@ internal sealed class BidiParagraph
                 if (runLevels[order[k]] < level) continue;
                 int end = k;
                 while (end < n && runLevels[order[end]] >= level) end++;
-                Array.Reverse(order, k, end - k);
+                order[k..end].Reverse();
                 k = end;
             }
         }
-        return order;
     }
 
     private static bool IsIsolateInitiator(BidiClass type) => type is BidiClass.LRI or BidiClass.RLI or BidiClass.FSI;
@@ -107,11 +118,11 @@ internal sealed class BidiParagraph
         var matching = new int[classes.Length];
         var matched = new bool[classes.Length];
         Array.Fill(matching, -1);
-        Stack<int>? open = null;
+        var open = new Stack<int>();
         for (int i = 0; i < classes.Length; i++)
         {
-            if (IsIsolateInitiator(classes[i])) (open ??= new Stack<int>()).Push(i);
-            else if (classes[i] == BidiClass.PDI && open is { Count: > 0 })
+            if (IsIsolateInitiator(classes[i])) open.Push(i);
+            else if (classes[i] == BidiClass.PDI && open.Count > 0)
             {
                 matching[open.Pop()] = i;
                 matched[i] = true;
@@ -130,8 +141,8 @@ internal sealed class BidiParagraph
                 case BidiClass.L: return 0;
                 case BidiClass.R or BidiClass.AL: return 1;
                 case BidiClass.LRI or BidiClass.RLI or BidiClass.FSI:
-                    if (matchingPdi[i] < 0) return -1;
-                    i = matchingPdi[i];
+                    if (MatchingPdi(i) < 0) return -1;
+                    i = MatchingPdi(i);
                     break;
             }
         }
@@ -174,7 +185,7 @@ internal sealed class BidiParagraph
                     levels[i] = stackLevel[depth];
                     if (stackOverride[depth] != BidiClass.ON) types[i] = stackOverride[depth];
                     bool rtl = type == BidiClass.RLI ||
-                               (type == BidiClass.FSI && FirstStrongLevel(i + 1, matchingPdi[i] < 0 ? types.Length : matchingPdi[i]) == 1);
+                               (type == BidiClass.FSI && FirstStrongLevel(i + 1, MatchingPdi(i) < 0 ? types.Length : MatchingPdi(i)) == 1);
                     int next = NextLevel(stackLevel[depth], rtl);
                     if (next <= MaxDepth && overflowIsolates == 0 && overflowEmbeddings == 0)
                     {
@@ -224,6 +235,15 @@ internal sealed class BidiParagraph
     private void ResolveSequences()
     {
         int n = types.Length;
+        if (plain)
+        {
+            if (n == 0) return;
+            var all = new int[n];
+            for (int i = 0; i < n; i++) all[i] = i;
+            var direction = (BaseLevel & 1) == 1 ? BidiClass.R : BidiClass.L;
+            new IsolatingRunSequence(all, n, codePoints, original, types, levels, BaseLevel, direction, direction).Resolve();
+            return;
+        }
         var kept = new int[n];
         var keptAt = new int[n];
         int count = 0;
@@ -246,27 +266,27 @@ internal sealed class BidiParagraph
         }
         runStart.Add(count);
 
-        var sequence = new List<int>(count);
+        var sequence = new int[count];
         for (int r = 0; r + 1 < runStart.Count; r++)
         {
             int first = kept[runStart[r]];
-            if (matchedPdi[first]) continue;
-            sequence.Clear();
+            if (matchedPdi is not null && matchedPdi[first]) continue;
+            int length = 0;
             int run = r;
             while (true)
             {
-                for (int k = runStart[run]; k < runStart[run + 1]; k++) sequence.Add(kept[k]);
-                int last = sequence[^1];
-                if (!IsIsolateInitiator(original[last]) || matchingPdi[last] < 0) break;
-                run = runOf[keptAt[matchingPdi[last]]];
+                for (int k = runStart[run]; k < runStart[run + 1]; k++) sequence[length++] = kept[k];
+                int last = sequence[length - 1];
+                if (!IsIsolateInitiator(original[last]) || MatchingPdi(last) < 0) break;
+                run = runOf[keptAt[MatchingPdi(last)]];
             }
-            int start = sequence[0], end = sequence[^1];
+            int start = sequence[0], end = sequence[length - 1];
             int level = embedding[start];
             int before = keptAt[start] > 0 ? embedding[kept[keptAt[start] - 1]] : BaseLevel;
             int after = IsIsolateInitiator(original[end]) || keptAt[end] + 1 >= count ? BaseLevel : embedding[kept[keptAt[end] + 1]];
             var sos = (Math.Max(level, before) & 1) == 1 ? BidiClass.R : BidiClass.L;
             var eos = (Math.Max(level, after) & 1) == 1 ? BidiClass.R : BidiClass.L;
-            new IsolatingRunSequence(sequence, codePoints, original, types, levels, level, sos, eos).Resolve();
+            new IsolatingRunSequence(sequence, length, codePoints, original, types, levels, level, sos, eos).Resolve();
         }
     }
 

@@ -9,7 +9,8 @@ internal readonly struct IsolatingRunSequence
     // Deeper bracket nesting stops the pairing for the rest of the sequence.
     private const int MaxBracketDepth = 63;
 
-    private readonly List<int> positions;
+    private readonly int[] positions;
+    private readonly int count;
     private readonly int[] codePoints;
     private readonly BidiClass[] original;
     private readonly BidiClass[] types;
@@ -17,10 +18,11 @@ internal readonly struct IsolatingRunSequence
     private readonly int level;
     private readonly BidiClass sos, eos;
 
-    public IsolatingRunSequence(List<int> positions, int[] codePoints, BidiClass[] original, BidiClass[] types,
+    public IsolatingRunSequence(int[] positions, int count, int[] codePoints, BidiClass[] original, BidiClass[] types,
         byte[] levels, int level, BidiClass sos, BidiClass eos)
     {
         this.positions = positions;
+        this.count = count;
         this.codePoints = codePoints;
         this.original = original;
         this.types = types;
@@ -32,7 +34,7 @@ internal readonly struct IsolatingRunSequence
 
     private BidiClass Embedding => (level & 1) == 1 ? BidiClass.R : BidiClass.L;
 
-    private int Count => positions.Count;
+    private int Count => count;
 
     private BidiClass this[int k]
     {
