@@ -291,29 +291,22 @@ internal sealed class BidiParagraph
     }
 
     // L1: separators, and whitespace and isolate controls before them or at the end of the line, take the
-    // paragraph level; removed characters inside such stretches go with them.
+    // paragraph level. Removed characters neither break such a stretch nor get a level.
     private void ResetWhitespace()
     {
         bool trailing = true;
         for (int i = original.Length - 1; i >= 0; i--)
         {
             BidiClass type = original[i];
-            if (type is BidiClass.S or BidiClass.B)
+            if (IsRemoved(type)) levels[i] = Removed;
+            else if (type is BidiClass.S or BidiClass.B)
             {
                 levels[i] = (byte)BaseLevel;
                 trailing = true;
             }
-            else if (IsRemoved(type))
-            {
-                // Stays out whatever its neighbours are.
-            }
             else if (trailing && type is BidiClass.WS or BidiClass.LRI or BidiClass.RLI or BidiClass.FSI or BidiClass.PDI)
-            {
                 levels[i] = (byte)BaseLevel;
-            }
             else trailing = false;
         }
-        for (int i = 0; i < original.Length; i++)
-            if (IsRemoved(original[i])) levels[i] = Removed;
     }
 }

@@ -214,6 +214,7 @@ public sealed class InputField : Selectable, IUiSelectable, IUiDecorator, IDragH
     private int SelectionEnd(int direction)
     {
         int low = Math.Min(anchor, focus), high = Math.Max(anchor, focus);
+        if (ShownOrder is null) return direction < 0 ? low : high;
         return (CaretX(high) - CaretX(low)) * direction >= 0 ? high : low;
     }
 
