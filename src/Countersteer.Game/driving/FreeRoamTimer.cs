@@ -101,7 +101,7 @@ public sealed class FreeRoamTimer : Behaviour
 
     static void SetPlayerControl(bool canControl)
     {
-        if (GameObject.FindWithTag("Player")?.GetComponent<CarController>() is { } car) car.canControl = canControl;
+        if (CarSceneManager.FindPlayerVehicle() is { } car) car.canControl = canControl;
     }
 
     protected override void OnDestroy()

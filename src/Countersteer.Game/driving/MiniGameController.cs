@@ -98,7 +98,7 @@ public sealed partial class MiniGameController : Behaviour
     public void GameOver()
     {
         if (m_IsGameOver) return;
-        if (GameObject.FindWithTag("Player") is { } car)
+        if (CarSceneManager.FindPlayerVehicle()?.gameObject is { } car)
         {
             car.GetComponent<CarBodiesHolder>()?.SwitchFromNormalToDamaged();
             StopCar(car);
@@ -112,7 +112,7 @@ public sealed partial class MiniGameController : Behaviour
     {
         if (m_IsGameOver) return;
         Time.timeScale = 1f;
-        if (GameObject.FindWithTag("Player") is { } car) StopCar(car);
+        if (CarSceneManager.FindPlayerVehicle()?.gameObject is { } car) StopCar(car);
         RaiseGameOver();
         FinalGameOver();
     }
@@ -181,7 +181,7 @@ public sealed partial class MiniGameController : Behaviour
     public void SecondChanceVideoSuccess()
     {
         SetShown(SaveMePopup, false);
-        if (GameObject.FindWithTag("Player") is { } car)
+        if (CarSceneManager.FindPlayerVehicle()?.gameObject is { } car)
         {
             car.GetComponent<CarBodiesHolder>()?.SwitchFromDamagedToNormal();
             if (car.GetComponent<CarController>() is { } controller) controller.canControl = true;

@@ -32,6 +32,15 @@ public sealed class CarSceneManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// The player's car in the current world: the registered one, else a car that carries the tag. Searching the tag
+    /// alone is not enough, since the person on foot carries it too.
+    /// </summary>
+    public static CarController? FindPlayerVehicle() =>
+        Instance?.activePlayerVehicle ?? GameObject.FindGameObjectsWithTag(PlayerTag)
+            .Select(tagged => tagged.GetComponent<CarController>())
+            .FirstOrDefault(car => Alive(car));
+
     /// <summary>The camera following the player's car (its object holds the camera).</summary>
     public CarCamera? activePlayerCamera
     {
