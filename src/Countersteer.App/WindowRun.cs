@@ -18,6 +18,7 @@ public static class WindowRun
         host.Load(RunSetup.Prepare(host.World, options));
         if (script is not null) host.Play(script);
         host.Run(RunSetup.FrameLimit(options, 1f / 60f), options.ScreenshotPath);
+        Engine.Log.Info(MemoryReport.Line());
         return 0;
     }
 }
