@@ -10,7 +10,8 @@ namespace Countersteer.Content.Audio.Music;
 internal static class MusicRenderer
 {
     const float DuckTime = 0.14f;
-    const int Batch = 256;
+    // Notes rendered at a time: enough to keep every core busy, each holding up to eight seconds of buffer.
+    const int Batch = 32;
     const int MaxNoteFrames = Pcm.Rate * 8;
 
     public static int FrameCount(MusicStyle style) => (int)Math.Round(style.seconds * Pcm.Rate);
