@@ -46,7 +46,7 @@ public sealed partial class MemoryBenchmark : IBenchmark
             var near = run.Samples.LastOrDefault(sample => sample.Seconds <= at);
             if (near != default) along.Append($" {at:F0} s {near.Megabytes:F0};");
         }
-        Console.WriteLine($"{scene}, {seconds:F0} s driving in a 1280x720 window: resident at the end {run.EndMegabytes:F0} MB, " +
+        Console.WriteLine($"{scene}, {seconds:F0} s of the drive script in a 1280x720 window: resident at the end {run.EndMegabytes:F0} MB, " +
                           $"peak {run.PeakMegabytes:F0} MB (target under {TargetMegabytes:F0} MB at the end: " +
                           $"{(run.EndMegabytes < TargetMegabytes ? "met" : "missed")})");
         Console.WriteLine($"  the game's closing line: {run.GameLine ?? "(none; did it crash?)"}");
