@@ -11,8 +11,8 @@ namespace Countersteer.Game.Driving;
 /// </summary>
 public sealed class MusicPlayers : Behaviour
 {
-    /// <summary>Seconds before the end of a track when the next one is chosen and starts rendering.</summary>
-    public const float NextTrackLead = 10f;
+    // Seconds before the end of a track when the next one is chosen and starts rendering (a second or two).
+    const float NextTrackLead = 10f;
 
     static readonly SingletonSlot<MusicPlayers> registered = new();
 
