@@ -133,6 +133,8 @@ public sealed partial class MiniGameController : Behaviour
         EndingScore = total;
         SetText(EndingScoreText, EndingScore);
         SetText(EndingCashText, EndingCash);
+        // A run that earned nothing has nothing to double.
+        SetShown(DoubleCoinsButton, EndingCash > 0);
         Invoke(nameof(DelayedResultScreenDisplay), 1f);
         PlayerInventory? inventory = PlayerInventory.Instance;
         if (inventory is not null)
