@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
-# Restores, builds and runs every test, then prints one closing line: "N passed, N failed".
+# Restores, builds and runs every test, names any skipped test, then prints one closing line:
+# "N passed, N failed, N skipped".
 set -uo pipefail
 cd "$(dirname "$0")"
-dotnet build Countersteer.slnx -v quiet -nologo || { echo "0 passed, 1 failed"; exit 1; }
+dotnet build Countersteer.slnx -v quiet -nologo || { echo "0 passed, 1 failed, 0 skipped"; exit 1; }
 
 run_tests() { dotnet test Countersteer.slnx --no-build -nologo "$@"; }
 log=$(mktemp)
@@ -16,7 +17,10 @@ status=${PIPESTATUS[0]}
 
 passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
 failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+skipped=$(grep -oE 'Skipped: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+# A window test skips only where no display can be had; say which, so a green line does not hide it.
+grep -E '^ +Skipped ' "$log" | sed -E 's/^ +Skipped /skipped: /; s/ \[[^]]*\]$//'
 rm -f "$log"
 if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
-echo "$passed passed, $failed failed"
+echo "$passed passed, $failed failed, $skipped skipped"
 [ "$failed" -eq 0 ]

@@ -19,7 +19,7 @@ public sealed class StartupBenchmark : IBenchmark
     {
         bool window = args.Length > 0 && args[0] == "window";
         int runs = args.Length > 1 && int.TryParse(args[1], out int n) ? n : 5;
-        string game = GamePath();
+        string game = GameBuild.Path();
         string mode = window ? "window" : "headless";
         var garage = new List<double>();
         var baseline = new List<double>();
@@ -55,15 +55,5 @@ public sealed class StartupBenchmark : IBenchmark
         Directory.Delete(data, recursive: true);
         if (double.IsNaN(found)) throw new InvalidOperationException($"the game never logged '{line}'");
         return found;
-    }
-
-    private static string GamePath()
-    {
-        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "src", "Countersteer.App", "bin", "Release", "net10.0", "countersteer.dll");
-            if (File.Exists(candidate)) return candidate;
-        }
-        throw new FileNotFoundException("Build the App first: dotnet build src/Countersteer.App -c Release");
     }
 }

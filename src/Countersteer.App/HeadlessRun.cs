@@ -30,6 +30,7 @@ public static class HeadlessRun
         }
         host.World.NotifyApplication(Engine.ApplicationEvent.Quit);
         host.World.Enter();
+        Engine.Log.Info(MemoryReport.Line());
         Console.Out.WriteLine(host.World.Summary.ToJson());
         return 0;
     }

@@ -47,6 +47,9 @@ public static class RunSetup
         if (world.Scenes.Registry.Resolve(scene) is null)
             throw new ArgumentException($"Unknown scene '{CommandLine.Quoted(scene)}'. Known scenes: "
                 + string.Join(", ", world.Scenes.Registry.All.Select(entry => entry.Name)));
+        // Building a map leaves its scratch (mesh and collider lists, navigation build) in the heap; a player's run
+        // hands those pages back to the system once, while the load already holds the screen.
+        world.Scenes.SceneLoaded += (_, _) => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         world.Summary.Add("scene", () => world.Scenes.Active.name);
         world.Summary.Add("frames", () => world.Time.FrameCount);
         world.Summary.Add("seconds", () => Math.Round(world.Time.RealTime, 3));

@@ -21,6 +21,7 @@ public static class WindowRun
         using var signals = new QuitSignals(host.World);
         if (script is not null) host.Play(script);
         host.Run(RunSetup.FrameLimit(options, 1f / 60f), options.ScreenshotPath);
+        Engine.Log.Info(MemoryReport.Line());
         return 0;
     }
 }

@@ -56,6 +56,15 @@ public static class SoundLibrary
     static AudioClip Track(Func<MusicStyle> make)
     {
         var style = make();
-        return AudioClip.CreateDeferred(style.name, 2, MusicRenderer.FrameCount(style), () => MusicRenderer.Render(style));
+        return AudioClip.CreateDeferred(style.name, 2, MusicRenderer.FrameCount(style), () =>
+        {
+            float[] samples = MusicRenderer.Render(style);
+            // A render leaves some 70 MB of scratch (effect sends, note buffers) in the large-object heap. Only a
+            // full collection frees it, and only an aggressive one gives the pages back to the system; without it
+            // the game stays that much larger until the next render. It costs a pause of tens of milliseconds, once
+            // a track.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            return samples;
+        });
     }
 }

@@ -11,15 +11,10 @@ namespace Countersteer.Content.Cars;
 /// <summary>Builds a whole car template from its design: chassis, controller tuning, bodies, wheels, lamps, records.</summary>
 internal static class CarTemplateFactory
 {
-    public const string PlayerTag = "Player";
-
     public static GameObject Build(CarDesign design)
     {
         CarController controller = CarSetup.Build(design.name, design.chassis);
         GameObject car = controller.gameObject;
-        car.tag = PlayerTag;
-        for (int i = 0; i < car.transform.childCount; i++)
-            if (car.transform.GetChild(i).gameObject.name == "Collider") car.transform.GetChild(i).gameObject.tag = PlayerTag;
         Tune(controller, design);
 
         var paint = new CarPaint(design.name, design.paint);
@@ -29,6 +24,8 @@ internal static class CarTemplateFactory
         CarLamps.Build(car.transform, design.body, controller);
         AddEffects(controller);
         AddSounds(controller);
+        // Every contact of the player's car is a hit for the health bar in a challenge run.
+        car.AddComponent<CollisionDetectionToughness>();
 
         CarBodiesHolder bodies = car.AddComponent<CarBodiesHolder>();
         bodies.NormalBody = normal;

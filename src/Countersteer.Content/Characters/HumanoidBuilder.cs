@@ -39,7 +39,7 @@ public sealed class HumanoidBuilder(CharacterLook look)
 
     public static IReadOnlyList<string> BoneNames { get; } = Skeleton.Select(b => b.Name).ToArray();
 
-    readonly HumanoidPieces pieces = new(look);
+    readonly HumanoidPieces pieces = HumanoidPieces.For(look);
 
     /// <summary>A model with its animator and ragdoll switch; <paramref name="withRagdoll"/> false gives a skin only.</summary>
     public GameObject Build(bool withRagdoll = true)

@@ -13,14 +13,20 @@ public sealed class ScriptedTrafficCar : Behaviour, ITrafficCar
     public float speed = 9f;
 
     Vector3 lastPosition;
+    float started;
 
     public Vector3 velocity { get; private set; }
 
-    protected override void Start() => lastPosition = transform.position;
+    // Timed from the car's first frame, so the scene plays the same however long the run went on before it loaded.
+    protected override void Start()
+    {
+        lastPosition = transform.position;
+        started = Time.time;
+    }
 
     protected override void FixedUpdate()
     {
-        float t = Time.time;
+        float t = Time.time - started;
         bool driving = t > startAfter && t < startAfter + driveSeconds;
         if (GetComponent<Rigidbody>() is { } body)
             body.MovePosition(transform.position + (driving ? transform.forward * speed * Time.fixedDeltaTime : Vector3.Zero));

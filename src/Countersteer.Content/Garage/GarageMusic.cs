@@ -1,5 +1,6 @@
 using Countersteer.Engine;
 using Countersteer.Engine.Audio;
+using Countersteer.Game.Driving;
 
 namespace Countersteer.Content.Garage;
 
@@ -11,6 +12,8 @@ public sealed class GarageMusic : Behaviour
 
     protected override void Start()
     {
+        // The maps' music lives through scene loads; back in the garage it gives way to the garage's own.
+        if (MusicPlayers.Instance is { } mapMusic) Destroy(mapMusic.gameObject);
         // A run without a window has no ears; it skips the seconds of rendering.
         if (Application.isHeadless || source?.clip is not { } clip) return;
         if (!clip.isLoaded) Task.Run(clip.Preload);

@@ -1,6 +1,7 @@
 using Countersteer.Content.Audio;
 using Countersteer.Engine;
 using Countersteer.Engine.Audio;
+using Countersteer.Game.Data;
 using Countersteer.Game.Driving;
 using Countersteer.Game.Localization;
 using Countersteer.Game.Progression;
@@ -115,6 +116,8 @@ public sealed class SessionObjects
         var source = holder.AddComponent<AudioSource>();
         source.playOnAwake = false;
         source.volume = 0.45f;
+        // The music setting is made in the garage, whose own music it mutes there.
+        source.mute = PlayerInventory.Instance is { } inventory && inventory.GetMusicPrefs() != 1;
         var player = holder.AddComponent<MusicPlayers>();
         player.source = source;
         player.Music = SoundLibrary.MusicLoops.ToArray();

@@ -143,6 +143,7 @@ public static class MapScaffold
         switcher.onFootDisplay = onFoot.gameObject;
         switcher.inVehicleDisplay = inCar.gameObject;
         switcher.enterPrompt = getIn.gameObject;
+        switcher.exitButton = getOut.gameObject;
         getIn.gameObject.SetActive(false);
     }
 

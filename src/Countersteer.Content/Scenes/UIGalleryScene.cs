@@ -1,6 +1,7 @@
 using System.Numerics;
 using Countersteer.Content.Ui;
 using Countersteer.Engine;
+using Countersteer.Engine.TextProcessing;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Localization;
 
@@ -28,6 +29,16 @@ public static class UIGalleryScene
             "Spielername"),
         new(SystemLanguage.Japanese, "日本語", "こんにちは",
             "ドリフトゲームへようこそ。コーナーを滑り抜けてポイントを集め、警察をかわして、新しい車を12台手に入れよう。", "プレイヤー名"),
+    ];
+
+    /// <summary>Player names and chat lines mixing Arabic, Latin, digits and brackets, in typing order.</summary>
+    public static readonly string[] ChatSample =
+    [
+        "Ali (علي) 42",
+        "سارة: drift 1,500 نقطة!",
+        "Kai: gg (نعم) 3-2",
+        "محمد: room #7 [12/16]?",
+        "نور: «سباق» at 21:30",
     ];
 
     public const string RichTextSample =
@@ -128,13 +139,22 @@ public static class UIGalleryScene
 
         UiFactory.Label("ListHeading", panel, "Scroll view", UiStyle.HeadingSize).rectTransform.TopLeft(28f, 320f, 504f, 52f);
         ScrollRect list = UiFactory.ScrollView("RoomList", panel, vertical: true);
-        list.GetComponent<RectTransform>()!.TopLeft(28f, 384f, 504f, 508f);
+        list.GetComponent<RectTransform>()!.TopLeft(28f, 384f, 504f, 250f);
         for (int i = 1; i <= 20; i++)
         {
             Image row = UiFactory.Image($"Row {i}", list.content!, i % 2 == 0 ? UiStyle.PanelLight : UiStyle.Panel, UiStyle.Rounded);
             row.rectTransform.Prefer(height: 64f);
             UiFactory.Label("Label", row.transform, $"Room {i}  ·  {i * 3 % 8 + 1}/8 players", UiStyle.SmallSize)
                 .rectTransform.Fill(left: 20f);
+        }
+
+        UiFactory.Label("ChatHeading", panel, "Chat", UiStyle.HeadingSize).rectTransform.TopLeft(28f, 646f, 504f, 52f);
+        for (int i = 0; i < ChatSample.Length; i++)
+        {
+            string line = ChatSample[i];
+            TextAnchor align = Bidi.IsRightToLeft(line) ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
+            UiFactory.Label($"Chat {i + 1}", panel, Display(line), UiStyle.SmallSize, align)
+                .rectTransform.TopLeft(28f, 704f + i * 38f, 504f, 36f);
         }
     }
 

@@ -41,7 +41,15 @@ public static class TrafficContent
         pool.transform.position = new Vector3(0f, road.surfaceY - 30f, road.startZ);
         manager.Pool = pool;
         var factory = new TrafficCarFactory();
-        for (int i = 0; i < road.poolSize; i++) manager.Cars.Add(factory.Build(i, pool.transform));
+        for (int i = 0; i < road.poolSize; i++)
+        {
+            GameObject car = factory.Build(i, pool.transform);
+            // Jammed, tipped or at the road's end, a car is put back on its lane or parked again.
+            var recovery = car.AddComponent<CustomAIRecovery>();
+            recovery.laneXs = road.laneXs;
+            recovery.roadEndZ = road.endZ;
+            manager.Cars.Add(car);
+        }
         return manager;
     }
 

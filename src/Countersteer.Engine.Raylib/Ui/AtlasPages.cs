@@ -9,7 +9,9 @@ namespace Countersteer.Engine.Raylib.Ui;
 /// </summary>
 internal sealed class AtlasPages : IDisposable
 {
-    public const int PageSize = 2048;
+    // 4 MB of texture a page: a busy screen's glyphs and sprites fill a few shelves of one (a 2048 page held
+    // 16 MB, nearly all of it blank).
+    public const int PageSize = 1024;
     private const int Gap = 2;
 
     private readonly List<Texture2D> pages = new();

@@ -2,15 +2,18 @@ using Raylib_cs;
 
 namespace Countersteer.Engine.Raylib.Ui;
 
-/// <summary>One font file: its metrics for layout, and rasterised glyphs on request.</summary>
+/// <summary>
+/// One font file: its metrics for layout, and rasterised glyphs on request. The file is held only from the first
+/// glyph on: layout needs just the metrics, and a Japanese face (6 MB) is seldom drawn.
+/// </summary>
 internal sealed class FontFace
 {
-    private readonly byte[] data;
+    private byte[]? data;
+    private bool unreadable;
 
-    private FontFace(string path, byte[] data, TrueTypeMetrics metrics)
+    private FontFace(string path, TrueTypeMetrics metrics)
     {
         Path = path;
-        this.data = data;
         Metrics = metrics;
     }
 
@@ -24,7 +27,7 @@ internal sealed class FontFace
         {
             byte[] bytes = File.ReadAllBytes(path);
             TrueTypeMetrics? metrics = TrueTypeMetrics.Read(bytes);
-            return metrics is null ? null : new FontFace(path, bytes, metrics);
+            return metrics is null ? null : new FontFace(path, metrics);
         }
         catch (IOException)
         {
@@ -43,12 +46,12 @@ internal sealed class FontFace
     public unsafe List<Bitmap> Rasterize(IReadOnlyList<int> codePoints, int pixelSize)
     {
         var result = new List<Bitmap>(codePoints.Count);
-        if (codePoints.Count == 0) return result;
+        if (codePoints.Count == 0 || FileData() is not { } bytes) return result;
         int[] points = codePoints.ToArray();
         GlyphInfo* glyphs;
-        fixed (byte* file = data)
+        fixed (byte* file = bytes)
         fixed (int* wanted = points)
-            glyphs = Raylib_cs.Raylib.LoadFontData(file, data.Length, pixelSize, wanted, points.Length, FontType.Default);
+            glyphs = Raylib_cs.Raylib.LoadFontData(file, bytes.Length, pixelSize, wanted, points.Length, FontType.Default);
         if (glyphs is null) return result;
         try
         {
@@ -68,5 +71,21 @@ internal sealed class FontFace
             Raylib_cs.Raylib.UnloadFontData(glyphs, points.Length);
         }
         return result;
+    }
+
+    // Read once, on the first glyph; a file gone since start-up leaves its glyphs undrawn, with one warning.
+    private byte[]? FileData()
+    {
+        if (data is not null || unreadable) return data;
+        try
+        {
+            data = File.ReadAllBytes(Path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            unreadable = true;
+            Log.Warning($"UI fonts: {Path} can no longer be read ({exception.Message}); its characters are not drawn");
+        }
+        return data;
     }
 }

@@ -9,13 +9,17 @@ public sealed class AudioClip
     /// <summary>The rate the mixer runs at; clips at other rates are resampled while they play.</summary>
     public const int OutputFrequency = 44100;
 
-    readonly Lazy<float[]>? pcm;
+    Lazy<float[]>? pcm;
+    readonly Func<Lazy<float[]>>? rerender;
     readonly Func<AudioGenerator>? generatorFactory;
     Task? loading;
     bool failureReported;
+    int voices;
 
-    AudioClip(string name, int channels, int frequency, int frames, Lazy<float[]>? pcm, Func<AudioGenerator>? factory)
+    AudioClip(string name, int channels, int frequency, int frames, Lazy<float[]>? pcm, Func<AudioGenerator>? factory,
+        Func<Lazy<float[]>>? rerender = null)
     {
+        this.rerender = rerender;
         this.name = name;
         this.channels = channels;
         this.frequency = frequency;
@@ -62,15 +66,32 @@ public sealed class AudioClip
     {
         Check(channels, frequency);
         ArgumentOutOfRangeException.ThrowIfNegative(frames);
-        var lazy = new Lazy<float[]>(() =>
+        Lazy<float[]> Deferred() => new(() =>
         {
             var result = render();
             if (result.Length != frames * channels)
                 throw new InvalidOperationException($"clip {name} rendered {result.Length} samples, expected {frames * channels}");
             return result;
         }, LazyThreadSafetyMode.ExecutionAndPublication);
-        return new AudioClip(name, channels, frequency, frames, lazy, null);
+        return new AudioClip(name, channels, frequency, frames, Deferred(), null, Deferred);
     }
+
+    /// <summary>
+    /// Lets a deferred clip's rendered samples go; the next play renders them again, the same as before. Refused
+    /// (false) for any other clip, while it renders, and while a source plays it.
+    /// </summary>
+    public bool UnloadAudioData()
+    {
+        if (rerender == null || pcm is not { IsValueCreated: true } || Volatile.Read(ref voices) > 0) return false;
+        pcm = rerender();
+        loading = null;
+        return true;
+    }
+
+    // Voices playing this clip: a clip in use keeps its samples.
+    internal void Hold() => Interlocked.Increment(ref voices);
+
+    internal void Release() => Interlocked.Decrement(ref voices);
 
     /// <summary>A clip that plays a fresh generator per source (engine tones, squeal).</summary>
     public static AudioClip CreateGenerator(string name, Func<AudioGenerator> factory) =>

@@ -89,7 +89,11 @@ public sealed class AudioSource : Behaviour
                         (oneShot.isGenerator ? "a generator clip never ends" : "the source is disabled"));
             return;
         }
-        if (oneShots.Count == MaxOneShots) oneShots.RemoveAt(0);
+        if (oneShots.Count == MaxOneShots)
+        {
+            oneShots[0].voice.Stop();
+            oneShots.RemoveAt(0);
+        }
         var shot = new AudioVoice();
         shot.Start(oneShot);
         oneShots.Add((shot, float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 1f));
@@ -99,6 +103,7 @@ public sealed class AudioSource : Behaviour
     public void Stop()
     {
         voice.Stop();
+        foreach (var (shot, _) in oneShots) shot.Stop();
         oneShots.Clear();
         paused = false;
     }

@@ -24,6 +24,8 @@ internal sealed class AudioVoice
     {
         if (!ReferenceEquals(newClip, clip) || generator == null)
             generator = newClip.isGenerator ? newClip.NewGenerator() : null;
+        if (playing) clip?.Release();
+        newClip.Hold();
         clip = newClip;
         position = 0;
         playing = true;
@@ -31,6 +33,7 @@ internal sealed class AudioVoice
 
     public void Stop()
     {
+        if (playing) clip?.Release();
         playing = false;
         position = 0;
     }

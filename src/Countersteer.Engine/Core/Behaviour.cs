@@ -35,7 +35,17 @@ public abstract class Behaviour : Component
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
     protected virtual void OnCollisionEnter(Physics.Collision collision) { }
+    /// <summary>
+    /// Every physics step a contact that began before the step goes on, while either body is awake; stays and exits
+    /// go to pairs whose objects had a handler for them when the contact began.
+    /// </summary>
+    protected virtual void OnCollisionStay(Physics.Collision collision) { }
+    /// <summary>The step a contact ends; the report carries no contact points and no impulse.</summary>
+    protected virtual void OnCollisionExit(Physics.Collision collision) { }
     protected virtual void OnTriggerEnter(Physics.Collider other) { }
+    /// <summary>Every physics step an overlap that began before the step goes on.</summary>
+    protected virtual void OnTriggerStay(Physics.Collider other) { }
+    protected virtual void OnTriggerExit(Physics.Collider other) { }
     protected virtual void OnApplicationPause(bool paused) { }
     protected virtual void OnApplicationFocus(bool focused) { }
     protected virtual void OnApplicationQuit() { }
@@ -51,7 +61,11 @@ public abstract class Behaviour : Component
     internal void RunOnDestroy() => OnDestroy();
     internal void RunOnApplicationQuit() => OnApplicationQuit();
     internal void RunOnCollisionEnter(Physics.Collision collision) => OnCollisionEnter(collision);
+    internal void RunOnCollisionStay(Physics.Collision collision) => OnCollisionStay(collision);
+    internal void RunOnCollisionExit(Physics.Collision collision) => OnCollisionExit(collision);
     internal void RunOnTriggerEnter(Physics.Collider other) => OnTriggerEnter(other);
+    internal void RunOnTriggerStay(Physics.Collider other) => OnTriggerStay(other);
+    internal void RunOnTriggerExit(Physics.Collider other) => OnTriggerExit(other);
     internal void RunOnApplicationPause(bool paused) => OnApplicationPause(paused);
     internal void RunOnApplicationFocus(bool focused) => OnApplicationFocus(focused);
 

@@ -45,6 +45,13 @@ public abstract class EngineObject
         where T : EngineObject =>
         ObjectCloner.Instantiate(original, position, rotation, parent, true);
 
+    /// <summary>
+    /// A copy placed like the one above, which <paramref name="configure"/> sets up (owner, instantiation data,
+    /// network id) before any of its components' Awake runs.
+    /// </summary>
+    public static GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Action<GameObject> configure) =>
+        ObjectCloner.Instantiate(original, position, rotation, null, true, configure);
+
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
         World.Current.Registry.FindObjectOfType<T>(includeInactive);
 

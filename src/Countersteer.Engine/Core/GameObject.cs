@@ -20,6 +20,12 @@ public sealed class GameObject : EngineObject
 
     public int layer { get; set; }
 
+    /// <summary>
+    /// The resource path of the template this object is, or was copied from (a copy of a copy keeps it); null for
+    /// objects made in code.
+    /// </summary>
+    public string? templatePath { get; internal set; }
+
     public Transform transform { get; }
 
     public GameObject(string name = "GameObject")

@@ -5,8 +5,9 @@ namespace Countersteer.Engine;
 /// <summary>Deep copies of object trees for Instantiate.</summary>
 internal static class ObjectCloner
 {
+    /// <param name="configure">Runs on the copy's root once it is placed, before any of its components wakes up.</param>
     public static T Instantiate<T>(T original, Vector3? position, Quaternion? rotation, Transform? parent,
-        bool worldPositionStays) where T : EngineObject
+        bool worldPositionStays, Action<GameObject>? configure = null) where T : EngineObject
     {
         GameObject sourceRoot = original switch
         {
@@ -33,6 +34,7 @@ internal static class ObjectCloner
             if (parent is not null) copyRoot.transform.SetParent(parent, worldPositionStays && position is null);
             if (position is { } worldPosition) copyRoot.transform.position = worldPosition;
             if (rotation is { } worldRotation) copyRoot.transform.rotation = worldRotation;
+            configure?.Invoke(copyRoot);
             world.Lifecycle.RefreshActivation(copyRoot);
         }
 
@@ -45,6 +47,7 @@ internal static class ObjectCloner
         {
             tag = source.tag,
             layer = source.layer,
+            templatePath = source.templatePath,
         };
         copy.activeSelfFlag = source.activeSelfFlag;
         copy.activeInHierarchyCache = false;

@@ -26,6 +26,7 @@ public sealed class TemplateStore(World world)
                 return null;
             }
             using (world.Lifecycle.Detached()) value = factory();
+            if (value is GameObject template) template.templatePath = path;
             built[path] = value;
         }
         return value as T ?? (value as GameObject)?.GetComponent<T>();

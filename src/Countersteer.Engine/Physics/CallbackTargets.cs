@@ -12,6 +12,22 @@ internal static class CallbackTargets
         if (bodyObject is not null && bodyObject != own) DeliverTo(bodyObject, callback);
     }
 
+    /// <summary>Whether a behaviour on the collider's object or its body's object wants the kind of report.</summary>
+    public static bool Listens(Collider receiver, Func<BehaviourCallbacks, bool> wants)
+    {
+        if (receiver.IsDestroyed) return false;
+        if (ListensOn(receiver.gameObject, wants)) return true;
+        return receiver.attachedRigidbody is { IsDestroyed: false } body && body.gameObject != receiver.gameObject
+            && ListensOn(body.gameObject, wants);
+    }
+
+    private static bool ListensOn(GameObject target, Func<BehaviourCallbacks, bool> wants)
+    {
+        foreach (Component component in target.components)
+            if (component is Behaviour behaviour && wants(BehaviourCallbacks.Of(behaviour.GetType()))) return true;
+        return false;
+    }
+
     private static void DeliverTo(GameObject target, Action<Behaviour> callback)
     {
         if (target.IsDestroyed || !target.activeInHierarchy) return;

@@ -6,7 +6,8 @@ namespace Countersteer.Engine.Physics;
 
 /// <summary>
 /// Runs the wheels of one body for a step: every suspension first (it sets the loads), then gravity, then the
-/// tyres together, all as impulses before the simulation integrates.
+/// tyres together, all as impulses before the simulation integrates. The wheels of a body moved by code push
+/// nothing: they find the ground, compress, roll with it and report how they slide over it.
 /// </summary>
 internal static class WheelSolver
 {
@@ -23,6 +24,12 @@ internal static class WheelSolver
     {
         RigidBody sim = body.sim!;
         List<WheelCollider> wheels = body.wheels;
+        if (sim.MotionType == MotionType.Kinematic)
+        {
+            foreach (WheelCollider wheel in wheels)
+                if (wheel.isActiveAndEnabled) Follow(physics, body, wheel, dt);
+            return;
+        }
         if (sim.MotionType != MotionType.Dynamic) return;
         if (!sim.IsActive)
         {
@@ -112,6 +119,34 @@ internal static class WheelSolver
         wheel.load = force;
         wheel.hit = new WheelHit { point = ground.point, normal = ground.normal, force = force, collider = ground.collider };
         return force;
+    }
+
+    /// <summary>A wheel of a body moved by code, over the ground it passes.</summary>
+    private static void Follow(PhysicsWorld physics, Rigidbody body, WheelCollider wheel, float dt)
+    {
+        Suspension(physics, body, wheel, body.wheels.Count, dt);
+        if (!wheel.grounded)
+        {
+            FreeSpin(wheel, dt);
+        }
+        else
+        {
+            ref WheelHit hit = ref wheel.hit;
+            Vector3 up = wheel.transform.up;
+            Vector3 heading = Vector3.Transform(wheel.transform.forward, Quat.AngleAxis(wheel.steerAngle, up));
+            Vector3 forward = Vec3.SafeNormalize(Vec3.ProjectOnPlane(heading, hit.normal));
+            Vector3 side = Vector3.Cross(hit.normal, forward);
+            Vector3 velocity = ContactVelocity(body, hit.collider.attachedRigidbody, hit.point);
+            float rolling = Vector3.Dot(velocity, forward), sliding = Vector3.Dot(velocity, side);
+            // Rolling with the ground, so the tread does not slip along; sideways it slides as the body does.
+            wheel.spin = Math.Clamp(rolling / RadiusOf(wheel), -MaxSpin, MaxSpin);
+            hit.forwardSlip = 0f;
+            hit.sidewaysSlip = TyreModel.SlipAngle(sliding, rolling);
+            hit.forwardDir = forward;
+            hit.sidewaysDir = side;
+            hit.forwardForce = hit.sidewaysForce = 0f;
+        }
+        wheel.spinAngle = Mathf.Repeat(wheel.spinAngle + wheel.spin * dt * (180f / MathF.PI), 360f);
     }
 
     private static void PrepareTyre(Rigidbody body, WheelCollider wheel, float share, float dt)

@@ -22,11 +22,28 @@ public static class ArabicShaper
     public static string Fix(string? text, ArabicShapingOptions options = default) =>
         Bidi.ToDisplay(Shape(text, options));
 
+    /// <summary>What <see cref="Fix"/> draws, with the typed character behind each drawn one (for a caret).</summary>
+    public static DisplayText FixForEditing(string? text, ArabicShapingOptions options = default)
+    {
+        string source = text ?? "";
+        var shapedFrom = new List<int>(source.Length);
+        string shaped = Shape(source, options, shapedFrom);
+        var drawnFrom = new List<int>(shaped.Length);
+        var levels = new List<byte>(shaped.Length);
+        string drawn = Bidi.ToDisplay(shaped, TextDirection.Auto, drawnFrom, levels);
+        var sources = new int[drawn.Length];
+        for (int d = 0; d < sources.Length; d++) sources[d] = shapedFrom[drawnFrom[d]];
+        return new DisplayText(source, drawn, sources, levels.ToArray());
+    }
+
     /// <summary>
     /// Replaces letters by their contextual forms and lam-alef pairs by ligatures. The result stays in logical
     /// (typing) order, so it can be wrapped into lines before <see cref="Bidi.ToDisplay"/> runs on each line.
     /// </summary>
-    public static string Shape(string? text, ArabicShapingOptions options = default)
+    public static string Shape(string? text, ArabicShapingOptions options = default) => Shape(text, options, null);
+
+    // Fills sources, when given, with the index of the typed character behind each shaped one.
+    private static string Shape(string? text, ArabicShapingOptions options, List<int>? sources)
     {
         if (string.IsNullOrEmpty(text)) return string.Empty;
         var result = new StringBuilder(text.Length);
@@ -35,18 +52,18 @@ public static class ArabicShaper
             char c = text[i];
             if (ArabicLetters.IsDiacritic(c))
             {
-                if (options.KeepDiacritics) result.Append(c);
+                if (options.KeepDiacritics) Append(result, sources, c, i);
                 continue;
             }
             if (c is ArabicLetters.ZeroWidthJoiner or ArabicLetters.ZeroWidthNonJoiner) continue;
             if (c is >= '0' and <= '9')
             {
-                result.Append(options.EasternDigits ? (char)('\u0660' + (c - '0')) : c);
+                Append(result, sources, options.EasternDigits ? (char)('\u0660' + (c - '0')) : c, i);
                 continue;
             }
             if (ArabicLetters.Forms(c) == 0)
             {
-                result.Append(c);
+                Append(result, sources, c, i);
                 continue;
             }
 
@@ -57,9 +74,9 @@ public static class ArabicShaper
             char ligature = c == ArabicLetters.Lam ? ArabicLetters.LamAlef(nextLetter) : '\0';
             if (ligature != '\0')
             {
-                result.Append(joinsBefore ? (char)(ligature + 1) : ligature);
+                Append(result, sources, joinsBefore ? (char)(ligature + 1) : ligature, i);
                 // Marks on the lam sit between the two letters; they follow the ligature.
-                for (int m = i + 1; m < next; m++) AppendMark(result, text[m], options);
+                for (int m = i + 1; m < next; m++) AppendMark(result, sources, text, m, options);
                 i = next;
                 continue;
             }
@@ -73,14 +90,20 @@ public static class ArabicShaper
                 (false, true) => ArabicForm.Initial,
                 _ => ArabicForm.Isolated,
             };
-            result.Append(ArabicLetters.Form(c, form));
+            Append(result, sources, ArabicLetters.Form(c, form), i);
         }
         return result.ToString();
     }
 
-    private static void AppendMark(StringBuilder result, char mark, ArabicShapingOptions options)
+    private static void AppendMark(StringBuilder result, List<int>? sources, string text, int index, ArabicShapingOptions options)
     {
-        if (options.KeepDiacritics && ArabicLetters.IsDiacritic(mark)) result.Append(mark);
+        if (options.KeepDiacritics && ArabicLetters.IsDiacritic(text[index])) Append(result, sources, text[index], index);
+    }
+
+    private static void Append(StringBuilder result, List<int>? sources, char c, int source)
+    {
+        result.Append(c);
+        sources?.Add(source);
     }
 
     private static char Neighbour(string text, int index, int step)

@@ -1,6 +1,6 @@
 namespace Countersteer.Engine.TextProcessing;
 
-/// <summary>Bidirectional character types used by <see cref="Bidi"/>.</summary>
+/// <summary>Bidirectional character types used by <see cref="Bidi"/>; the generated tables store them by number.</summary>
 internal enum BidiClass : byte
 {
     L,   // left-to-right letter
@@ -13,8 +13,17 @@ internal enum BidiClass : byte
     CS,  // comma, dot, colon, slash
     NSM, // combining mark
     BN,  // invisible formatting character
-    B,   // line break
+    B,   // paragraph separator
     S,   // tab
     WS,  // space
     ON,  // other neutral
+    LRE, // left-to-right embedding
+    LRO, // left-to-right override
+    RLE, // right-to-left embedding
+    RLO, // right-to-left override
+    PDF, // end of an embedding or override
+    LRI, // left-to-right isolate
+    RLI, // right-to-left isolate
+    FSI, // isolate taking its first strong letter's direction
+    PDI, // end of an isolate
 }

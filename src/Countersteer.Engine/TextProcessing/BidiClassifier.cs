@@ -1,68 +1,81 @@
-using System.Globalization;
-
 namespace Countersteer.Engine.TextProcessing;
 
-/// <summary>The bidirectional type of a character, for the scripts the game shows.</summary>
+/// <summary>Lookups in the generated <see cref="BidiData"/> tables.</summary>
 internal static class BidiClassifier
 {
-    public static BidiClass Classify(char c)
+    // Most text stays in the first plane: one byte per character there, a search in the ranges beyond.
+    private static readonly BidiClass[] BasicPlane = BuildBasicPlane();
+
+    public static BidiClass Classify(char c) => BasicPlane[c];
+
+    public static BidiClass Classify(int codePoint) =>
+        (uint)codePoint < 0x10000 ? BasicPlane[codePoint] : Search(BidiData.ClassRanges, codePoint);
+
+    /// <summary>The mirrored glyph drawn for a character inside right-to-left text, or the character itself.</summary>
+    public static int Mirror(int codePoint)
     {
-        switch (c)
+        ReadOnlySpan<int> pairs = BidiData.MirrorPairs;
+        int low = 0, high = pairs.Length / 2 - 1;
+        while (low <= high)
         {
-            case '\n' or '\r' or '\u0085' or '\u2029' or (>= '\u001C' and <= '\u001E'): return BidiClass.B;
-            case '\t' or '\u000B' or '\u001F': return BidiClass.S;
-            case ' ' or '\u000C' or '\u1680' or (>= '\u2000' and <= '\u200A') or '\u2028' or '\u205F' or '\u3000':
-                return BidiClass.WS;
-            case >= '0' and <= '9': return BidiClass.EN;
-            case '\u00B2' or '\u00B3' or '\u00B9' or (>= '\u06F0' and <= '\u06F9') or (>= '\uFF10' and <= '\uFF19'):
-                return BidiClass.EN;
-            case '+' or '-' or '\u2212' or '\uFF0B' or '\uFF0D': return BidiClass.ES;
-            case '#' or '$' or '%' or (>= '\u00A2' and <= '\u00A5') or '\u00B0' or '\u00B1' or '\u066A' or
-                (>= '\u2030' and <= '\u2034') or (>= '\u20A0' and <= '\u20CF'):
-                return BidiClass.ET;
-            case ',' or '.' or '/' or ':' or '\u00A0' or '\u060C' or '\u202F' or '\u2044' or '\uFF0C' or '\uFF0E' or
-                '\uFF0F' or '\uFF1A':
-                return BidiClass.CS;
-            case (>= '\u0600' and <= '\u0605') or (>= '\u0660' and <= '\u0669') or '\u066B' or '\u066C' or '\u06DD':
-                return BidiClass.AN;
-            case '\u200E': return BidiClass.L;
-            case '\u200F': return BidiClass.R;
-            case '\u061C': return BidiClass.AL;
-            case '\u00AD' or (>= '\u200B' and <= '\u200D') or (>= '\u202A' and <= '\u202E') or
-                (>= '\u2060' and <= '\u2069') or '\uFEFF':
-                return BidiClass.BN;
+            int middle = (low + high) >>> 1;
+            int code = pairs[middle * 2];
+            if (code == codePoint) return pairs[middle * 2 + 1];
+            if (code < codePoint) low = middle + 1;
+            else high = middle - 1;
         }
-        if (ArabicLetters.IsDiacritic(c)) return BidiClass.NSM;
-        if (c is (>= '\u0591' and <= '\u05BD') or '\u05BF' or '\u05C1' or '\u05C2' or '\u05C4' or '\u05C5' or '\u05C7')
-            return BidiClass.NSM;
-        if (c is >= '\u0590' and <= '\u05FF' or >= '\u07C0' and <= '\u085F' or >= '\uFB1D' and <= '\uFB4F')
-            return BidiClass.R;
-        if (c is >= '\u0600' and <= '\u07BF' or >= '\u0860' and <= '\u08FF' or >= '\uFB50' and <= '\uFDFF' or
-            >= '\uFE70' and <= '\uFEFE')
-            return BidiClass.AL;
-        return CharUnicodeInfo.GetUnicodeCategory(c) switch
-        {
-            UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark => BidiClass.NSM,
-            UnicodeCategory.Control or UnicodeCategory.Format => BidiClass.BN,
-            UnicodeCategory.UppercaseLetter or UnicodeCategory.LowercaseLetter or UnicodeCategory.TitlecaseLetter or
-                UnicodeCategory.ModifierLetter or UnicodeCategory.OtherLetter or UnicodeCategory.SpacingCombiningMark or
-                UnicodeCategory.DecimalDigitNumber or UnicodeCategory.LetterNumber or UnicodeCategory.Surrogate or
-                UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned => BidiClass.L,
-            _ => BidiClass.ON,
-        };
+        return codePoint;
     }
 
-    /// <summary>The mirrored glyph drawn for a bracket inside right-to-left text, or the character itself.</summary>
-    public static char Mirror(char c) => c switch
+    /// <summary>
+    /// Whether the character is a paired bracket; an opening and a closing bracket form a pair when their keys match.
+    /// </summary>
+    public static bool IsBracket(int codePoint, out int key, out bool opening)
     {
-        '(' => ')', ')' => '(',
-        '[' => ']', ']' => '[',
-        '{' => '}', '}' => '{',
-        '<' => '>', '>' => '<',
-        '\u00AB' => '\u00BB', '\u00BB' => '\u00AB',
-        '\u2039' => '\u203A', '\u203A' => '\u2039',
-        '\u300C' => '\u300D', '\u300D' => '\u300C',
-        '\uFF08' => '\uFF09', '\uFF09' => '\uFF08',
-        _ => c,
-    };
+        ReadOnlySpan<int> brackets = BidiData.Brackets;
+        int low = 0, high = brackets.Length / 3 - 1;
+        while (low <= high)
+        {
+            int middle = (low + high) >>> 1;
+            int code = brackets[middle * 3];
+            if (code == codePoint)
+            {
+                key = brackets[middle * 3 + 1];
+                opening = brackets[middle * 3 + 2] == 1;
+                return true;
+            }
+            if (code < codePoint) low = middle + 1;
+            else high = middle - 1;
+        }
+        key = 0;
+        opening = false;
+        return false;
+    }
+
+    private static BidiClass Search(ReadOnlySpan<uint> ranges, int codePoint)
+    {
+        uint probe = (uint)codePoint << 5 | 0x1F;
+        int low = 0, high = ranges.Length - 1;
+        while (low < high)
+        {
+            int middle = (low + high + 1) >>> 1;
+            if (ranges[middle] <= probe) low = middle;
+            else high = middle - 1;
+        }
+        return (BidiClass)(ranges[low] & 0x1F);
+    }
+
+    private static BidiClass[] BuildBasicPlane()
+    {
+        var plane = new BidiClass[0x10000];
+        ReadOnlySpan<uint> ranges = BidiData.ClassRanges;
+        for (int k = 0; k < ranges.Length; k++)
+        {
+            int first = (int)(ranges[k] >> 5);
+            if (first >= plane.Length) break;
+            int end = k + 1 < ranges.Length ? Math.Min((int)(ranges[k + 1] >> 5), plane.Length) : plane.Length;
+            Array.Fill(plane, (BidiClass)(ranges[k] & 0x1F), first, end - first);
+        }
+        return plane;
+    }
 }

@@ -1,5 +1,4 @@
 using Countersteer.Engine;
-using Countersteer.Game.Tools;
 
 namespace Countersteer.Game.Character;
 
@@ -11,7 +10,7 @@ public sealed class CharacterModelsHolder
 {
     public const string ResourcePath = "Character Models Holder";
 
-    static readonly WorldLocal<CharacterModelsHolder> instance = new();
+    static readonly PerWorld<CharacterModelsHolder> instance = new();
 
     /// <summary>Model templates, each with a <see cref="CharacterAttributes"/> at its root.</summary>
     public GameObject[] characters = [];

@@ -93,6 +93,7 @@ public sealed class CharacterRagdollAttributes : Behaviour
         for (int i = 0; i < parts.Count; i++)
         {
             Rigidbody part = parts[i];
+            SetSolid(part, true);
             part.velocity = Vector3.Zero;
             part.angularVelocity = Vector3.Zero;
             if (animatedParts[i] is { } bone)
@@ -155,6 +156,8 @@ public sealed class CharacterRagdollAttributes : Behaviour
             Vector3 startPosition = part.transform.position;
             Quaternion startRotation = part.transform.rotation;
             part.isKinematic = true;
+            // Moved by hand while blending, the parts would shove whatever they lie against (a car) aside.
+            SetSolid(part, false);
             Tween.Value(0f, 1f, BlendSeconds, t =>
                 {
                     if (!Alive(part) || !Alive(bone))
@@ -165,8 +168,10 @@ public sealed class CharacterRagdollAttributes : Behaviour
                 })
                 .OnComplete(() =>
                 {
-                    if (Alive(part))
-                        part.isKinematic = false;
+                    if (!Alive(part))
+                        return;
+                    part.isKinematic = false;
+                    SetSolid(part, true);
                 });
         }
         var swapBack = SequenceBuilder.Sequence().WaitForSeconds(SwapBackSeconds).Append(() =>
@@ -187,6 +192,12 @@ public sealed class CharacterRagdollAttributes : Behaviour
             return;
         foreach (Renderer renderer in modelParent.GetComponentsInChildren<Renderer>(includeInactive: true))
             renderer.enabled = visible;
+    }
+
+    static void SetSolid(Rigidbody part, bool solid)
+    {
+        foreach (Collider collider in part.GetComponents<Collider>())
+            collider.isTrigger = !solid;
     }
 
     void KillSequences()

@@ -1,11 +1,11 @@
-using Countersteer.Game.Tools;
+using Countersteer.Engine;
 
 namespace Countersteer.Game.Character;
 
 /// <summary>Decides which copy of a networked object this client drives.</summary>
 public static class NetworkViewExtensionMethods
 {
-    static readonly WorldLocal<IRoomPresence> presence = new();
+    static readonly PerWorld<IRoomPresence> presence = new();
 
     /// <summary>The room state of the current world; none while the room service is not running.</summary>
     public static IRoomPresence? room

@@ -3,7 +3,6 @@ using Countersteer.Engine;
 using Countersteer.Engine.Physics;
 using Countersteer.Engine.Rendering;
 using Countersteer.Engine.Ui;
-using Countersteer.Game.Tools;
 
 namespace Countersteer.Game.Character;
 
@@ -21,7 +20,7 @@ public sealed class ThirdPersonCamera : Behaviour
     public const float BelowCentre = 0.5f;
     public const float AboveCentre = 2f;
 
-    static readonly WorldLocal<ThirdPersonCamera> instance = new();
+    static readonly PerWorld<ThirdPersonCamera> instance = new();
 
     public Transform? cameraTransform;
     public Transform? target;

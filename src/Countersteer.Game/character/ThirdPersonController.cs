@@ -30,9 +30,16 @@ public sealed class ThirdPersonController : Behaviour
     const float ProbeLift = ProbeRadius + 0.05f;
     const float ProbeDistance = 0.06f;
     const float CameraTweenSeconds = 0.25f;
+    /// <summary>Height of the probe that looks for a car in the character's way: the middle of its capsule.</summary>
+    const float CarProbeHeight = 0.9f;
+    /// <summary>A little under the capsule's radius, so a car already touched is still found.</summary>
+    const float CarProbeRadius = 0.25f;
+    const float CarProbeReach = 0.2f;
+    /// <summary>How far at most a character standing up inside a car is moved out of it.</summary>
+    const float MaxStepClear = 4f;
 
-    static readonly WorldLocal<ThirdPersonController> instance = new();
-    static readonly WorldLocal<List<ThirdPersonController>> all = new();
+    static readonly PerWorld<ThirdPersonController> instance = new();
+    static readonly PerWorld<List<ThirdPersonController>> all = new();
 
     public float walkSpeed = 2f;
     public float trotSpeed = 4f;
@@ -197,7 +204,8 @@ public sealed class ThirdPersonController : Behaviour
         if (float.IsNaN(k))
             k = 0f;
         float push = moveSpeed * accelerationSpeed * k;
-        rb!.AddForce(new Vector3(moveDirection.X * push, 0f, moveDirection.Z * push), ForceMode.Acceleration);
+        Vector3 carSide = CarInTheWay();
+        rb!.AddForce(AlongCar(new Vector3(moveDirection.X * push, 0f, moveDirection.Z * push), carSide), ForceMode.Acceleration);
 
         if (s > 0.001f)
         {
@@ -205,6 +213,7 @@ public sealed class ThirdPersonController : Behaviour
             v = Vector3.Transform(v, Quat.Euler(0f, turn, 0f));
             v.Y = 0f;
         }
+        v = AlongCar(v, carSide);
         if (grounded && moveSpeed <= v.Length())
         {
             float r = MathF.Pow(Mathf.Clamp01((Time.time - lastCarHitTime) / carHitDecelerationRecoverDuration), 3f);
@@ -215,6 +224,42 @@ public sealed class ThirdPersonController : Behaviour
             v = new Vector3(braked.X, v.Y, braked.Z);
         }
         return v;
+    }
+
+    /// <summary>The outward side (a flat unit normal) of a car right in front of the character, or zero.</summary>
+    Vector3 CarInTheWay()
+    {
+        Vector3 ahead = Vec3.SafeNormalize(Vec3.Flat(moveDirection));
+        if (ahead == Vector3.Zero)
+            return Vector3.Zero;
+        Vector3 origin = transform.position + Vector3.UnitY * CarProbeHeight;
+        if (!Physics.SphereCast(origin, CarProbeRadius, ahead, out RaycastHit hit, ProbeRadius - CarProbeRadius + CarProbeReach,
+                CharacterLayers.GroundMask, QueryTriggerInteraction.Ignore)
+            || hit.collider.GetComponentInParent<CarController>() is null)
+            return Vector3.Zero;
+        return Vec3.SafeNormalize(Vec3.Flat(hit.normal));
+    }
+
+    // A person leans on a car and slides along it; it does not shove it (the body is driven at a set speed).
+    static Vector3 AlongCar(Vector3 v, Vector3 carSide)
+    {
+        float into = Vector3.Dot(v, carSide);
+        return into < 0f ? v - carSide * into : v;
+    }
+
+    /// <summary>A character standing up where its ragdoll lay against a car steps out of the car's way.</summary>
+    void StepClearOfCars()
+    {
+        for (float moved = 0f; moved < MaxStepClear; moved += ProbeRadius)
+        {
+            Collider? car = Physics.OverlapSphere(transform.position + Vector3.UnitY * CarProbeHeight, ProbeRadius,
+                    CharacterLayers.GroundMask, QueryTriggerInteraction.Ignore)
+                .FirstOrDefault(c => c.GetComponentInParent<CarController>() is not null);
+            if (car is null)
+                return;
+            Vector3 away = Vec3.SafeNormalize(Vec3.Flat(transform.position - car.bounds.center));
+            transform.position += (away == Vector3.Zero ? -transform.forward : away) * ProbeRadius;
+        }
     }
 
     void UpdateSmoothedMovementDirection()
@@ -393,6 +438,7 @@ public sealed class ThirdPersonController : Behaviour
         if (!Alive(ragdoll))
             return;
         ragdoll.ToggleRagdoll(false, Vector3.Zero, Vector3.Zero);
+        StepClearOfCars();
         SetKnockedDown(false);
         if (view is not null && Alive(view))
         {

@@ -2,7 +2,6 @@ using System.Globalization;
 using Countersteer.Engine;
 using Countersteer.Engine.Storage;
 using Countersteer.Game.Driving;
-using Countersteer.Game.Tools;
 
 namespace Countersteer.Game.Data;
 

@@ -5,7 +5,6 @@ using System.Text.Json;
 using Countersteer.Engine;
 using Countersteer.Engine.Serialization;
 using Countersteer.Engine.Storage;
-using Countersteer.Game.Tools;
 
 namespace Countersteer.Game.Data;
 
@@ -20,7 +19,7 @@ public sealed class SaveDataManager : Behaviour
     public const string ObjectName = "SaveDataManager";
     public const string SaveDataKey = "SaveData";
 
-    static readonly WorldLocal<SaveDataManager> instance = new();
+    static readonly PerWorld<SaveDataManager> instance = new();
 
     SaveData? saveData;
     // The record as last handed to the store, so an unchanged frame writes nothing.

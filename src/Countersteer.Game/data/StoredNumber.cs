@@ -11,7 +11,7 @@ namespace Countersteer.Game.Data;
 /// </summary>
 internal static class StoredNumber
 {
-    static readonly WorldLocal<HashSet<string>> warned = new();
+    static readonly PerWorld<HashSet<string>> warned = new();
 
     public static float InRange(float stored, float min, float max, float fallback, string what) =>
         float.IsFinite(stored) && stored >= min && stored <= max ? stored : Fallback(stored.ToString(CultureInfo.InvariantCulture), min, max, fallback, what);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Countersteer.Engine;
 using Countersteer.Engine.Physics;
+using Countersteer.Game.Character;
 
 namespace Countersteer.Game.Driving;
 
@@ -47,6 +48,8 @@ public sealed class Detector : Behaviour
             GameObject spawner = Spawners[pick];
             car.SetActive(false);
             car.transform.position = spawner.transform.position;
+            // Its heading stays, but a car knocked onto its side is not handed on lying there.
+            car.transform.rotation = Quat.Euler(0f, car.transform.rotation.HeadingDegrees(), 0f);
             SpawnersBuffer.Add(spawner);
             Spawners.RemoveAt(pick);
             car.SetActive(true);

@@ -3,7 +3,6 @@ using Countersteer.Engine;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Ads;
 using Countersteer.Game.Session;
-using Countersteer.Game.Tools;
 using Countersteer.Vehicles;
 
 namespace Countersteer.Game.Driving;
@@ -102,7 +101,7 @@ public sealed class FreeRoamTimer : Behaviour
 
     static void SetPlayerControl(bool canControl)
     {
-        if (GameObject.FindWithTag("Player")?.GetComponent<CarController>() is { } car) car.canControl = canControl;
+        if (CarSceneManager.FindPlayerVehicle() is { } car) car.canControl = canControl;
     }
 
     protected override void OnDestroy()

@@ -1,7 +1,6 @@
 using Countersteer.Engine;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Data;
-using Countersteer.Game.Tools;
 
 namespace Countersteer.Game.Driving;
 

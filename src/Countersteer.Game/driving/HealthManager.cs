@@ -1,10 +1,10 @@
+using System.Globalization;
 using Countersteer.Engine;
 using Countersteer.Engine.Animation;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Ads;
 using Countersteer.Game.Data;
 using Countersteer.Game.Session;
-using Countersteer.Game.Tools;
 
 namespace Countersteer.Game.Driving;
 
@@ -16,6 +16,8 @@ public sealed class HealthManager : Behaviour
 {
     /// <summary>Fill left at which the car counts as wrecked (besides half a step, for cars with many points).</summary>
     const float WreckedFill = 0.05f;
+
+    public const string WreckedLogLine = "The car is wrecked: the run ends";
 
     static readonly SingletonSlot<HealthManager> registered = new();
 
@@ -73,17 +75,21 @@ public sealed class HealthManager : Behaviour
             return;
         }
         if (CurrentCarHealthPoints == 0f || !canRecieveDamage || !Alive(HealthBarFiller)) return;
+        // A wrecked car, or one whose run is over, has nothing more to lose.
+        if (MiniGameController.Instance is { m_IsGameOver: true } || HealthBarFiller!.fillAmount <= WreckFill) return;
         HealthBarFiller!.GetComponent<Animator>()?.SetTrigger("Red");
         HealthBarFiller.fillAmount -= 1f / CurrentCarHealthPoints;
         StartCooldown();
         ScoreManager.instance?.DropScore();
+        Log.Info($"The car took a hit: health {HealthBarFiller.fillAmount.ToString("0.##", CultureInfo.InvariantCulture)}");
         // Half a step of slack keeps cars with many points from being wrecked one hit early by rounding.
-        if (HealthBarFiller.fillAmount <= Math.Min(WreckedFill, 0.5f / CurrentCarHealthPoints)) FullyDamaged();
+        if (HealthBarFiller.fillAmount <= WreckFill) FullyDamaged();
     }
 
     /// <summary>Shows the wreck flash and ends the run.</summary>
     public void FullyDamaged()
     {
+        Log.Info(WreckedLogLine);
         if (Alive(GameOverFlash)) GameOverFlash!.SetActive(true);
         if (MiniGameController.Instance is { } session) session.GameOver();
         else Log.Warning("HealthManager: the car is wrecked but there is no session controller to end the run");
@@ -102,7 +108,10 @@ public sealed class HealthManager : Behaviour
         if (Alive(HealthBarFiller)) HealthBarFiller!.fillAmount = 1f;
     }
 
-    void StartCooldown()
+    float WreckFill => Math.Min(WreckedFill, 0.5f / CurrentCarHealthPoints);
+
+    /// <summary>Hits are ignored for the cooldown: after an accepted hit, and while a respawned car settles where the old one touched something.</summary>
+    public void StartCooldown()
     {
         timer = 0f;
         canRecieveDamage = false;

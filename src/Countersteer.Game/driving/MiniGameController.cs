@@ -7,7 +7,6 @@ using Countersteer.Game.Data;
 using Countersteer.Game.Progression;
 using Countersteer.Game.Services;
 using Countersteer.Game.Session;
-using Countersteer.Game.Tools;
 using Countersteer.Vehicles;
 
 namespace Countersteer.Game.Driving;
@@ -99,7 +98,7 @@ public sealed partial class MiniGameController : Behaviour
     public void GameOver()
     {
         if (m_IsGameOver) return;
-        if (GameObject.FindWithTag("Player") is { } car)
+        if (CarSceneManager.FindPlayerVehicle()?.gameObject is { } car)
         {
             car.GetComponent<CarBodiesHolder>()?.SwitchFromNormalToDamaged();
             StopCar(car);
@@ -113,7 +112,7 @@ public sealed partial class MiniGameController : Behaviour
     {
         if (m_IsGameOver) return;
         Time.timeScale = 1f;
-        if (GameObject.FindWithTag("Player") is { } car) StopCar(car);
+        if (CarSceneManager.FindPlayerVehicle()?.gameObject is { } car) StopCar(car);
         RaiseGameOver();
         FinalGameOver();
     }
@@ -134,6 +133,8 @@ public sealed partial class MiniGameController : Behaviour
         EndingScore = total;
         SetText(EndingScoreText, EndingScore);
         SetText(EndingCashText, EndingCash);
+        // A run that earned nothing has nothing to double.
+        SetShown(DoubleCoinsButton, EndingCash > 0);
         Invoke(nameof(DelayedResultScreenDisplay), 1f);
         PlayerInventory? inventory = PlayerInventory.Instance;
         if (inventory is not null)
@@ -182,7 +183,7 @@ public sealed partial class MiniGameController : Behaviour
     public void SecondChanceVideoSuccess()
     {
         SetShown(SaveMePopup, false);
-        if (GameObject.FindWithTag("Player") is { } car)
+        if (CarSceneManager.FindPlayerVehicle()?.gameObject is { } car)
         {
             car.GetComponent<CarBodiesHolder>()?.SwitchFromDamagedToNormal();
             if (car.GetComponent<CarController>() is { } controller) controller.canControl = true;

@@ -6,7 +6,6 @@ using Countersteer.Engine.Physics;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Data;
 using Countersteer.Game.Session;
-using Countersteer.Game.Tools;
 using Countersteer.Vehicles;
 
 namespace Countersteer.Game.Driving;

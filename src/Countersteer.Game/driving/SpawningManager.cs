@@ -1,5 +1,4 @@
 using Countersteer.Engine;
-using Countersteer.Game.Tools;
 
 namespace Countersteer.Game.Driving;
 

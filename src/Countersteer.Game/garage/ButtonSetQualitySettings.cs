@@ -1,7 +1,6 @@
 using Countersteer.Engine;
 using Countersteer.Engine.Rendering;
 using Countersteer.Engine.Ui;
-using Countersteer.Game.Tools;
 
 namespace Countersteer.Game.Garage;
 
@@ -15,7 +14,7 @@ public sealed class ButtonSetQualitySettings : Behaviour
         Ultra = 2,
     }
 
-    static readonly WorldLocal<List<ButtonSetQualitySettings>> live = new();
+    static readonly PerWorld<List<ButtonSetQualitySettings>> live = new();
 
     public QualityLevel quality;
 

@@ -2,7 +2,6 @@ using Countersteer.Engine;
 using Countersteer.Engine.Audio;
 using Countersteer.Engine.Rendering;
 using Countersteer.Engine.Tweens;
-using Countersteer.Game.Tools;
 using Countersteer.Vehicles;
 
 namespace Countersteer.Game.Garage;
@@ -15,7 +14,7 @@ public sealed class CameraTransitioner : Behaviour
 {
     public const float TransitionTime = 1f;
 
-    static readonly WorldLocal<CameraTransitioner> instance = new();
+    static readonly PerWorld<CameraTransitioner> instance = new();
 
     public Camera? cam;
     /// <summary>Run once when the running transition ends, then forgotten.</summary>

@@ -1,7 +1,6 @@
 using Countersteer.Engine;
 using Countersteer.Engine.Rendering;
 using Countersteer.Game.Data;
-using Countersteer.Game.Tools;
 using Countersteer.Vehicles;
 
 namespace Countersteer.Game.Garage;
@@ -19,7 +18,7 @@ public sealed class PerformanceManager : Behaviour
     public const float LowerAverage = 30f;
     public const float RecheckDelay = 1f;
 
-    static readonly WorldLocal<PerformanceManager> instance = new();
+    static readonly PerWorld<PerformanceManager> instance = new();
 
     public bool dontCheckGraphics;
     public float averageFPS;

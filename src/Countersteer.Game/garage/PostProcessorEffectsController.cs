@@ -1,6 +1,5 @@
 using Countersteer.Engine;
 using Countersteer.Engine.Rendering;
-using Countersteer.Game.Tools;
 
 namespace Countersteer.Game.Garage;
 

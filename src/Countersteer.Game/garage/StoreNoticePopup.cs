@@ -15,7 +15,7 @@ namespace Countersteer.Game.Garage;
 /// </summary>
 public sealed class StoreNoticePopup : Behaviour
 {
-    static readonly WorldLocal<StoreNoticePopup> shownIn = new();
+    static readonly PerWorld<StoreNoticePopup> shownIn = new();
 
     public GameObject? Panel;
     /// <summary>The problems, one a line, under the pop-up's own lead text.</summary>

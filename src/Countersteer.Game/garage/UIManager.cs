@@ -7,7 +7,6 @@ using Countersteer.Game.Ads;
 using Countersteer.Game.Data;
 using Countersteer.Game.Driving;
 using Countersteer.Game.Localization;
-using Countersteer.Game.Tools;
 
 namespace Countersteer.Game.Garage;
 

@@ -7,10 +7,10 @@ namespace Countersteer.Game.Localization;
 
 /// <summary>
 /// Right-to-left display for the single-line text field on the same object: the field's own text widget keeps
-/// what was typed, invisibly, and an overlay shows it joined and right to left whenever it holds Arabic. A tap
-/// into Arabic text mirrors the caret.
+/// what was typed, invisibly, and an overlay shows it joined and right to left whenever it holds Arabic; the
+/// field's caret, selection and taps then follow the overlay.
 /// </summary>
-public sealed class ArabicInputField : Behaviour, IPointerDownHandler
+public sealed class ArabicInputField : Behaviour
 {
     public InputField? m_InputField;
     public Text? hiddenText;
@@ -50,40 +50,21 @@ public sealed class ArabicInputField : Behaviour, IPointerDownHandler
 
     protected override void OnDestroy() => m_InputField?.onValueChanged.RemoveListener(OnTextChanged);
 
-    public void OnPointerDown(PointerEventData eventData)
-    {
-        if (!isActiveAndEnabled || m_InputField is null || !ArabicShaper.HasArabic(m_InputField.text)) return;
-        m_InputField.caretPosition = MirrorCaret(m_InputField.text, m_InputField.caretPosition);
-    }
-
-    /// <summary>
-    /// Where the caret goes when Arabic text is tapped: walking the words (spaces not counted), at the first word
-    /// boundary the caret has not passed, c becomes 2c - boundary; the caret then goes to length - c, kept inside the text.
-    /// </summary>
-    public static int MirrorCaret(string text, int caret)
-    {
-        int c = caret, sum = 0;
-        foreach (string part in text.Split(' '))
-        {
-            if (c <= sum)
-            {
-                c = 2 * c - sum;
-                break;
-            }
-            sum += part.Length;
-        }
-        return Math.Clamp(text.Length - c, 0, text.Length);
-    }
-
     private void OnTextChanged(string value)
     {
         shownValue = value;
         bool arabic = ArabicShaper.HasArabic(value);
         TextAnchor alignment = arabic ? arabicAlignment : startAlignment;
         if (Alive(hiddenText)) hiddenText!.alignment = alignment;
-        if (!Alive(overlayText)) return;
+        if (!Alive(overlayText))
+        {
+            m_InputField!.ShowIn(null, null);
+            return;
+        }
         overlayText!.alignment = alignment;
-        overlayText.text = arabic ? ArabicShaper.Fix(value, new ArabicShapingOptions(showTashkeel, useHinduNumbers)) : value;
+        DisplayText? shown = arabic ? ArabicShaper.FixForEditing(value, new ArabicShapingOptions(showTashkeel, useHinduNumbers)) : null;
+        overlayText.text = shown?.Text ?? value;
+        m_InputField!.ShowIn(shown is null ? null : overlayText, shown);
     }
 
     private void CreateHiddenText(InputField field)

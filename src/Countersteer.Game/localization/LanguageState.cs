@@ -1,5 +1,4 @@
 using Countersteer.Engine;
-using Countersteer.Game.Tools;
 
 namespace Countersteer.Game.Localization;
 
@@ -9,7 +8,7 @@ namespace Countersteer.Game.Localization;
 /// </summary>
 internal sealed class LanguageState
 {
-    private static readonly WorldLocal<LanguageState> PerWorld = new();
+    private static readonly PerWorld<LanguageState> PerWorld = new();
     private static readonly LanguageState WithoutWorld = new();
 
     public int currentLanguageIndex;

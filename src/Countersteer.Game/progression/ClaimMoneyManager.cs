@@ -6,7 +6,6 @@ using Countersteer.Engine.Tweens;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Ads;
 using Countersteer.Game.Data;
-using Countersteer.Game.Tools;
 
 namespace Countersteer.Game.Progression;
 
@@ -17,7 +16,7 @@ namespace Countersteer.Game.Progression;
 /// </summary>
 public sealed class ClaimMoneyManager : CashAnimation
 {
-    static readonly WorldLocal<ClaimMoneyManager> registered = new();
+    static readonly PerWorld<ClaimMoneyManager> registered = new();
 
     /// <summary>The amount offered.</summary>
     public Text? scoreText;

@@ -1,6 +1,5 @@
 using Countersteer.Engine;
 using Countersteer.Game.Localization;
-using Countersteer.Game.Tools;
 
 namespace Countersteer.Game.Session;
 
@@ -15,7 +14,7 @@ public sealed class SceneLoader : Behaviour
     public const float GarageLoadDelay = 1f;
     public const int BootFrameRate = 45;
 
-    static readonly WorldLocal<SceneLoader> instance = new();
+    static readonly PerWorld<SceneLoader> instance = new();
 
     public GameObject? ArabicLoadingText;
     public GameObject? EnglishLoadingText;

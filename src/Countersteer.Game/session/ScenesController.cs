@@ -1,5 +1,6 @@
 using System.Numerics;
 using Countersteer.Engine;
+using Countersteer.Engine.Navigation;
 using Countersteer.Engine.Physics;
 using Countersteer.Game.Ads;
 using Countersteer.Game.Character;
@@ -14,12 +15,22 @@ namespace Countersteer.Game.Session;
 /// <summary>
 /// Builds the player's side of a gameplay scene before its first frame: the chosen car at the spawn point with its
 /// stored rims, the on-foot player beside it (or the player at the wheel in a police chase), the camera and the
-/// HUD; the rest of the car's loadout follows 0.2 s later. R swaps the car for a fresh copy that keeps its motion, and
-/// then for the next cars of the list.
+/// HUD; the rest of the car's loadout follows 0.2 s later. R swaps the car for a fresh copy of itself that keeps its
+/// motion.
 /// </summary>
 public sealed class ScenesController : Behaviour
 {
     public const float AttachmentsDelay = 0.2f;
+    /// <summary>A car this close to the road counts as on it.</summary>
+    const float OnRoadTolerance = 1.5f;
+    /// <summary>How far from a car off the road its respawn looks for the road.</summary>
+    const float RoadSearchDistance = 200f;
+    /// <summary>How far in from the road's edge a car put back on the road stands.</summary>
+    const float EdgeClearance = 1.5f;
+    /// <summary>Cosine of the tilt beyond which a car counts as on its side.</summary>
+    const float UprightCos = 0.8f;
+    /// <summary>A respawned car starts this high above the road and settles onto its wheels.</summary>
+    const float RespawnLift = 0.3f;
 
     static readonly SingletonSlot<ScenesController> _instance = new();
 
@@ -41,6 +52,9 @@ public sealed class ScenesController : Behaviour
 
     /// <summary>The scene's controller, or null.</summary>
     public static ScenesController? Instance => _instance.Instance;
+
+    /// <summary>The navigation areas a car may be put back on (the map's road).</summary>
+    public int RoadAreaMask = 1;
 
     /// <summary>Players in the room, the local one included; 1 until a room service reports more.</summary>
     public int PlayersInRoom = 1;
@@ -76,42 +90,80 @@ public sealed class ScenesController : Behaviour
         if (Input.GetKeyDown(KeyCode.R)) StartAgane();
     }
 
-    /// <summary>Swaps the car for a fresh copy of the current one, then the next of the list; offline only.</summary>
+    /// <summary>
+    /// Swaps the car for a fresh copy of the same car that keeps its motion; one that stood off the road or on its
+    /// side comes back upright on the nearest road point. The player is at the wheel of the new car, the on-foot
+    /// character (when there is one) seated in it, so getting out works as before. Offline only.
+    /// </summary>
     public void StartAgane()
     {
         if (Online) return;
         GameObject?[] cars = CarTemplates();
         if (cars.Length == 0 || !Alive(tempCar)) return;
         GameObject oldCar = tempCar!;
-        GameObject? oldCharacter = Alive(tempCharacter) ? tempCharacter!.gameObject : null;
         UpdateLanguage();
         RoomCustomizationObject?.SetActive(false);
 
-        SharedObject? session = Session;
-        int index = session?.CarIndex ?? 0;
-        GameObject template = cars[CarSlot(index, cars.Length)]!;
-        if (session is not null) session.CarIndex = index + 1;
-
-        GameObject car = Instantiate(template, oldCar.transform.position, oldCar.transform.rotation);
+        GameObject template = TemplateOf(oldCar, cars);
+        (Vector3 position, Quaternion rotation, bool replaced) = RespawnPose(oldCar.transform);
+        GameObject car = Instantiate(template, position, rotation);
         tempCar = car;
         SetControl(car, true);
-        if (session is { IsPolice: true }) StartPoliceChase();
-        HandOver(car);
+        if (Session is { IsPolice: true }) StartPoliceChase();
+        // The run goes on: a fresh car does not undo the hits taken, or R would never let a challenge end.
+        HandOver(car, newRun: false);
+        // What the old car was touching (a wall it was pressed against) meets the new one as a fresh contact.
+        HealthManager.Instance?.StartCooldown();
 
         if (oldCar.GetComponent<Rigidbody>() is { } before && car.GetComponent<Rigidbody>() is { } after)
         {
-            after.velocity = before.velocity;
-            after.angularVelocity = before.angularVelocity;
+            after.velocity = replaced ? Vec3.Flat(before.velocity) : before.velocity;
+            after.angularVelocity = replaced ? new Vector3(0f, before.angularVelocity.Y, 0f) : before.angularVelocity;
         }
-        // A player who was on foot is now at the wheel of the new car.
-        if (oldCharacter is not null) Destroy(oldCharacter);
-        tempCharacter = null;
+        SeatCharacter(car);
         Destroy(oldCar);
         if (CarCharacterCanvas.Instance is { } canvas) canvas.SwitchToVehicle();
         foreach (ToggleableCamera view in EnterExitManager.cachedMainCameras) view.vehicleView = true;
         EnterExitManager.ReactivateCameras();
-        if (car.GetComponent<CarController>() is { } controller) CarSceneManager.Instance?.RegisterPlayerVehicle(controller);
         Invoke(nameof(DelayedAttachments), AttachmentsDelay);
+    }
+
+    /// <summary>The template the car was made from; the session's car when its name is not in the list.</summary>
+    GameObject TemplateOf(GameObject car, GameObject?[] cars)
+    {
+        foreach (GameObject? template in cars)
+            if (template is not null && CarId.Of(car) == template.name) return template;
+        return cars[CarSlot(Session?.CarIndex ?? 0, cars.Length)]!;
+    }
+
+    /// <summary>
+    /// Where the fresh car goes: where the old one is, when that stands upright on the road; otherwise upright on
+    /// the nearest road point, facing the old car's heading (replaced is then true).
+    /// </summary>
+    (Vector3 position, Quaternion rotation, bool replaced) RespawnPose(Transform old)
+    {
+        bool onRoad = NavMesh.SamplePosition(old.position, out _, OnRoadTolerance, RoadAreaMask);
+        if (onRoad && old.up.Y >= UprightCos) return (old.position, old.rotation, false);
+        Quaternion upright = Quat.Euler(0f, old.rotation.HeadingDegrees(), 0f);
+        if (NavMesh.SamplePosition(old.position, out NavMeshHit road, RoadSearchDistance, RoadAreaMask))
+        {
+            // The nearest point lies on the road's edge: a car's half-width further in, it stands clear of the kerb.
+            Vector3 inward = Vec3.SafeNormalize(Vec3.Flat(road.position - old.position));
+            Vector3 spot = NavMesh.SamplePosition(road.position + inward * EdgeClearance, out NavMeshHit inside, 0.2f, RoadAreaMask)
+                ? inside.position
+                : road.position;
+            return (spot + Vector3.UnitY * RespawnLift, upright, true);
+        }
+        Log.Warning($"ScenesController: no road within {RoadSearchDistance} m of the car; it respawns upright where it was");
+        return (old.position + Vector3.UnitY * RespawnLift, upright, true);
+    }
+
+    /// <summary>Puts the player's character into the new car: moved over from the old car's seat, or in from outside.</summary>
+    void SeatCharacter(GameObject car)
+    {
+        if (!Alive(tempCharacter) || tempCharacter!.GetComponent<EnterExitPlayer>() is not { } player) return;
+        if (car.GetComponent<EnterExitVehicle>() is not { } door || !player.MoveToVehicle(door))
+            Log.Warning("ScenesController: the character could not take its seat in the respawned car");
     }
 
     /// <summary>The car's whole loadout on it, with the suspension and camber the session carries.</summary>
@@ -184,14 +236,17 @@ public sealed class ScenesController : Behaviour
         else Log.Warning("ScenesController: the character template has no enter/exit camera rig");
     }
 
-    void HandOver(GameObject car)
+    /// <summary>Camera, rims, scoring and HUD for a car; the health bar is filled for a new run only.</summary>
+    void HandOver(GameObject car, bool newRun = true)
     {
+        // The player's car is the one tagged "Player"; the templates carry no tag.
+        if (car.GetComponent<CarController>() is { } controller) CarSceneManager.Instance?.RegisterPlayerVehicle(controller);
         if (Alive(GameplayCamera) && GameplayCamera!.GetComponent<CarCamera>() is { } follow)
             follow.playerCar = car.GetComponent<CarController>();
         MountRims(car);
         if (ScoreManager.instance is { } scoring) scoring.PlayerCar = car;
         GameplayCanvasObject?.SetActive(true);
-        if (HealthManager.Instance?.HealthBarFiller is { } healthBar && Alive(healthBar)) healthBar.fillAmount = 1f;
+        if (newRun && HealthManager.Instance?.HealthBarFiller is { } healthBar && Alive(healthBar)) healthBar.fillAmount = 1f;
     }
 
     /// <summary>The stored rim of the car on each of its wheels.</summary>

@@ -11,7 +11,7 @@ public sealed class EventManagerTools : Behaviour
 {
     public const string ObjectName = "EventManagerTools";
 
-    static readonly WorldLocal<EventManagerTools> instance = new();
+    static readonly PerWorld<EventManagerTools> instance = new();
 
     /// <summary>Entries in the order they were started.</summary>
     public readonly List<EventEntryBase> deltaUpdateEntries = new();

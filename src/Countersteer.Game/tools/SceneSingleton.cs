@@ -9,7 +9,7 @@ namespace Countersteer.Game.Tools;
 /// </summary>
 public abstract class SceneSingleton<T> : Behaviour where T : SceneSingleton<T>, new()
 {
-    static readonly WorldLocal<T> instance = new();
+    static readonly PerWorld<T> instance = new();
 
     public static T Instance
     {

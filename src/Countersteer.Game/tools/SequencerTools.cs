@@ -10,7 +10,7 @@ public sealed class SequencerTools : Behaviour
 {
     public const string ObjectName = "Sequencer Tools";
 
-    static readonly WorldLocal<SequencerTools> instance = new();
+    static readonly PerWorld<SequencerTools> instance = new();
 
     /// <summary>Running sequences in the order they were run.</summary>
     public readonly List<SequenceBuilder> sequences = new();

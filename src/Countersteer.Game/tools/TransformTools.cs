@@ -15,7 +15,7 @@ public static class TransformTools
     static readonly string[] ParentMarkers = [":parent<", ":p<"];
     static readonly string[] ChildMarkers = [":child<", ":c<"];
 
-    static readonly WorldLocal<Transform> defaultParentOfWorld = new();
+    static readonly PerWorld<Transform> defaultParentOfWorld = new();
 
     /// <summary>Origin of lookups given no origin, or a destroyed one (kept per world).</summary>
     public static Transform? defaultParent

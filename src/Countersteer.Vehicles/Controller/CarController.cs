@@ -5,17 +5,22 @@ using Countersteer.Engine.Physics;
 namespace Countersteer.Vehicles;
 
 /// <summary>
-/// A drivable car: reads the driver (local controls, or code when <see cref="externalController"/> is set), runs
-/// the engine and gearbox, and turns the result into steering, drive and brake torques on its <see cref="CarWheel"/>s,
-/// with the driving helpers, anti-roll bars, drag, nitrous and lights. Speeds are km/h.
+/// A drivable car: takes one <see cref="CarInputFrame"/> a step from its driver (the local controls, or
+/// <see cref="driver"/> when <see cref="externalController"/> is set), runs the engine and gearbox, and turns the
+/// result into steering, drive and brake torques on its <see cref="CarWheel"/>s, with the driving helpers, anti-roll
+/// bars, drag, nitrous and lights. The public fields are the tuning a template sets; what the car is doing is
+/// <see cref="state"/>. A car whose body is moved by code (kinematic) keeps its engine, steering and wheels going
+/// from its inputs without pushing the body. Speeds are km/h.
 /// </summary>
 public sealed class CarController : Behaviour
 {
     // Who drives.
     /// <summary>Off: the car ignores its driver, local or code, and stands parked (handbrake on).</summary>
     public bool canControl = true;
-    /// <summary>On: inputs are written by code (police AI, network copies) instead of read from the controls.</summary>
+    /// <summary>On: <see cref="driver"/> drives (police AI, network copies) instead of the local controls.</summary>
     public bool externalController;
+    /// <summary>The driver while <see cref="externalController"/> is on; without one the inputs stay as code sets them.</summary>
+    [NonSerialized] public ICarDriver? driver;
 
     // Parts.
     public CarWheel[] wheels = [];
@@ -41,7 +46,6 @@ public sealed class CarController : Behaviour
     public bool engineRunning = true;
     public bool useExhaustFlame = true;
     public bool useTurbo;
-    public float engineHeat = EngineModel.AmbientHeat;
     /// <summary>How fast the engine heats up under load (1 never overheats on its own).</summary>
     public float engineHeatMultiplier = 1f;
 
@@ -49,20 +53,12 @@ public sealed class CarController : Behaviour
     /// <summary>The driver shifts (X up, Z down); otherwise the box shifts by itself.</summary>
     public bool semiAutomaticGear;
     public int totalGears = 6;
-    /// <summary>Forward gear, from 0.</summary>
-    public int currentGear;
     public float gearShiftingDelay = 0.18f;
     /// <summary>Share of the red line at which the automatic box shifts up.</summary>
     public float gearShiftingThreshold = 0.88f;
     /// <summary>Seconds the clutch takes to bite.</summary>
     public float clutchInertia = 0.15f;
-    public bool changingGear;
-    public bool neutralGear;
-    /// <summary>Set once the car has pulled away; cleared when it stops.</summary>
-    public bool launched;
     public bool useClutchMarginInFirstGear = true;
-    /// <summary>1 forward, -1 reverse.</summary>
-    public int direction = 1;
     public bool canReverseNow = true;
 
     // Drive.
@@ -109,8 +105,6 @@ public sealed class CarController : Behaviour
 
     // Nitrous and turbo.
     public bool useNOS = true;
-    /// <summary>Nitrous left, 0..1.</summary>
-    public float nosAmount = 1f;
     /// <summary>Tank share burnt per second.</summary>
     public float nosBurnRate = 0.25f;
     public float nosRefillRate = 0.04f;
@@ -122,15 +116,12 @@ public sealed class CarController : Behaviour
     public bool highBeamHeadLightsOn;
     public bool indicatorsOn;
 
-    // Inputs: pedals, handbrake, boost, clutch and idle 0..1; steering -1..1.
-    public float throttleInput;
-    public float brakeInput;
-    public float steerInput;
-    public float handbrakeInput;
-    public float boostInput;
-    public float clutchInput;
+    /// <summary>This step's inputs, steering eased in as the car does it; code without a driver may write them.</summary>
+    public CarInputFrame input;
     public float idleInput;
     public float fuelInput = 1f;
+
+    [SerializeField] private CarState live = new() { direction = 1, engineHeat = EngineModel.AmbientHeat, nitrous = 1f };
 
     private const float MinTimeInGear = 0.8f;
     private const float FlameTime = 0.12f;
@@ -150,6 +141,50 @@ public sealed class CarController : Behaviour
     private bool wasLimiterCut;
     private float limiterPopWait;
     private float frontAngle;
+
+    // Inputs: pedals, handbrake, boost and clutch 0..1; steering -1..1.
+    public float throttleInput { get => input.throttle; set => input.throttle = value; }
+    public float brakeInput { get => input.brake; set => input.brake = value; }
+    public float steerInput { get => input.steer; set => input.steer = value; }
+    public float handbrakeInput { get => input.handbrake; set => input.handbrake = value; }
+    public float boostInput { get => input.boost; set => input.boost = value; }
+    public float clutchInput { get => input.clutch; set => input.clutch = value; }
+
+    // The live state by part.
+    /// <summary>Forward gear, from 0.</summary>
+    public int currentGear { get => live.gear; set => live.gear = value; }
+    /// <summary>1 forward, -1 reverse.</summary>
+    public int direction { get => live.direction; set => live.direction = value; }
+    public bool changingGear { get => live.changingGear; set => live.changingGear = value; }
+    public bool neutralGear { get => live.neutralGear; set => live.neutralGear = value; }
+    /// <summary>Set once the car has pulled away; cleared when it stops.</summary>
+    public bool launched { get => live.launched; set => live.launched = value; }
+    public float engineHeat { get => live.engineHeat; set => live.engineHeat = value; }
+    /// <summary>Nitrous left, 0..1.</summary>
+    public float nosAmount { get => live.nitrous; set => live.nitrous = value; }
+
+    /// <summary>Everything the car is doing, as one value; writing it puts the car in that state at once.</summary>
+    public CarState state
+    {
+        get
+        {
+            CarState now = live;
+            now.engineRpm = engine.Rpm;
+            now.clutch = engine.Clutch;
+            now.turboPressure = engine.TurboPressure;
+            return now;
+        }
+        set
+        {
+            live = value;
+            engine.Rpm = engine.FreeRpm = value.engineRpm;
+            engine.Clutch = value.clutch;
+            engine.TurboPressure = value.turboPressure;
+            engine.Heat = value.engineHeat;
+            if (!value.changingGear) pendingGear = -1;
+            SetActive(nitrousEffect, value.boosting);
+        }
+    }
 
     /// <summary>The car's physics body.</summary>
     public Rigidbody? rigid => body ??= GetComponent<Rigidbody>();
@@ -172,7 +207,7 @@ public sealed class CarController : Behaviour
     /// <summary>Angle between heading and travel, degrees, positive when sliding towards the right.</summary>
     public float slipAngle => rigid is { } r ? SteeringMath.SlipAngle(transform.InverseTransformDirection(r.velocity)) : 0f;
 
-    public bool isBoosting { get; private set; }
+    public bool isBoosting { get => live.boosting; private set => live.boosting = value; }
 
     /// <summary>The rev limiter is cutting the engine this step.</summary>
     public bool revLimiterCut => engine.LimiterCut;
@@ -219,15 +254,18 @@ public sealed class CarController : Behaviour
     protected override void FixedUpdate()
     {
         Rigidbody? r = rigid;
-        if (r is null || r.isKinematic) return;
+        if (r is null) return;
         float dt = Time.fixedDeltaTime;
         if (maxspeed != builtMaxSpeed || totalGears != builtGears) RebuildTorqueCurve();
-        FollowCentreOfMass(r);
-        ReadDriver(dt);
+        bool moved = r.isKinematic;
+        if (!moved) FollowCentreOfMass(r);
+        ICarDriver? source = Driver;
+        ReadDriver(source, dt);
 
         float kmh = speed;
         float slip = slipAngle;
-        if (!externalController && canControl)
+        // A driver's pedals pick the direction as the local controls' do; code writing the inputs sets it itself.
+        if (canControl && source is not null)
             direction = GearShiftRules.Direction(direction, kmh, throttleInput, brakeInput, canReverseNow);
         bool forward = direction >= 0;
         float drive = Math.Clamp(forward ? throttleInput : brakeInput, 0f, 1f);
@@ -237,10 +275,17 @@ public sealed class CarController : Behaviour
         StepNitrous(drive, dt);
 
         float flywheel = StepEngine(drive, kmh, dt);
-        ApplyWheels(flywheel, drive, pedalBrake, kmh, slip);
-        ApplyBodyForces(r, kmh, slip, dt);
+        if (moved) SteerOnly(kmh, drive, slip);
+        else
+        {
+            ApplyWheels(flywheel, drive, pedalBrake, kmh, slip);
+            ApplyBodyForces(r, kmh, slip, dt);
+        }
         StepExhaustFlame(drive, dt);
     }
+
+    /// <summary>Who supplies this step's inputs: none while code writes them itself.</summary>
+    private ICarDriver? Driver => externalController ? driver : LocalCarDriver.Shared;
 
     protected override void Update()
     {
@@ -255,32 +300,29 @@ public sealed class CarController : Behaviour
         if (strength > 0.05f) Input.Rumble(strength, strength * 0.6f, 0.1f + 0.3f * strength);
     }
 
-    private void ReadDriver(float dt)
+    private void ReadDriver(ICarDriver? source, float dt)
     {
-        // Without control the car is parked, whoever drives it; with it, code or the local controls drive.
+        // Without control the car is parked, whoever drives it; with it, its driver's frame is taken as it comes.
         if (!canControl)
         {
-            throttleInput = brakeInput = steerInput = boostInput = clutchInput = 0f;
-            handbrakeInput = 1f;
+            input = new CarInputFrame { handbrake = 1f };
             return;
         }
-        if (externalController) return;
-        CarInputFrame frame = CarInput.Read();
-        throttleInput = frame.throttle;
-        brakeInput = frame.brake;
-        handbrakeInput = frame.handbrake;
-        boostInput = frame.boost;
+        if (source is null) return;
+        CarInputFrame frame = source.Drive(this);
+        float steer = input.steer;
         if (frame.digitalSteer || frame.steer == 0f)
         {
             // Keys swing the wheel over a moment, and it comes back to the centre a little faster.
-            bool returning = MathF.Abs(frame.steer) < MathF.Abs(steerInput) || frame.steer * steerInput < 0f;
-            steerInput = Mathf.MoveTowards(steerInput, frame.steer, steeringSpeed * (returning ? 1.5f : 1f) * dt);
+            bool returning = MathF.Abs(frame.steer) < MathF.Abs(steer) || frame.steer * steer < 0f;
+            steer = Mathf.MoveTowards(steer, frame.steer, steeringSpeed * (returning ? 1.5f : 1f) * dt);
         }
-        else steerInput = frame.steer;
+        else steer = frame.steer;
+        input = frame with { steer = steer, shiftUp = false, shiftDown = false };
         if (semiAutomaticGear)
         {
-            if (CarInput.ShiftUpPressed) ShiftUp();
-            if (CarInput.ShiftDownPressed) ShiftDown();
+            if (frame.shiftUp) ShiftUp();
+            if (frame.shiftDown) ShiftDown();
         }
     }
 
@@ -375,11 +417,7 @@ public sealed class CarController : Behaviour
             if (wheel.isRear) rearDriven++;
             else frontDriven++;
         }
-        float speedLock = SteeringMath.Lock(steerAngle, highSpeedSteerAngle, highSpeedSteerAngleAtSpeed, kmh);
-        // Off the throttle the wheels follow the slide all the way, so the front lets go and the car straightens;
-        // on it they lag the slide by the car's factor, and the front holds the drift.
-        float counter = applyCounterSteering ? counterSteeringFactor + (1f - counterSteeringFactor) * (1f - drive) : 0f;
-        frontAngle = SteeringMath.FrontAngle(steerInput, speedLock, slip, counter, steerAngle);
+        frontAngle = FrontAngle(kmh, drive, slip);
         // Parked or waiting at a standstill: hold the car so it does not creep.
         float hold = MathF.Abs(kmh) < 1f && drive < 0.05f ? 0.3f : 0f;
         float handbrake = Math.Clamp(handbrakeInput, 0f, 1f);
@@ -411,6 +449,28 @@ public sealed class CarController : Behaviour
 
             float grip = wheel.canHandbrake ? 1f + (handbrakeGrip - 1f) * handbrake : 1f;
             wheel.SetGrip(grip, grip);
+        }
+    }
+
+    private float FrontAngle(float kmh, float drive, float slip)
+    {
+        float speedLock = SteeringMath.Lock(steerAngle, highSpeedSteerAngle, highSpeedSteerAngleAtSpeed, kmh);
+        // Off the throttle the wheels follow the slide all the way, so the front lets go and the car straightens;
+        // on it they lag the slide by the car's factor, and the front holds the drift.
+        float counter = applyCounterSteering ? counterSteeringFactor + (1f - counterSteeringFactor) * (1f - drive) : 0f;
+        return SteeringMath.FrontAngle(steerInput, speedLock, slip, counter, steerAngle);
+    }
+
+    /// <summary>A body moved by code: the front wheels show the steering; the wheels roll with the ground by themselves.</summary>
+    private void SteerOnly(float kmh, float drive, float slip)
+    {
+        frontAngle = FrontAngle(kmh, drive, slip);
+        foreach (CarWheel wheel in wheels)
+        {
+            if (!Alive(wheel) || wheel.wheelCollider is not { } collider) continue;
+            if (wheel.canSteer && !wheel.isRear) collider.steerAngle = frontAngle;
+            collider.motorTorque = 0f;
+            collider.brakeTorque = 0f;
         }
     }
 

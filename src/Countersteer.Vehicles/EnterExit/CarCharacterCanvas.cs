@@ -11,6 +11,8 @@ public sealed class CarCharacterCanvas : Behaviour
     public GameObject? inVehicleDisplay;
     /// <summary>Shown while an on-foot player stands by a car it can get into.</summary>
     public GameObject? enterPrompt;
+    /// <summary>The in-vehicle get-out button: offered only while there is an on-foot player to get out.</summary>
+    public GameObject? exitButton;
     public bool inVehicle;
 
     public static CarCharacterCanvas? Instance => Alive(instance.Value) ? instance.Value : null;
@@ -50,6 +52,7 @@ public sealed class CarCharacterCanvas : Behaviour
     {
         if (Alive(onFootDisplay)) onFootDisplay!.SetActive(!inVehicle);
         if (Alive(inVehicleDisplay)) inVehicleDisplay!.SetActive(inVehicle);
+        if (Alive(exitButton)) exitButton!.SetActive(EnterExitManager.currentPlayer is not null);
         if (inVehicle) ShowEnterPrompt(false);
     }
 }

@@ -72,6 +72,29 @@ public sealed class EnterExitPlayer : Behaviour
             collider.enabled = false;
             switchedOff.Add(collider);
         }
+        Seat(car);
+        EnterExitManager.RaiseEntered(car, this);
+        return true;
+    }
+
+    /// <summary>
+    /// Moves a seated player straight into another car, without getting out: the car it sits in is being replaced
+    /// (a respawn). A player on foot gets in as usual.
+    /// </summary>
+    public bool MoveToVehicle(EnterExitVehicle car)
+    {
+        if (inVehicle is null) return Enter(car);
+        if (!Alive(car) || car.driver is not null) return false;
+        if (Alive(inVehicle)) inVehicle.driver = null;
+        inVehicle = car;
+        vehicle = car;
+        car.driver = this;
+        Seat(car);
+        return true;
+    }
+
+    private void Seat(EnterExitVehicle car)
+    {
         transform.SetParent(car.transform, worldPositionStays: false);
         transform.localPosition = car.seatPosition;
         transform.localRotation = Quaternion.Identity;
@@ -85,8 +108,6 @@ public sealed class EnterExitPlayer : Behaviour
         }
         CarCharacterCanvas.Instance?.SwitchToVehicle();
         foreach (ToggleableCamera camera in EnterExitManager.cachedMainCameras) camera.ToggleCamera(true);
-        EnterExitManager.RaiseEntered(car, this);
-        return true;
     }
 
     public bool Exit()

@@ -45,6 +45,8 @@ public static class CarInput
             boost = Max(Held(KeyCode.LeftShift, KeyCode.RightShift), Input.GetPadButton(PadButton.X) ? 1f : 0f, screen.boost),
             steer = keySteer != 0f ? keySteer : Math.Clamp(analogSteer, -1f, 1f),
             digitalSteer = keySteer != 0f,
+            shiftUp = ShiftUpPressed,
+            shiftDown = ShiftDownPressed,
         };
     }
 

@@ -1,3 +1,5 @@
+using Countersteer.Engine;
+
 namespace Countersteer.Vehicles;
 
 /// <summary>Package-wide switches, per world: tyre smoke and other car particles, and skid marks.</summary>

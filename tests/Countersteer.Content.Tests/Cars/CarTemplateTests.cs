@@ -56,7 +56,8 @@ public class CarTemplateTests
     {
         using var track = new CarTrack();
         GameObject car = Resources.Load(CarCatalog.CarsPath + name)!;
-        Assert.Equal("Player", car.tag);
+        // The template is every copy's; only the car the player drives is tagged "Player".
+        Assert.Equal("Untagged", car.tag);
         CarBodiesHolder bodies = car.GetComponent<CarBodiesHolder>()!;
         Assert.True(bodies.NormalBody!.activeSelf);
         Assert.False(bodies.DamagedBody!.activeSelf);

@@ -166,6 +166,17 @@ public sealed class ChallengeRunTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void A_run_that_earned_no_cash_offers_no_bonus()
+    {
+        using var run = new DriveRun(folder, GameMode.Challenge);
+        run.Host.RunSeconds(0.5);
+        run.Score.TotalScoreCounter = 99;
+        run.Session.GameOverMenuPrompt();
+        run.Until(() => run.Session.ResultScreen!.activeSelf, 2, "the results");
+        Assert.False(run.Session.DoubleCoinsButton!.activeSelf);
+    }
+
+    [Fact]
     public void Pausing_stops_the_run_and_the_home_button_ends_it_with_the_drift_banked_keeping_the_best_score()
     {
         using (var earlier = new DriveRun(folder, GameMode.Challenge))

@@ -46,7 +46,9 @@ public sealed class LaunchToMapTests : IDisposable
         Assert.InRange(controller.tempCar.GetComponent<Rigidbody>()!.velocity.Z, 13.5f, 15.5f);
         run.Host.Step();
         run.Host.TapKey(KeyCode.R);
-        Assert.Equal(MapRun.CarNames[1] + "(Clone)", controller.tempCar!.name);
+        // The next car of the list is not bought: a further restart brings the car being driven again.
+        Assert.False(PlayerInventory.Instance.IsCarBought(MapRun.CarNames[1] + "(Clone)"));
+        Assert.Equal(carName + "(Clone)", controller.tempCar!.name);
         Assert.Empty(run.ErrorLines);
     }
 }

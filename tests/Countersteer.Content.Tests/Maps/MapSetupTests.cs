@@ -1,7 +1,9 @@
 using System.Numerics;
 using Countersteer.Content.Maps;
 using Countersteer.Engine;
+using Countersteer.Engine.Navigation;
 using Countersteer.Engine.Physics;
+using Countersteer.Game.Character;
 using Countersteer.Engine.Rendering;
 using Countersteer.Game.Driving;
 using Countersteer.Game.Garage;
@@ -88,37 +90,137 @@ public sealed class MapSetupTests : IDisposable
     }
 
     [Fact]
-    public void R_swaps_in_a_fresh_copy_of_the_car_that_keeps_its_motion_then_the_next_cars_wrapping_after_the_last()
+    public void R_brings_a_fresh_copy_of_the_car_being_driven_that_keeps_its_motion_never_another_car()
     {
         string[] names = MapRun.CarNames;
         run.Session.CarIndex = names.Length - 1;
         ScenesController controller = run.Load("Highway");
+        run.Host.RunSeconds(0.5);
+        run.Host.TapKey(KeyCode.E);
         GameObject first = controller.tempCar!;
-        GameObject walker = controller.tempCharacter!.gameObject;
         var body = first.GetComponent<Rigidbody>()!;
         body.velocity = new Vector3(0f, 0f, 20f);
         body.angularVelocity = new Vector3(0f, 0.5f, 0f);
+        Vector3 where = first.transform.position;
+        // Two hits taken in this run so far.
+        HealthManager.Instance!.HealthBarFiller!.fillAmount = 0.6f;
 
         run.Host.TapKey(KeyCode.R);
 
         GameObject second = controller.tempCar!;
         Assert.NotSame(first, second);
         Assert.Equal(names[^1] + "(Clone)", second.name);
-        Assert.True(first.IsDestroyed && walker.IsDestroyed);
-        Assert.Null(controller.tempCharacter);
+        Assert.True(first.IsDestroyed);
+        Assert.True(Vector3.Distance(where, second.transform.position) < 1f, $"moved from {where} to {second.transform.position}");
         Rigidbody moving = second.GetComponent<Rigidbody>()!;
         Assert.InRange(moving.velocity.Z, 18.5f, 20.5f);
         Assert.InRange(moving.angularVelocity.Y, 0.3f, 0.6f);
         Assert.True(second.GetComponent<CarController>()!.canControl);
         Assert.True(CarCharacterCanvas.Instance!.inVehicle);
         Assert.True(controller.GameplayCamera!.activeInHierarchy);
+        // A fresh car is no way out of the run's damage.
+        Assert.Equal(0.6f, HealthManager.Instance.HealthBarFiller.fillAmount);
 
+        // However often it is pressed, the player keeps the car it drives: the others are not bought.
+        for (int press = 0; press < names.Length + 1; press++)
+        {
+            run.Host.Step();
+            run.Host.TapKey(KeyCode.R);
+            Assert.Equal(names[^1] + "(Clone)", controller.tempCar!.name);
+        }
+        Assert.Equal(names.Length - 1, run.Session.CarIndex);
+        Assert.Single(EngineObject.FindObjectsOfType<ScenesController>());
+        Assert.Empty(run.Logged(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData("Highway", 30f, 100f)]
+    [InlineData("City", 17.5f, 0f)]
+    public void R_puts_a_car_that_stood_off_the_road_on_its_side_back_upright_on_the_nearest_road(string map, float x, float z)
+    {
+        run.Session.CarSuspension = 0.14f;
+        ScenesController controller = run.Load(map);
+        run.Host.RunSeconds(0.5);
+        run.Host.TapKey(KeyCode.E);
+        GameObject car = controller.tempCar!;
+        // Off the road (grass beyond the highway's barrier, a city pavement) and rolled onto its side.
+        car.transform.SetPositionAndRotation(new Vector3(x, 0.5f, z), Quat.Euler(0f, 30f, 85f));
+        car.GetComponent<Rigidbody>()!.velocity = new Vector3(3f, 0f, 0f);
         run.Host.Step();
+
         run.Host.TapKey(KeyCode.R);
-        Assert.Equal(names[0] + "(Clone)", controller.tempCar!.name);
+        Transform fresh = controller.tempCar!.transform;
+        Assert.InRange(Quat.ToEuler(fresh.rotation).Y, 29f, 31f);
+        run.Host.RunSeconds(1.5);
+
+        Assert.True(NavMesh.SamplePosition(fresh.position, out NavMeshHit road, 0.6f, 1), $"not on the road at {fresh.position}");
+        Assert.True(fresh.up.Y > 0.97f, $"tilted: up is {fresh.up}");
+        Assert.InRange(MathF.Abs(fresh.position.X - x), 0f, 25f);
+        Assert.Empty(run.Logged(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_car_restarted_against_the_barrier_takes_no_hit_from_it()
+    {
+        run.Session.CarSuspension = 0.14f;
+        run.Inventory.CurrentHealthPoints = 5;
+        ScenesController controller = run.Load("Highway");
+        run.Host.RunSeconds(0.5);
+        run.Host.TapKey(KeyCode.E);
+        // Pressed nose first against the right-hand barrier, once the bump of getting there has passed.
+        controller.tempCar!.transform.SetPositionAndRotation(new Vector3(HighwayMap.HalfWidth - 3f, 0.05f, 100f), Quat.Euler(0f, 90f, 0f));
+        run.Host.KeyDown(KeyCode.W);
+        run.Host.RunSeconds(3);
+        float before = HealthManager.Instance!.HealthBarFiller!.fillAmount;
+
+        run.Host.TapKey(KeyCode.R);
+        run.Host.RunSeconds(1);
+        run.Host.KeyUp(KeyCode.W);
+
+        Assert.Equal(before, HealthManager.Instance.HealthBarFiller.fillAmount);
+    }
+
+    [Fact]
+    public void After_R_the_character_is_seated_in_the_new_car_and_gets_out_and_in_again()
+    {
+        ScenesController controller = run.Load("City");
+        run.Host.RunSeconds(0.5);
+        ThirdPersonController walker = controller.tempCharacter!;
+
+        // Pressed on foot: the player is put at the wheel of the fresh car, the same character in its seat.
+        run.Host.TapKey(KeyCode.R);
+        GameObject car = controller.tempCar!;
+        Assert.Same(walker, controller.tempCharacter);
+        Assert.False(walker.IsDestroyed);
+        Assert.Same(car.transform, walker.transform.parent);
+        run.Host.RunSeconds(1.2);
+
+        // Pressed at the wheel: the character moves over into the next fresh car.
+        run.Host.TapKey(KeyCode.R);
+        GameObject next = controller.tempCar!;
         run.Host.Step();
-        run.Host.TapKey(KeyCode.R);
-        Assert.Equal(names[1] + "(Clone)", controller.tempCar!.name);
+        Assert.True(car.IsDestroyed);
+        Assert.False(walker.IsDestroyed);
+        Assert.Same(next.transform, walker.transform.parent);
+        Assert.True(CarCharacterCanvas.Instance!.exitButton!.activeInHierarchy);
+
+        // E gets out beside the car and walks; E again gets back in.
+        run.Host.TapKey(KeyCode.E);
+        Assert.Null(walker.transform.parent);
+        Assert.False(next.GetComponent<CarController>()!.canControl);
+        run.Host.RunSeconds(1.2);
+        Vector3 before = walker.transform.position;
+        run.Host.KeyDown(KeyCode.A);
+        run.Host.RunSeconds(0.6);
+        run.Host.KeyUp(KeyCode.A);
+        Assert.True(Vector3.Distance(before, walker.transform.position) > 0.5f, "the character did not walk after getting out");
+        run.Host.KeyDown(KeyCode.D);
+        run.Host.RunSeconds(0.6);
+        run.Host.KeyUp(KeyCode.D);
+        run.Host.RunSeconds(0.5);
+        run.Host.TapKey(KeyCode.E);
+        Assert.Same(next.transform, walker.transform.parent);
+        Assert.True(next.GetComponent<CarController>()!.canControl);
         Assert.Empty(run.Logged(LogLevel.Error));
     }
 
@@ -146,6 +248,14 @@ public sealed class MapSetupTests : IDisposable
         Assert.True(controller.tempCar!.GetComponent<CarController>()!.canControl);
         Assert.True(CarCharacterCanvas.Instance!.inVehicle);
         Assert.True(controller.GameplayCamera!.activeInHierarchy);
+        // Nobody to get out: the button is not offered, and E changes nothing, also after a restart.
+        Assert.False(CarCharacterCanvas.Instance.exitButton!.activeInHierarchy);
+        run.Host.TapKey(KeyCode.R);
+        run.Host.RunFrames(4);
+        run.Host.TapKey(KeyCode.E);
+        Assert.True(controller.tempCar!.GetComponent<CarController>()!.canControl);
+        Assert.False(CarCharacterCanvas.Instance.exitButton.activeInHierarchy);
+        Assert.True(CarCharacterCanvas.Instance.inVehicle);
     }
 
     [Fact]

@@ -22,6 +22,52 @@ public class AudioClipTests
     }
 
     [Fact]
+    public void A_deferred_clip_lets_its_samples_go_only_when_nothing_plays_it_and_renders_the_same_again()
+    {
+        using var audio = new AudioFixture();
+        int renders = 0;
+        var clip = AudioClip.CreateDeferred("track", 1, 4410, () =>
+        {
+            renders++;
+            return Enumerable.Range(0, 4410).Select(i => MathF.Sin(i * 0.01f)).ToArray();
+        });
+        Assert.False(clip.UnloadAudioData()); // nothing rendered yet
+        var source = audio.Source(clip);
+        SpinWait.SpinUntil(() => { audio.Host.Step(); return clip.isLoaded; }, TimeSpan.FromSeconds(10));
+        float[] first = clip.data.ToArray();
+        Assert.True(source.isPlaying);
+        Assert.False(clip.UnloadAudioData());
+        Assert.True(clip.isLoaded);
+
+        source.Stop();
+        Assert.True(clip.UnloadAudioData());
+        Assert.False(clip.isLoaded);
+        Assert.False(clip.UnloadAudioData());
+        source.Play();
+        SpinWait.SpinUntil(() => { audio.Host.Step(); return clip.isLoaded; }, TimeSpan.FromSeconds(10));
+        Assert.Equal(first, clip.data.ToArray());
+        Assert.Equal(2, renders);
+        // A track that plays to its end lets go of it too; a clip made from samples has nothing to render again.
+        audio.Host.RunFrames(10);
+        Assert.False(source.isPlaying);
+        Assert.True(clip.UnloadAudioData());
+        Assert.False(AudioClip.Create("made", new float[10], 1).UnloadAudioData());
+    }
+
+    [Fact]
+    public void A_clip_played_once_over_another_is_held_until_its_shot_is_dropped()
+    {
+        using var audio = new AudioFixture();
+        var clip = AudioClip.CreateDeferred("shot", 1, 44100, () => new float[44100]);
+        clip.Preload();
+        var source = audio.Source(AudioFixture.Constant(2f));
+        source.PlayOneShot(clip);
+        Assert.False(clip.UnloadAudioData());
+        for (int i = 0; i < AudioSource.MaxOneShots; i++) source.PlayOneShot(AudioFixture.Constant(1f));
+        Assert.True(clip.UnloadAudioData());
+    }
+
+    [Fact]
     public void A_deferred_clip_that_renders_the_wrong_size_fails_loudly()
     {
         var clip = AudioClip.CreateDeferred("wrong", 1, 100, () => new float[99]);

@@ -108,4 +108,35 @@ public class InstantiateTests
         Assert.Equal(3, sleeping.GetComponent<Part>()!.awakeSawNumber);
         Assert.Null(Resources.Load("Things/Missing"));
     }
+
+    [Fact]
+    public void A_configured_copy_is_set_up_before_it_wakes_and_every_copy_knows_its_template()
+    {
+        using var host = TestWorld.Boot(_ => { });
+        Resources.Register("Things/Part", () =>
+        {
+            var template = new GameObject("Part");
+            new GameObject("Wheel").transform.SetParent(template.transform, false);
+            template.AddComponent<Part>().number = 3;
+            return template;
+        });
+        GameObject template = Resources.Load("Things/Part")!;
+        GameObject? seen = null;
+        GameObject copy = EngineObject.Instantiate(template, new Vector3(4f, 0f, 0f), Quaternion.Identity, root =>
+        {
+            // Placed and complete, but nothing awake yet.
+            Assert.Equal(-1, root.GetComponent<Part>()!.awakeSawNumber);
+            Assert.Equal(4f, root.transform.position.X);
+            root.GetComponent<Part>()!.number = 7;
+            seen = root;
+        });
+        Assert.Same(copy, seen);
+        Assert.Equal(7, copy.GetComponent<Part>()!.awakeSawNumber);
+
+        GameObject copyOfCopy = EngineObject.Instantiate(copy);
+        Assert.Equal(["Things/Part", "Things/Part", "Things/Part"],
+            new[] { template, copy, copyOfCopy }.Select(o => o.templatePath));
+        Assert.Null(copy.transform.GetChild(0).gameObject.templatePath);
+        Assert.Null(new GameObject("Made in code").templatePath);
+    }
 }

@@ -120,4 +120,38 @@ public class CollisionReportTests
         scene.Seconds(1f);
         Assert.Equal(0.5f, ghost.transform.position.Y, 1);
     }
+
+    [Fact]
+    public void A_touch_reports_enter_then_a_stay_each_awake_step_then_exit_on_both_sides()
+    {
+        using var scene = new PhysicsScene();
+        BoxCollider ground = scene.Ground();
+        var groundRecorder = ground.gameObject.AddComponent<ContactRecorder>();
+        Rigidbody box = scene.Box(new Vector3(0f, 1f, 0f), Vector3.One, 10f);
+        var boxRecorder = box.gameObject.AddComponent<ContactRecorder>();
+        scene.Seconds(0.6f);
+        Assert.Equal("enter Ground", boxRecorder.events[0]);
+        Assert.True(boxRecorder.collisionStays.Count >= 5, $"{boxRecorder.collisionStays.Count} stays");
+        // Resting on the ground: each stay carries the ground's push for one step, about 10 kg x 9.81 x 0.02 s, up.
+        Collision rest = boxRecorder.collisionStays[^1];
+        Assert.Same(ground, rest.collider);
+        Assert.Equal(10f * 9.81f * 0.02f, rest.impulse.Y, 0.6f);
+        Assert.True(rest.contactCount >= 1 && Vector3.Dot(rest.GetContact(0).normal, Vector3.UnitY) > 0.99f);
+
+        // Asleep, the touch goes on without reports.
+        scene.Seconds(3f);
+        Assert.True(box.IsSleeping());
+        int stays = boxRecorder.collisionStays.Count;
+        scene.Seconds(0.5f);
+        Assert.Equal(stays, boxRecorder.collisionStays.Count);
+
+        box.transform.position = new Vector3(0f, 5f, 0f);
+        box.WakeUp();
+        scene.Seconds(0.1f);
+        Assert.Equal("exit Ground", boxRecorder.events[^1]);
+        Assert.Equal(Vector3.Zero, Assert.Single(boxRecorder.collisionExits).impulse);
+        // The ground heard the same story, in the same order.
+        Assert.Equal(boxRecorder.events.Select(e => e.Replace("Ground", "Box")), groundRecorder.events);
+        Assert.All(boxRecorder.events.Skip(1).SkipLast(1), e => Assert.Equal("stay Ground", e));
+    }
 }

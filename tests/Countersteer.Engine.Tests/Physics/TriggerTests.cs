@@ -77,4 +77,22 @@ public class TriggerTests
         scene.Seconds(2f);
         Assert.Equal(-4.5f, ball.transform.position.Y, 1);
     }
+
+    [Fact]
+    public void Passing_through_a_trigger_reports_enter_then_a_stay_each_step_inside_then_exit()
+    {
+        using var scene = new PhysicsScene();
+        scene.Physics.gravity = Vector3.Zero;
+        (_, ContactRecorder zoneRecorder) = Zone(scene, new Vector3(5f, 0f, 0f), new Vector3(2f, 2f, 2f));
+        Rigidbody ball = scene.Ball(Vector3.Zero, 0.5f, 1f);
+        var ballRecorder = ball.gameObject.AddComponent<ContactRecorder>();
+        ball.velocity = new Vector3(3f, 0f, 0f);
+        scene.Seconds(4f);
+        // Overlapping from x = 3.5 to 6.5: one second at 3 m/s, 50 steps.
+        Assert.Equal("enter Ball", zoneRecorder.events[0]);
+        Assert.Equal("exit Ball", zoneRecorder.events[^1]);
+        Assert.All(zoneRecorder.events.Skip(1).SkipLast(1), e => Assert.Equal("stay Ball", e));
+        Assert.InRange(zoneRecorder.events.Count - 2, 45, 52);
+        Assert.Equal(zoneRecorder.events.Select(e => e.Replace("Ball", "Zone")), ballRecorder.events);
+    }
 }

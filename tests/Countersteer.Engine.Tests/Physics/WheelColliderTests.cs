@@ -197,4 +197,41 @@ public class WheelColliderTests
             Assert.True(fastest < carSpeed, $"the ball was fired off at {fastest:F1} m/s by a car at {carSpeed} m/s");
         }
     }
+
+    [Fact]
+    public void The_wheels_of_a_body_moved_by_code_ride_the_ground_roll_with_it_and_tell_its_slide()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var rig = new WheelRig(scene, new Vector3(0f, 0.5f, 0f));
+        rig.Body.isKinematic = true;
+        void Move(Vector3 velocity, int steps)
+        {
+            for (int i = 0; i < steps; i++)
+            {
+                rig.Body.transform.position += velocity * scene.Host.World.Time.FixedDeltaTime;
+                scene.Steps(1);
+            }
+        }
+        Move(new Vector3(0f, 0f, 10f), 25);
+        foreach (WheelCollider wheel in rig.Wheels)
+        {
+            Assert.True(wheel.isGrounded);
+            // Hung 0.5 m above the ground: 0.15 m of its 0.3 m travel pushed in, and pushing nothing.
+            Assert.Equal(0.15f, wheel.compression, 0.01f);
+            Assert.Equal(10f / WheelRig.Radius * 30f / MathF.PI, wheel.rpm, 1f);
+            wheel.GetGroundHit(out WheelHit rolling);
+            Assert.Equal(0f, rolling.sidewaysSlip, 0.01f);
+        }
+        Assert.Equal(0.5f, rig.Body.transform.position.Y, 0.001f);
+
+        // Sliding at 30 degrees to its heading, every tyre reports the same slide.
+        Move(Vector3.Transform(new Vector3(0f, 0f, 10f), Quat.Euler(0f, 30f, 0f)), 5);
+        foreach (WheelCollider wheel in rig.Wheels)
+        {
+            wheel.GetGroundHit(out WheelHit sliding);
+            Assert.Equal(TyreModel.SlipAngle(5f, 10f * MathF.Cos(MathF.PI / 6f)), sliding.sidewaysSlip, 0.01f);
+            Assert.Equal(0f, sliding.forwardSlip);
+        }
+    }
 }

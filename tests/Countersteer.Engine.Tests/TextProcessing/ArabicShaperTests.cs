@@ -29,6 +29,20 @@ public class ArabicShaperTests
         Assert.Equal(expected, CodePoints(ArabicShaper.Fix(input)));
     }
 
+    [Fact]
+    public void FixForEditingTellsWhichTypedCharacterEachDrawnOneShows()
+    {
+        // "ab " then lam and alef (drawn as one ligature), a fatha (left out) and seen: drawn "ab ", seen, lam-alef.
+        const string typed = "ab \u0644\u0627\u064E\u0633";
+        DisplayText shown = ArabicShaper.FixForEditing(typed);
+        Assert.Equal(ArabicShaper.Fix(typed), shown.Text);
+        Assert.Equal([0, 1, 2, 6, 3], Enumerable.Range(0, shown.Text.Length).Select(shown.SourceOf));
+        Assert.Equal([false, false, false, true, true], Enumerable.Range(0, shown.Text.Length).Select(shown.IsRightToLeftAt));
+        Assert.Equal(-1, shown.DrawnAt(4));   // the alef lives in the ligature
+        Assert.Equal(-1, shown.DrawnAt(5));   // the fatha is not drawn
+        Assert.Equal(6, shown.After(3));      // past the ligature and its mark
+    }
+
     [Theory]
     [InlineData(false, false, "FE96 FEF4 FE91")]
     [InlineData(true, false, "FE96 FEF4 FE91 064E")]  // the mark stays drawn after its letter

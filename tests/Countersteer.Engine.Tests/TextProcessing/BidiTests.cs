@@ -12,6 +12,17 @@ public class BidiTests
     [InlineData(Seen + "\u200F" + Meem, TextDirection.Auto, Meem + Seen)]         // direction marks are not drawn
     [InlineData(Seen + "<\u200B" + Meem, TextDirection.Auto, Meem + ">\u200B" + Seen)] // zero-width space stays by its bracket
     [InlineData("a " + Seen + Meem + " b", TextDirection.Auto, "a " + Meem + Seen + " b")]
+    // Brackets pair up (N0) and neutrals between runs of different types take the paragraph's direction.
+    [InlineData("abc (def \u0627\u0628\u062C) \u05D0\u05D1\u05D2", TextDirection.LeftToRight, "abc (def \u062C\u0628\u0627) \u05D2\u05D1\u05D0")]
+    [InlineData("Ali (\u0639\u0644\u064A) 42", TextDirection.Auto, "Ali (\u064A\u0644\u0639) 42")]
+    [InlineData("\u0639\u0644\u064A (Ali) 42", TextDirection.Auto, "42 (Ali) \u064A\u0644\u0639")]
+    [InlineData("\u0633 [a]", TextDirection.Auto, "[a] \u0633")]
+    // An override reverses Latin letters, an isolate keeps its content apart; the controls are not drawn.
+    [InlineData("a\u202Ebc\u202Cd", TextDirection.LeftToRight, "acbd")]
+    [InlineData("\u0633 \u2066x 1\u2069 2", TextDirection.Auto, "2 x 1 \u0633")]
+    // Lines and paragraph separators keep their places; each paragraph takes its own direction.
+    [InlineData("\u0633\u0644\nab \u0645", TextDirection.Auto, "\u0644\u0633\nab \u0645")]
+    [InlineData("\u0633\u0644\u2029(\u0645", TextDirection.Auto, "\u0644\u0633\u2029\u0645)")]
     public void ReordersRuns(string input, TextDirection direction, string expected)
     {
         Assert.Equal(

@@ -2,6 +2,7 @@ using System.Numerics;
 using Countersteer.Engine;
 using Countersteer.Engine.Hosting;
 using Countersteer.Engine.Physics;
+using Countersteer.Content.Characters;
 using Countersteer.Game.Character;
 using Countersteer.Game.Tests.Session;
 
@@ -26,6 +27,7 @@ internal sealed class CharacterWorld : IDisposable
         Host = new HeadlessHost(world =>
         {
             world.Scenes.Registry.Add("Character", -1, _ => { });
+            world.Templates.Register(CharacterControllerTemplate.ResourcePath, CharacterControllerTemplate.Build);
             world.Templates.RegisterRecord(CharacterModelsHolder.ResourcePath, () => new CharacterModelsHolder
             {
                 characters = Enumerable.Range(0, models).Select(i => TestModel.Build($"Model {i}")).ToArray(),
@@ -58,30 +60,11 @@ internal sealed class CharacterWorld : IDisposable
 
     public float GroundSpeed => Vec3.Flat(Player.rb!.velocity).Length();
 
+    // The shipped template, placed as the gameplay set-up places it, so the tests walk the character players get.
     static ThirdPersonController MakeCharacter(Vector3 at)
     {
-        var character = new GameObject("Character Controller") { tag = "Player", layer = CharacterLayers.Character };
-        // Built switched off, so the components wake up with their fields set, as in a scene or a template.
-        character.SetActive(false);
-        character.transform.position = at;
-        var body = character.AddComponent<Rigidbody>();
-        body.mass = 70f;
-        body.constraints = RigidbodyConstraints.FreezeRotation;
-        var capsule = character.AddComponent<CapsuleCollider>();
-        capsule.center = new Vector3(0f, 0.9f, 0f);
-        capsule.radius = 0.3f;
-        capsule.height = 1.8f;
-        capsule.material = new PhysicMaterial("Feet") { friction = 0f, frictionCombine = PhysicMaterialCombine.Minimum };
-        var view = new GameObject("Character View");
-        view.transform.SetParent(character.transform, false);
-        var controller = character.AddComponent<ThirdPersonController>();
-        controller.canJump = true;
-        character.AddComponent<ThirdPersonCamera>().cameraTransform = view.transform;
-        var spawnerObject = new GameObject("Model");
-        spawnerObject.transform.SetParent(character.transform, false);
-        spawnerObject.AddComponent<CharacterModelSpawner>().autoSpawnAtStart = false;
-        character.SetActive(true);
-        return controller;
+        GameObject template = Resources.Load(CharacterControllerTemplate.ResourcePath)!;
+        return EngineObject.Instantiate(template, at, Quaternion.Identity).GetComponent<ThirdPersonController>()!;
     }
 
     public void Steps(int count)

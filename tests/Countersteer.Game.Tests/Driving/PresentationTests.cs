@@ -36,6 +36,37 @@ public sealed class PresentationTests : IDisposable
         Assert.False(silent.source!.isPlaying);
     }
 
+    [Fact]
+    public void The_music_keeps_only_the_track_it_plays_and_has_the_next_one_ready_when_it_ends()
+    {
+        Rng.Seed(7);
+        AudioClip[] tracks = [.. Enumerable.Range(0, 3).Select(i => AudioClip.CreateDeferred($"Track {i}", 1, 12 * 44100, () => new float[12 * 44100]))];
+        var player = Music(tracks);
+        AudioClip? playing = null;
+        int changes = 0, mostLoaded = 0;
+        for (int frame = 0; frame < 75 * 60; frame++)
+        {
+            host.Step();
+            AudioClip? now = player.source!.clip;
+            if (!ReferenceEquals(now, playing) && now is not null)
+            {
+                if (playing is not null)
+                {
+                    changes++;
+                    Assert.True(now.isLoaded, $"{now.name} was not rendered ahead of its start");
+                    Assert.False(playing.isLoaded, $"{playing.name} kept its samples after it ended");
+                }
+                playing = now;
+            }
+            // Rendering runs on a worker in real time, while these frames rush through ten seconds in a moment.
+            foreach (AudioClip waiting in new[] { now, player.upNext }.OfType<AudioClip>())
+                Assert.True(SpinWait.SpinUntil(() => waiting.isLoaded, TimeSpan.FromSeconds(10)));
+            mostLoaded = Math.Max(mostLoaded, tracks.Count(t => t.isLoaded));
+        }
+        Assert.True(changes >= 2, $"only {changes} changes of track");
+        Assert.Equal(2, mostLoaded);
+    }
+
     static MusicPlayers Music(AudioClip[] tracks)
     {
         var holder = new GameObject("Music");

@@ -129,8 +129,8 @@ public sealed class ScoreManagerTests
         rig.Straight(50f);
         rig.Seconds(3.1f);
         Assert.Equal(drift, Game.Data.SaveDataManager.SaveData.driftPoints);
-        // A bank of nothing leaves the total where it was and sends nothing.
-        rig.Score.ROOM_SubmitScoreToPlayerProperties(0);
+        // A submit while the total has not moved sends nothing, whatever amount it carries.
+        rig.Score.ROOM_SubmitScoreToPlayerProperties(500);
         Assert.Equal(drift, Game.Data.SaveDataManager.SaveData.driftPoints);
     }
 

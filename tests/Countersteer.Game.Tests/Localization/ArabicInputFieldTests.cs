@@ -118,18 +118,6 @@ public sealed class ArabicInputFieldTests : IDisposable
         Assert.Equal(TextAnchor.MiddleRight, created.alignment);
     }
 
-    [Theory]
-    [InlineData("\u0627\u0628\u062A\u062B\u062C\u062D \u062E\u062F", 1, 9)]  // 2c - sum goes below 0: kept inside the text
-    [InlineData("\u0627\u0628\u062A\u062B\u062C\u062D \u062E\u062F", 6, 3)]  // at the word boundary
-    [InlineData("\u0627\u0628\u062A\u062B\u062C\u062D \u062E\u062F", 9, 0)]  // past the last boundary: unchanged, then mirrored
-    [InlineData(Salam, 4, 0)]                                                 // no spaces, caret at the end
-    [InlineData(Salam, 0, 4)]
-    [InlineData("\u0633  \u0644", 1, 3)]                                       // an empty part between two spaces
-    public void CaretMirroringWalksTheWords(string text, int caret, int expected)
-    {
-        Assert.Equal(expected, ArabicInputField.MirrorCaret(text, caret));
-    }
-
     [Fact]
     public void TappingIntoArabicTextMirrorsTheCaretAndLatinTextIsLeftAlone()
     {
@@ -143,6 +131,37 @@ public sealed class ArabicInputFieldTests : IDisposable
         host.Step();
         Tap(new Vector2(665f, 540f));
         Assert.Equal(0, field.caretPosition);
+    }
+
+    [Fact]
+    public void InMixedTextTapsAndArrowsFollowTheDrawnOrder()
+    {
+        // Typed "Ali " then ain, lam, yeh: drawn "Ali " then yeh, lam, ain from the left.
+        Boot();
+        field.text = "Ali \u0639\u0644\u064A";
+        host!.Step();
+        TextLayout drawn = Overlay.layout;
+        float X(int drawnIndex) => 660f + drawn.CaretX(drawnIndex);
+
+        Tap(new Vector2(X(7) - 2f, 540f));   // right half of ain, the first Arabic letter typed
+        Assert.Equal(4, field.caretPosition);
+        Tap(new Vector2(X(4) + 2f, 540f));   // left half of yeh, the last letter typed
+        Assert.Equal(7, field.caretPosition);
+        Tap(new Vector2(X(1) - 2f, 540f));   // right half of A
+        Assert.Equal(1, field.caretPosition);
+
+        // From the right end of the Arabic word, the left arrow walks it in typing order, then crosses the space.
+        Tap(new Vector2(X(7) - 2f, 540f));
+        var visited = new List<int>();
+        for (int i = 0; i < 4; i++)
+        {
+            host.KeyDown(KeyCode.LeftArrow);
+            host.Step();
+            host.KeyUp(KeyCode.LeftArrow);
+            host.Step();
+            visited.Add(field.caretPosition);
+        }
+        Assert.Equal([5, 6, 7, 3], visited);
     }
 
     private void Tap(Vector2 at)

@@ -99,6 +99,20 @@ public class DetectorTests
 
     static GameObject Group(string name) => new(name) { tag = Detector.PedsHolderTag };
 
+    [Fact]
+    public void A_far_car_knocked_onto_its_side_is_recycled_upright_keeping_its_heading()
+    {
+        using var rig = new TrafficRig();
+        Detector zone = Zone(rig, new Vector3(0f, 1f, 400f), out GameObject[] points, 1);
+        GameObject car = rig.AddTrafficMarker(new Vector3(0f, 1f, 150f));
+        car.transform.rotation = Quat.Euler(0f, 30f, 80f);
+
+        rig.MovePlayer(new Vector3(0f, 1f, 400f));
+
+        Assert.Equal(points[0].transform.position, car.transform.position);
+        Assert.True(Quat.Angle(Quat.Euler(0f, 30f, 0f), car.transform.rotation) < 0.01f, $"recycled as {Quat.ToEuler(car.transform.rotation)}");
+    }
+
     static Detector Zone(TrafficRig rig, Vector3 centre, out GameObject[] points, int pointCount)
     {
         Detector zone = rig.AddZone<Detector>(centre, ZoneSize);

@@ -78,6 +78,32 @@ public class CarCameraTests
     }
 
     [Fact]
+    public void Of_several_copies_of_one_template_the_registered_one_is_the_players_and_alone_carries_the_tag()
+    {
+        using var track = new TestTrack();
+        GameObject template = track.Car().gameObject;
+        CarController[] copies = Enumerable.Range(1, 3)
+            .Select(i => EngineObject.Instantiate(template, new Vector3(i * 6f, 0f, 0f), Quaternion.Identity).GetComponent<CarController>()!)
+            .ToArray();
+        var manager = new GameObject("Manager").AddComponent<CarSceneManager>();
+        // The view following another copy does not make that one the player's.
+        new GameObject("VehicleCamera").AddComponent<CarCamera>().playerCar = copies[0];
+        track.Steps(1);
+
+        CarController[] Tagged() => copies.Where(c => c.CompareTag(CarSceneManager.PlayerTag)).ToArray();
+        Assert.Empty(Tagged());
+        manager.RegisterPlayerVehicle(copies[1]);
+        Assert.Same(copies[1], manager.activePlayerVehicle);
+        Assert.Equal([copies[1]], Tagged());
+        Assert.Equal(CarSceneManager.PlayerTag, copies[1].transform.Find("Collider")!.gameObject.tag);
+
+        manager.RegisterPlayerVehicle(copies[2]);
+        Assert.Same(copies[2], manager.activePlayerVehicle);
+        Assert.Equal([copies[2]], Tagged());
+        Assert.Equal("Untagged", copies[1].transform.Find("Collider")!.gameObject.tag);
+    }
+
+    [Fact]
     public void A_waypoint_container_takes_its_children_in_order_and_a_brake_zone_defaults_to_fifty()
     {
         using var track = new TestTrack();

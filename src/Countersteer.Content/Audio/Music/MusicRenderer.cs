@@ -10,7 +10,8 @@ namespace Countersteer.Content.Audio.Music;
 internal static class MusicRenderer
 {
     const float DuckTime = 0.14f;
-    const int Batch = 256;
+    // Notes rendered at a time: enough to keep every core busy, each holding up to eight seconds of buffer.
+    const int Batch = 32;
     const int MaxNoteFrames = Pcm.Rate * 8;
 
     public static int FrameCount(MusicStyle style) => (int)Math.Round(style.seconds * Pcm.Rate);
@@ -23,18 +24,20 @@ internal static class MusicRenderer
         var buses = new Buses(frames, DuckCurve(style, events, frames, framesPerBeat));
 
         // Notes render in parallel in batches, each with its own seeded noise, and are summed in a fixed order so
-        // the result is the same on any number of cores.
+        // the result is the same on any number of cores. Their buffers come from a pool of this render's own: the
+        // shared pool would keep tens of megabytes of note buffers, on every core, for the rest of the game.
+        var pool = ArrayPool<float>.Create(MaxNoteFrames, Batch);
         var rendered = new float[Batch][];
         var lengths = new int[Batch];
         for (int first = 0; first < events.Count; first += Batch)
         {
             int count = Math.Min(Batch, events.Count - first);
-            Parallel.For(0, count, k => (rendered[k], lengths[k]) = RenderNote(style, events[first + k], (ulong)(first + k)));
+            Parallel.For(0, count, k => (rendered[k], lengths[k]) = RenderNote(style, events[first + k], (ulong)(first + k), pool));
             for (int k = 0; k < count; k++)
             {
                 var e = events[first + k];
                 buses.Add(style.parts[e.part], (int)Math.Round(e.beat * framesPerBeat), rendered[k].AsSpan(0, lengths[k]));
-                ArrayPool<float>.Shared.Return(rendered[k]);
+                pool.Return(rendered[k]);
             }
         }
 
@@ -45,12 +48,12 @@ internal static class MusicRenderer
         return Pcm.Normalize(mix, 0.85f);
     }
 
-    static (float[] buffer, int length) RenderNote(MusicStyle style, NoteEvent e, ulong index)
+    static (float[] buffer, int length) RenderNote(MusicStyle style, NoteEvent e, ulong index, ArrayPool<float> pool)
     {
         var voice = style.parts[e.part].voice;
         float hold = (float)(e.length * 60.0 / style.bpm);
         int length = Math.Min(MaxNoteFrames, Pcm.Frames(hold + voice.release));
-        var buffer = ArrayPool<float>.Shared.Rent(length);
+        var buffer = pool.Rent(length);
         var note = buffer.AsSpan(0, length);
         note.Clear();
         voice.Render(note, Osc.NoteFrequency(e.midi), e.velocity, hold, new Prng(style.seed ^ (index * 0x9E37UL)));

@@ -30,6 +30,8 @@ public sealed class InputField : Selectable, IUiSelectable, IUiDecorator, IDragH
     private float blinkStart;
     private KeyCode repeatKey;
     private float repeatAt;
+    private Text? displayText;
+    private DisplayText? displayOrder;
 
     public bool isFocused { get; private set; }
 
@@ -65,6 +67,16 @@ public sealed class InputField : Selectable, IUiSelectable, IUiDecorator, IDragH
     }
 
     public string selectedText => textValue.Substring(Math.Min(anchor, focus), Math.Abs(focus - anchor));
+
+    /// <summary>
+    /// Another widget draws the text, in the given display order (joined right-to-left text); the caret, the
+    /// selection and taps follow what it shows. Null for both gives the field's own text widget back.
+    /// </summary>
+    public void ShowIn(Text? display, DisplayText? order)
+    {
+        displayText = display;
+        displayOrder = order;
+    }
 
     /// <summary>Takes the keyboard as if tapped.</summary>
     public void ActivateInputField() => UiSystem.Of(gameObject)?.SetSelected(gameObject);
@@ -134,8 +146,8 @@ public sealed class InputField : Selectable, IUiSelectable, IUiDecorator, IDragH
             Replace("");
         }
         if (control && Input.GetKeyDown(KeyCode.V) && !readOnly) Replace(ControlCharacters.Strip(Clipboard?.GetText()));
-        if (Pressed(KeyCode.LeftArrow)) MoveCaret(anchor != focus && !shift ? Math.Min(anchor, focus) : Step(focus, -1), shift);
-        if (Pressed(KeyCode.RightArrow)) MoveCaret(anchor != focus && !shift ? Math.Max(anchor, focus) : Step(focus, 1), shift);
+        if (Pressed(KeyCode.LeftArrow)) MoveCaret(anchor != focus && !shift ? SelectionEnd(-1) : Arrow(-1), shift);
+        if (Pressed(KeyCode.RightArrow)) MoveCaret(anchor != focus && !shift ? SelectionEnd(1) : Arrow(1), shift);
         if (Input.GetKeyDown(KeyCode.Home)) MoveCaret(0, shift);
         if (Input.GetKeyDown(KeyCode.End)) MoveCaret(textValue.Length, shift);
         if (!readOnly && Pressed(KeyCode.Backspace))
@@ -175,6 +187,35 @@ public sealed class InputField : Selectable, IUiSelectable, IUiDecorator, IDragH
         focus = Math.Clamp(index, 0, textValue.Length);
         if (!extend) anchor = focus;
         blinkStart = Time.unscaledTime;
+    }
+
+    // Shown in display order, the arrows move the caret on the screen: to the nearest position left or right of it.
+    private int Arrow(int direction)
+    {
+        if (ShownOrder is null) return Step(focus, direction);
+        float from = CaretX(focus);
+        int best = focus;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i <= textValue.Length; i++)
+        {
+            if (i > 0 && i < textValue.Length && char.IsLowSurrogate(textValue[i])) continue;
+            float distance = (CaretX(i) - from) * direction;
+            if (distance <= 0.5f) continue;
+            if (distance < bestDistance - 0.5f || (MathF.Abs(distance - bestDistance) <= 0.5f && Math.Abs(i - focus) < Math.Abs(best - focus)))
+            {
+                best = i;
+                bestDistance = distance;
+            }
+        }
+        return best;
+    }
+
+    // The end of the selection on the side of the arrow, on the screen.
+    private int SelectionEnd(int direction)
+    {
+        int low = Math.Min(anchor, focus), high = Math.Max(anchor, focus);
+        if (ShownOrder is null) return direction < 0 ? low : high;
+        return (CaretX(high) - CaretX(low)) * direction >= 0 ? high : low;
     }
 
     /// <summary>One character left or right, never splitting a surrogate pair.</summary>
@@ -230,36 +271,93 @@ public sealed class InputField : Selectable, IUiSelectable, IUiDecorator, IDragH
         if (placeholder is not null) placeholder.enabled = textValue.Length == 0;
     }
 
+    /// <summary>The widget that draws the text: the display one while it shows the current text.</summary>
+    private Text? Shown => ShownOrder is not null ? displayText : textComponent;
+
+    private DisplayText? ShownOrder =>
+        displayText is not null && displayOrder is not null && displayText.isActiveAndEnabled && displayOrder.Source == textValue
+            ? displayOrder : null;
+
     private int IndexAt(Vector2 screenPoint)
     {
-        if (textComponent is null || !UiSpace.ScreenToLocal(textComponent.rectTransform, screenPoint, out Vector2 local))
+        Text? shown = Shown;
+        if (shown is null || !UiSpace.ScreenToLocal(shown.rectTransform, screenPoint, out Vector2 local))
             return textValue.Length;
-        Rect r = textComponent.rectTransform.rect;
-        return textComponent.layout.IndexAt(new Vector2(local.X - r.xMin + textComponent.scrollX, r.yMax - local.Y));
+        Rect r = shown.rectTransform.rect;
+        var point = new Vector2(local.X - r.xMin + shown.scrollX, r.yMax - local.Y);
+        DisplayText? order = ShownOrder;
+        if (order is null || order.Text.Length == 0) return shown.layout.IndexAt(point);
+        // The drawn character under the point; its leading half puts the caret before it, its trailing half after.
+        TextLayout layout = shown.layout;
+        int drawn = 0;
+        while (drawn + order.DrawnLength(drawn) < order.Text.Length && point.X >= layout.CaretX(drawn + order.DrawnLength(drawn)))
+            drawn += order.DrawnLength(drawn);
+        float middle = (layout.CaretX(drawn) + layout.CaretX(drawn + order.DrawnLength(drawn))) / 2f;
+        int source = order.SourceOf(drawn);
+        bool before = (point.X < middle) != order.IsRightToLeftAt(drawn);
+        return before ? source : order.After(source);
+    }
+
+    /// <summary>Left edge of the caret at a typed position, on the widget that draws the text.</summary>
+    private float CaretX(int index)
+    {
+        DisplayText? order = ShownOrder;
+        TextLayout layout = Shown!.layout;
+        if (order is null) return layout.CaretX(index);
+        // Beside the typed character before it, on its trailing side, unless the one after it is embedded deeper
+        // (the start of a right-to-left word in left-to-right text): then on the leading side of that one, where
+        // typing there puts the next letter.
+        int before = index - 1, after = index;
+        while (before >= 0 && (order.DrawnAt(before) < 0 || char.IsLowSurrogate(order.Source[before]))) before--;
+        while (after < order.Source.Length && order.DrawnAt(after) < 0) after++;
+        if (before < 0 && after >= order.Source.Length) return layout.CaretX(0);
+        bool trailing = before >= 0 && (after >= order.Source.Length || order.LevelAt(order.DrawnAt(before)) >= order.LevelAt(order.DrawnAt(after)));
+        int drawn = order.DrawnAt(trailing ? before : after);
+        bool leftEdge = order.IsRightToLeftAt(drawn) == trailing;
+        return leftEdge ? layout.CaretX(drawn) : layout.CaretX(drawn + order.DrawnLength(drawn));
+    }
+
+    // The selected typed characters as stretches of the drawn line, left to right.
+    private void AddSelection(List<UiVertex> mesh, float left, float bottom, float top, Color color)
+    {
+        int low = Math.Min(anchor, focus), high = Math.Max(anchor, focus);
+        DisplayText? order = ShownOrder;
+        TextLayout layout = Shown!.layout;
+        if (order is null)
+        {
+            ImageMesh.Simple(mesh, Rect.MinMax(left + layout.CaretX(low), bottom, left + layout.CaretX(high), top), color);
+            return;
+        }
+        int start = -1;
+        for (int drawn = 0; drawn <= order.Text.Length; drawn++)
+        {
+            bool selected = drawn < order.Text.Length && order.SourceOf(drawn) >= low && order.SourceOf(drawn) < high;
+            if (selected && start < 0) start = drawn;
+            if (selected || start < 0) continue;
+            ImageMesh.Simple(mesh, Rect.MinMax(left + layout.CaretX(start), bottom, left + layout.CaretX(drawn), top), color);
+            start = -1;
+        }
     }
 
     /// <summary>Selection behind nothing and the caret over the text, kept in view by shifting the text.</summary>
     void IUiDecorator.EmitOver(in UiDrawContext context)
     {
-        if (!isFocused || textComponent is null || !textComponent.isActiveAndEnabled) return;
+        Text? shown = Shown;
+        if (!isFocused || shown is null || !shown.isActiveAndEnabled) return;
         UiSystem? system = UiSystem.Of(gameObject);
-        if (system is null || !system.TryGetScreenMatrix(textComponent.rectTransform, out Matrix3x2 toScreen)) return;
-        TextLayout layout = textComponent.layout;
-        Rect r = textComponent.rectTransform.rect;
-        float caretX = layout.CaretX(focus);
-        if (caretX - textComponent.scrollX > r.width - caretWidth) textComponent.scrollX = caretX - r.width + caretWidth;
-        if (caretX - textComponent.scrollX < 0f) textComponent.scrollX = MathF.Max(0f, caretX);
-        if (layout.Width <= r.width) textComponent.scrollX = 0f;
-        TextLine line = layout.CaretLine(focus);
+        if (system is null || !system.TryGetScreenMatrix(shown.rectTransform, out Matrix3x2 toScreen)) return;
+        TextLayout layout = shown.layout;
+        Rect r = shown.rectTransform.rect;
+        float caretX = CaretX(focus);
+        if (caretX - shown.scrollX > r.width - caretWidth) shown.scrollX = caretX - r.width + caretWidth;
+        if (caretX - shown.scrollX < 0f) shown.scrollX = MathF.Max(0f, caretX);
+        if (layout.Width <= r.width) shown.scrollX = 0f;
+        TextLine line = layout.CaretLine(ShownOrder is null ? focus : 0);
         float top = r.yMax - line.top, bottom = top - line.height;
-        float left = r.xMin - textComponent.scrollX;
+        float left = r.xMin - shown.scrollX;
         List<UiVertex> mesh = context.scratch;
         mesh.Clear();
-        if (anchor != focus)
-        {
-            float a = layout.CaretX(Math.Min(anchor, focus)), b = layout.CaretX(Math.Max(anchor, focus));
-            ImageMesh.Simple(mesh, Rect.MinMax(left + a, bottom, left + b, top), selectionColor with { a = selectionColor.a * context.alpha });
-        }
+        if (anchor != focus) AddSelection(mesh, left, bottom, top, selectionColor with { a = selectionColor.a * context.alpha });
         bool caretOn = caretBlinkRate <= 0f || (Time.unscaledTime - blinkStart) % caretBlinkRate < caretBlinkRate * 0.6f;
         if (caretOn)
             ImageMesh.Simple(mesh, new Rect(left + caretX - caretWidth / 2f, bottom, caretWidth, top - bottom),

@@ -1,15 +1,14 @@
-using Countersteer.Engine;
-
-namespace Countersteer.Game.Tools;
+namespace Countersteer.Engine;
 
 /// <summary>
 /// Where a manager registers itself, once per world: the first live one registers, and a newcomer finding
 /// another live one destroys its own object.
 /// </summary>
-internal sealed class SingletonSlot<T> where T : Component
+public sealed class SingletonSlot<T> where T : Component
 {
-    private readonly WorldLocal<T> registered = new();
+    private readonly PerWorld<T> registered = new();
 
+    /// <summary>The registered one while it lives, else null.</summary>
     public T? Instance => EngineObject.Alive(registered.Value) ? registered.Value : null;
 
     /// <summary>Registers the candidate, or destroys its object when another live one is registered.</summary>
