@@ -55,7 +55,7 @@ public sealed class GarageRestartTests : IDisposable
         Assert.Equal(0, inventory.GetInt(PlayerInventory.SOUND_KEY, 1));
         Assert.Equal(1, inventory.GetInt(PlayerInventory.INV_SLOWMO));
         Assert.Equal(1, inventory.GetInt(PlayerInventory.HDMode));
-        Assert.True(inventory.HasKey(BoughtCar + PlayerInventory.INV_RIMS));
+        Assert.True(inventory.HasKey("Sprig" + PlayerInventory.INV_RIMS));
 
         var settings = new PlainKeyValueStore(Path.Combine(data, StoreSystem.PlainFileName));
         Assert.Equal(1, settings.GetInt("LastValidCarIndex"));

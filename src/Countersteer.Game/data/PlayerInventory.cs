@@ -1,14 +1,16 @@
 using System.Globalization;
 using Countersteer.Engine;
 using Countersteer.Engine.Storage;
+using Countersteer.Game.Driving;
 
 namespace Countersteer.Game.Data;
 
 /// <summary>
 /// The player's cash, best score, bought cars, per-car look and tuning, and a few settings, all in the encrypted
 /// store: every read goes to the store and every write goes straight to it. Per-car keys join a key text and the
-/// name of the spawned car instance (template name + "(Clone)"); the two families put the name on opposite sides.
-/// The key texts are the stored form and must never change.
+/// car's name; the two families put the name on opposite sides. The key texts are the stored form and must never
+/// change. The look and set-up are kept under the car's id (<see cref="CarId"/>); earlier versions kept them under
+/// the copy's name (id + "(Clone)"), which is read while no value is stored under the id.
 /// </summary>
 public sealed partial class PlayerInventory : Behaviour
 {
@@ -27,12 +29,14 @@ public sealed partial class PlayerInventory : Behaviour
     public const string HDMode = "INV_HDENC";
     public const string INV_SLOWMO = "INV_SM";
     public const string INV_FIRSTTIME = "INV_FTT";
-    /// <summary>Car name + key text, as are the four below.</summary>
+    /// <summary>Car name + key text, as are the six below.</summary>
     public const string INV_COLOR = "INV_CC";
     public const string INV_CAR_SETTING_SUSPENSION = "INV_CSS";
     public const string INV_CAR_SETTING_CAMBER = "INV_CSC";
     public const string INV_RIMS = "INV_RIMS";
     public const string INV_COLOR_MATERIAL = "INV_CM";
+    public const string INV_METALLIC = "INV_CMT";
+    public const string INV_GLOSSINESS = "INV_CGL";
     // Reserved: earlier versions may have stored them.
     public const string GIFT_KEY = "INV_GKENC";
     public const string TUTORIAL_KEY = "INV_TKENC";
@@ -184,43 +188,34 @@ public sealed partial class PlayerInventory : Behaviour
     /// <summary>The stored paint with alpha 1. Ask <see cref="IsColorApplied"/> first: a car without one reads white.</summary>
     public Color GetColor(string carName)
     {
-        var key = carName + INV_COLOR;
+        var key = CarKey(carName, INV_COLOR);
         if (Store.HasKey(key))
             return HexToColor(Store.GetString(key));
         Log.Warning($"No paint is stored for {carName}; using white.");
         return Unpainted;
     }
 
-    public bool IsColorApplied(string carName) => Store.HasKey(carName + INV_COLOR);
+    public bool IsColorApplied(string carName) => Store.HasKey(CarKey(carName, INV_COLOR));
 
     public void SetColorMaterial(string carName, int index) => Store.SetInt(carName + INV_COLOR_MATERIAL, index);
 
-    public int GetColorMaterial(string carName) => Store.GetInt(carName + INV_COLOR_MATERIAL);
+    public int GetColorMaterial(string carName) => Store.GetInt(CarKey(carName, INV_COLOR_MATERIAL));
 
-    public bool IsMaterialSaved(string carName) => Store.HasKey(carName + INV_COLOR_MATERIAL);
+    public bool IsMaterialSaved(string carName) => Store.HasKey(CarKey(carName, INV_COLOR_MATERIAL));
 
     /// <summary>Stores the suspension or camber; <see cref="CarSettings.none"/> stores nothing.</summary>
     public void SetCarSettings(CarSettings setting, string carName, float value)
     {
-        if (SettingKey(setting, carName) is { } key)
-            Store.SetFloat(key, value);
+        if (SettingText(setting) is { } text)
+            Store.SetFloat(carName + text, value);
     }
 
     /// <summary>The stored suspension or camber (0 when absent); -1 for <see cref="CarSettings.none"/>.</summary>
     public float GetCarSettings(CarSettings setting, string carName) =>
-        SettingKey(setting, carName) is { } key ? Store.GetFloat(key) : -1f;
-
-    /// <summary>
-    /// The stored suspension or camber when it is finite and within the car's range; otherwise (or when none is
-    /// stored) <paramref name="fallback"/>, with a warning for a bad stored value.
-    /// </summary>
-    public float GetCarSettings(CarSettings setting, string carName, float min, float max, float fallback) =>
-        HasCarSettings(setting, carName)
-            ? StoredNumber.InRange(GetCarSettings(setting, carName), min, max, fallback, $"{setting.ToString().ToLowerInvariant()} of {carName}")
-            : fallback;
+        SettingText(setting) is { } text ? Store.GetFloat(CarKey(carName, text)) : -1f;
 
     public bool HasCarSettings(CarSettings setting, string carName) =>
-        SettingKey(setting, carName) is { } key && Store.HasKey(key);
+        SettingText(setting) is { } text && Store.HasKey(CarKey(carName, text));
 
     public void SetCarRims(string carName, int rimIndex)
     {
@@ -235,7 +230,7 @@ public sealed partial class PlayerInventory : Behaviour
     public int GetCarRims(string carName)
     {
         Log.Info("Player Get Rims: " + carName);
-        var key = carName + INV_RIMS;
+        var key = CarKey(carName, INV_RIMS);
         if (Store.HasKey(key))
             return Store.GetInt(key);
         return FindObjectOfType<IShownCar>()?.ShownCarDefaultRimIndex ?? 0;
@@ -271,12 +266,21 @@ public sealed partial class PlayerInventory : Behaviour
         return true;
     }
 
-    static string? SettingKey(CarSettings setting, string carName) => setting switch
+    static string? SettingText(CarSettings setting) => setting switch
     {
-        CarSettings.Suspension => carName + INV_CAR_SETTING_SUSPENSION,
-        CarSettings.Camber => carName + INV_CAR_SETTING_CAMBER,
+        CarSettings.Suspension => INV_CAR_SETTING_SUSPENSION,
+        CarSettings.Camber => INV_CAR_SETTING_CAMBER,
         _ => null,
     };
+
+    // The key a per-car value is read from: the car's own, or the one an earlier version wrote under the copy's
+    // name while the car has none of its own yet. Writes always go to the car's own key.
+    static string CarKey(string carName, string keyText)
+    {
+        var key = carName + keyText;
+        var earlier = carName + CarId.CopySuffix + keyText;
+        return !Store.HasKey(key) && Store.HasKey(earlier) ? earlier : key;
+    }
 
     // An on/off setting: 1 or 0; anything else reads as its default.
     static int Switch(string key, int fallback, string what) => StoredNumber.InRange(Store.GetInt(key, fallback), 0, 1, fallback, what);

@@ -19,11 +19,17 @@ internal static class StoredNumber
     public static int InRange(int stored, int min, int max, int fallback, string what) =>
         stored >= min && stored <= max ? stored : Fallback(stored.ToString(CultureInfo.InvariantCulture), min, max, fallback, what);
 
-    static T Fallback<T>(string stored, T min, T max, T fallback, string what) where T : IFormattable
+    /// <summary>Logs the message the first time in the run that the value named <paramref name="what"/> is bad.</summary>
+    public static void WarnOnce(string what, string message)
     {
         var seen = warned.Value ??= new HashSet<string>(StringComparer.Ordinal);
         if (seen.Add(what))
-            Log.Warning(FormattableString.Invariant($"The stored {what} {stored} is not a number from {min} to {max}; using {fallback}."));
+            Log.Warning(message);
+    }
+
+    static T Fallback<T>(string stored, T min, T max, T fallback, string what) where T : IFormattable
+    {
+        WarnOnce(what, FormattableString.Invariant($"The stored {what} {stored} is not a number from {min} to {max}; using {fallback}."));
         return fallback;
     }
 }

@@ -25,6 +25,8 @@ public sealed partial class UIManager
     public int CurrentRimIndex;
     public int m_TempSelectedRimIndex;
     public List<GameObject> PreviousRims = new();
+    /// <summary>The look and set-up of the car on show, as stored.</summary>
+    public CarLoadout ShownLoadout;
 
     public void SwitchRightSelection() => SpawnCar(CurrentIndex + 1 >= CarCount ? 0 : CurrentIndex + 1);
 
@@ -62,8 +64,6 @@ public sealed partial class UIManager
             ? Instantiate(template)
             : Instantiate(template, holder.position, holder.rotation, holder);
         MakeDisplayCopy(CurrentSelectedCar);
-        if (CurrentCarAttributes is { } record && !Inventory.IsColorApplied(CurrentSelectedCar.name) && record.BodyMaterial is { } body)
-            Inventory.SetColor(body.color, CurrentSelectedCar.name);
         SpecsAnimations();
         CheckCarStatus();
     }
@@ -87,7 +87,7 @@ public sealed partial class UIManager
             return;
         string carName = CurrentSelectedCar!.name;
         bool owned = Inventory.IsCarBought(carName) || record.UnlockedByDefault;
-        SetText(CarNameText, CurrentSelectedCar.name.Replace("(Clone)", "", StringComparison.Ordinal));
+        SetText(CarNameText, CarId.Of(CurrentSelectedCar));
         if (owned)
             ShowOwned();
         else
@@ -100,9 +100,7 @@ public sealed partial class UIManager
         Inventory.CurrentHUDColor = !record.CanCustomizeColor || record.BodyMaterial is null ? record.HUDColor : record.BodyMaterial.color;
         if (SharedObject.Instance is { } session)
             session.CarIndex = CurrentIndex;
-        ApplyStoredPaint(record, carName);
-        ApplyStoredTuning(record, carName);
-        FitStoredRims(record, carName);
+        ShowStoredLoadout(record);
     }
 
     void ShowOwned()
@@ -133,64 +131,40 @@ public sealed partial class UIManager
         CheckOrText();
     }
 
-    void ApplyStoredPaint(CarAttributes record, string carName)
+    /// <summary>
+    /// Reads the shown car's loadout (writing it back under the car's id, which also moves values an earlier
+    /// version stored under the copy's name) and fits its rims; the rest follows in
+    /// <see cref="DelayedWheelAlignment"/>, under the switch flash.
+    /// </summary>
+    void ShowStoredLoadout(CarAttributes record)
     {
         if (!record.CanCustomizeColor)
-        {
             SetShown(ColorPicker, false);
-            return;
-        }
-        if (!Inventory.IsColorApplied(carName))
-            return;
-        Color color = Inventory.GetColor(carName);
-        if (record.BodyMaterial is { } body)
-            body.color = color;
-        if (record.BodyDestroyedMaterial is { } wreck)
-            wreck.color = color;
-        Inventory.CurrentHUDColor = color;
-    }
-
-    void ApplyStoredTuning(CarAttributes record, string carName)
-    {
         CurrentCarWheels = CurrentSelectedCar!.GetComponentsInChildren<WheelCollider>(true).ToArray();
         SuspensionMinValue = record.MinSuspensionValue;
         SuspensionMaxValue = record.MaxSuspensionValue;
         DefaultSuspensionValue = record.DefaultSuspensionValue;
         CamberMinValue = record.MinCamberValue;
         CamberMaxValue = record.MaxCamberValue;
-        CurrentSuspensionValue = Inventory.GetCarSettings(PlayerInventory.CarSettings.Suspension, carName,
-            record.MinSuspensionValue, record.MaxSuspensionValue, record.DefaultSuspensionValue);
-        foreach (WheelCollider wheel in CurrentCarWheels)
-            wheel.suspensionDistance = CurrentSuspensionValue;
+
+        ShownLoadout = Inventory.GetLoadout(CurrentSelectedCar, Rims.Length);
+        Inventory.SetLoadout(CarId.Of(CurrentSelectedCar), ShownLoadout);
+        if (record.CanCustomizeColor && record.BodyMaterial is not null)
+            Inventory.CurrentHUDColor = ShownLoadout.Paint;
+        CurrentSuspensionValue = ShownLoadout.Suspension;
+        CurrentRimIndex = m_TempSelectedRimIndex = ShownLoadout.RimIndex;
+        FitRim(ShownLoadout.RimIndex);
         CancelInvoke(nameof(DelayedWheelAlignment));
         Invoke(nameof(DelayedWheelAlignment), WheelAlignmentDelay);
     }
 
-    /// <summary>
-    /// Puts the stored camber on the wheels. A car without one hands over its own wheels' camber, so play
-    /// looks like the garage.
-    /// </summary>
+    /// <summary>Puts the shown car's whole loadout on it and hands its suspension and camber to the session.</summary>
     public void DelayedWheelAlignment()
     {
         if (!Alive(CurrentSelectedCar))
             return;
-        string carName = CurrentSelectedCar!.name;
-        CarWheel[] wheels = CurrentSelectedCar.GetComponentsInChildren<CarWheel>(true).ToArray();
-        if (Inventory.HasCarSettings(PlayerInventory.CarSettings.Camber, carName))
-        {
-            // A bad stored camber falls back to the car's own, as if none were stored.
-            float own = wheels.Length > 0 ? wheels[0].camber : 0f;
-            CurrentCamberValue = Inventory.GetCarSettings(PlayerInventory.CarSettings.Camber, carName, CamberMinValue, CamberMaxValue, own);
-            foreach (CarWheel wheel in wheels)
-            {
-                wheel.camber = CurrentCamberValue;
-                wheel.AlignWheel();
-            }
-        }
-        else if (wheels.Length > 0)
-        {
-            CurrentCamberValue = wheels[0].camber;
-        }
+        PreviousRims = CarLoadoutFitter.Apply(CurrentSelectedCar!, ShownLoadout, Rims);
+        CurrentCamberValue = ShownLoadout.Camber;
         if (SharedObject.Instance is { } session)
         {
             session.CarSuspension = CurrentSuspensionValue;
@@ -198,43 +172,14 @@ public sealed partial class UIManager
         }
     }
 
-    void FitStoredRims(CarAttributes record, string carName)
-    {
-        int rimCount = rimsHolder?.Rims.Length ?? 0;
-        int stored = Inventory.GetCarRims(carName);
-        if (stored < 0 || stored >= rimCount)
-        {
-            if (rimCount > 0)
-                Log.Warning($"The stored rim {stored} of {carName} is not one of the {rimCount} rims; fitting its default");
-            stored = record.defaultRimIndex;
-        }
-        CurrentRimIndex = m_TempSelectedRimIndex = stored;
-        Inventory.SetCarRims(carName, stored);
-        FitRim(stored);
-    }
-
     /// <summary>Fits the rim at the index to every wheel of the car on show, replacing the rims fitted before.</summary>
     public void FitRim(int rimIndex)
     {
-        foreach (GameObject rim in PreviousRims)
-        {
-            if (Alive(rim))
-                Destroy(rim);
-        }
-        PreviousRims.Clear();
-        if (rimsHolder is null || rimIndex < 0 || rimIndex >= rimsHolder.Rims.Length)
-            return;
-        if (CurrentSelectedCar!.GetComponent<CarBodiesHolder>() is not { } bodies)
-            return;
-        GameObject template = rimsHolder.Rims[rimIndex];
-        foreach (GameObject wheel in bodies.Wheels)
-        {
-            GameObject rim = Instantiate(template, wheel.transform, worldPositionStays: false);
-            rim.transform.localPosition = System.Numerics.Vector3.Zero;
-            rim.transform.localRotation = System.Numerics.Quaternion.Identity;
-            PreviousRims.Add(rim);
-        }
+        if (Alive(CurrentSelectedCar))
+            PreviousRims = CarLoadoutFitter.FitRims(CurrentSelectedCar!, rimIndex, Rims);
     }
+
+    GameObject[] Rims => rimsHolder?.Rims ?? [];
 
     /// <summary>
     /// Shows the "or" of the device language, English for any other: leaving the labels as the scene made them

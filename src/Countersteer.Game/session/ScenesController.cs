@@ -15,12 +15,12 @@ namespace Countersteer.Game.Session;
 /// <summary>
 /// Builds the player's side of a gameplay scene before its first frame: the chosen car at the spawn point with its
 /// stored rims, the on-foot player beside it (or the player at the wheel in a police chase), the camera and the
-/// HUD; suspension and camber follow 0.2 s later. R swaps the car for a fresh copy of itself that keeps its motion.
+/// HUD; the rest of the car's loadout follows 0.2 s later. R swaps the car for a fresh copy of itself that keeps its
+/// motion.
 /// </summary>
 public sealed class ScenesController : Behaviour
 {
     public const float AttachmentsDelay = 0.2f;
-    const string CloneSuffix = "(Clone)";
     /// <summary>A car this close to the road counts as on it.</summary>
     const float OnRoadTolerance = 1.5f;
     /// <summary>How far from a car off the road its respawn looks for the road.</summary>
@@ -132,7 +132,7 @@ public sealed class ScenesController : Behaviour
     GameObject TemplateOf(GameObject car, GameObject?[] cars)
     {
         foreach (GameObject? template in cars)
-            if (template is not null && car.name == template.name + CloneSuffix) return template;
+            if (template is not null && CarId.Of(car) == template.name) return template;
         return cars[CarSlot(Session?.CarIndex ?? 0, cars.Length)]!;
     }
 
@@ -166,19 +166,11 @@ public sealed class ScenesController : Behaviour
             Log.Warning("ScenesController: the character could not take its seat in the respawned car");
     }
 
-    /// <summary>Suspension and camber from the session on every wheel of the car, then the wheels re-aligned.</summary>
+    /// <summary>The car's whole loadout on it, with the suspension and camber the session carries.</summary>
     public void DelayedAttachments()
     {
-        if (!Alive(tempCar) || Session is not { } session) return;
-        foreach (WheelCollider wheel in tempCar!.GetComponentsInChildren<WheelCollider>(true))
-        {
-            wheel.suspensionDistance = session.CarSuspension;
-            if (wheel.GetComponent<CarWheel>() is { } carWheel)
-            {
-                carWheel.camber = session.CarCamber;
-                carWheel.AlignWheel();
-            }
-        }
+        if (!Alive(tempCar)) return;
+        CarLoadoutFitter.Apply(tempCar!, PlayerLoadout(tempCar!), Rims);
     }
 
     /// <summary>The online spawn point of the n-th player in the room; a room larger than the map wraps round.</summary>
@@ -257,31 +249,17 @@ public sealed class ScenesController : Behaviour
         if (newRun && HealthManager.Instance?.HealthBarFiller is { } healthBar && Alive(healthBar)) healthBar.fillAmount = 1f;
     }
 
-    /// <summary>The stored rim of this car instance on each of its wheels.</summary>
-    void MountRims(GameObject car)
+    /// <summary>The stored rim of the car on each of its wheels.</summary>
+    static void MountRims(GameObject car) => CarLoadoutFitter.FitRims(car, PlayerLoadout(car).RimIndex, Rims);
+
+    /// <summary>The car's stored loadout (its own without an inventory), with the session's suspension and camber.</summary>
+    static CarLoadout PlayerLoadout(GameObject car)
     {
-        GameObject[] rims = SessionController?.GetComponent<RimsHolder>()?.Rims ?? [];
-        GameObject[] wheels = car.GetComponent<CarBodiesHolder>()?.Wheels ?? [];
-        if (rims.Length == 0 || wheels.Length == 0) return;
-        int stored = PlayerInventory.Instance?.GetCarRims(car.name) ?? 0;
-        int rim = RimSlot(stored, car.GetComponent<CarAttributes>()?.defaultRimIndex ?? 0, rims.Length, car.name);
-        foreach (GameObject wheel in wheels)
-        {
-            if (!Alive(wheel)) continue;
-            GameObject fitted = Instantiate(rims[rim], wheel.transform);
-            fitted.transform.localPosition = Vector3.Zero;
-            fitted.transform.localRotation = Quaternion.Identity;
-        }
+        CarLoadout loadout = PlayerInventory.Instance?.GetLoadout(car, Rims.Length) ?? CarLoadout.Own(car, Rims.Length);
+        return Session is { } session ? loadout with { Suspension = session.CarSuspension, Camber = session.CarCamber } : loadout;
     }
 
-    /// <summary>The rim to fit: the stored one, else the car's own default, else the first; a fallback is logged.</summary>
-    public static int RimSlot(int stored, int carDefault, int count, string carName)
-    {
-        if (stored >= 0 && stored < count) return stored;
-        int fallback = carDefault >= 0 && carDefault < count ? carDefault : 0;
-        Log.Warning($"ScenesController: stored rim {stored} of {carName} is not one of the {count} rims; fitting rim {fallback}");
-        return fallback;
-    }
+    static GameObject[] Rims => SessionController?.GetComponent<RimsHolder>()?.Rims ?? [];
 
     /// <summary>The list slot of a car index: it wraps, so restarts can count up for ever.</summary>
     public static int CarSlot(int carIndex, int count) => ((carIndex % count) + count) % count;

@@ -14,7 +14,9 @@ namespace Countersteer.Content.Tests.Garage;
 /// <summary>Stored tuning, on/off settings and quality that are not finite or out of range read as the defaults, with a warning.</summary>
 public sealed class StoredNumberTests : IDisposable
 {
-    private const string FirstCar = "Kettle(Clone)";
+    private const string FirstCarId = "Kettle";
+    // Seeded under the copy's name, as earlier versions stored it.
+    private const string FirstCar = FirstCarId + "(Clone)";
     private readonly string data = Directory.CreateTempSubdirectory("countersteer-numbers-").FullName;
 
     public void Dispose() => Directory.Delete(data, recursive: true);
@@ -57,8 +59,8 @@ public sealed class StoredNumberTests : IDisposable
             wheel => Assert.Equal(SharedObject.Instance.CarSuspension, wheel.suspensionDistance));
         Assert.True(float.IsFinite(SharedObject.Instance.CarCamber));
         if (!camberBad) Assert.Equal(camber, SharedObject.Instance.CarCamber);
-        Assert.Equal(suspensionBad, run.World.Log.Contains($"The stored suspension of {FirstCar}", LogLevel.Warning));
-        Assert.Equal(camberBad, run.World.Log.Contains($"The stored camber of {FirstCar}", LogLevel.Warning));
+        Assert.Equal(suspensionBad, run.World.Log.Contains($"The stored suspension of {FirstCarId}", LogLevel.Warning));
+        Assert.Equal(camberBad, run.World.Log.Contains($"The stored camber of {FirstCarId}", LogLevel.Warning));
         Assert.True(!camberBad || Math.Abs(SharedObject.Instance.CarCamber - ownCamber) < 1e-6f);
         Assert.Equal(0, run.Errors);
     }

@@ -23,7 +23,7 @@ public sealed class LaunchToMapTests : IDisposable
         using var run = new GarageRun(data);
         run.Run(1.2);
         string carName = MapRun.CarNames[0];
-        PlayerInventory.Instance!.SetCarRims(carName + "(Clone)", 5);
+        PlayerInventory.Instance!.SetCarRims(carName, 5);
         run.Click("PlayButton");
         run.Run(2.8);
         run.Click("FreeRoamButton");

@@ -236,7 +236,7 @@ public sealed class MapSetupTests : IDisposable
         int own = car.GetComponent<CarAttributes>()!.defaultRimIndex;
         foreach (GameObject wheel in car.GetComponent<CarBodiesHolder>()!.Wheels)
             Assert.Equal(MapRun.RimNames[own] + "(Clone)", wheel.transform.GetChild(wheel.transform.childCount - 1).gameObject.name);
-        Assert.Contains(run.Logged(LogLevel.Warning), message => message.Contains("stored rim 99"));
+        Assert.Contains(run.Logged(LogLevel.Warning), message => message.Contains($"The stored rim of {carName} 99"));
     }
 
     [Fact]

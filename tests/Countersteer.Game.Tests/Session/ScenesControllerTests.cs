@@ -26,17 +26,6 @@ public sealed class ScenesControllerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2, 1, 5, 2, false)]
-    [InlineData(7, 1, 5, 1, true)]
-    [InlineData(-1, 3, 5, 3, true)]
-    [InlineData(7, 9, 5, 0, true)]
-    public void A_stored_rim_outside_the_list_gives_the_cars_own_rim_or_else_the_first(int stored, int own, int count, int fitted, bool logged)
-    {
-        Assert.Equal(fitted, ScenesController.RimSlot(stored, own, count, "Car(Clone)"));
-        Assert.Equal(logged, game.Logged(LogLevel.Warning).Any(m => m.Contains("Car(Clone)")));
-    }
-
-    [Theory]
     [InlineData(0, 3, 0)]
     [InlineData(3, 3, 0)]
     [InlineData(7, 3, 1)]
