@@ -35,10 +35,11 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
     private readonly LightSelection lights = new();
     private readonly List<Camera> cameras = new();
 
-    public SceneRenderer(MeshCache meshes, TextureCache textures)
+    public SceneRenderer(MeshCache meshes, TextureCache textures, FrameProfile profile)
     {
         Meshes = meshes;
         Textures = textures;
+        Profile = profile;
         effects = new EffectsPass(sprites);
         shadowMap = new ShadowMap(depth);
     }
@@ -46,8 +47,8 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
     public MeshCache Meshes { get; }
     public TextureCache Textures { get; }
 
-    /// <summary>Instanced draw calls issued last frame, for the stats overlay.</summary>
-    public int DrawCalls { get; private set; }
+    /// <summary>Draws and triangles of the frame, and the time of each pass when asked.</summary>
+    public FrameProfile Profile { get; }
 
     public override void Draw()
     {
@@ -58,7 +59,7 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         int sceneWidth = Math.Max(1, (int)MathF.Round(width * quality.RenderScale));
         int sceneHeight = Math.Max(1, (int)MathF.Round(height * quality.RenderScale));
-        DrawCalls = 0;
+        Profile.Mark("update");
 
         cameras.Clear();
         foreach (Camera camera in render.Cameras)
@@ -81,6 +82,7 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
         }
         foreach (Camera camera in cameras) DrawCamera(render, camera, lighting, sun, quality, sceneWidth, sceneHeight);
         post.Present(new Rectangle(0, 0, width, height), (float)World.Time.RealTime);
+        Profile.Mark("post");
     }
 
     private void DrawCamera(RenderWorld render, Camera camera, in FrameLighting lighting, Light? sun, QualityState quality,
@@ -108,15 +110,19 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
             : null;
         lights.Choose(render.Lights, position, frustum);
         drawList.Gather(render.Renderers, Meshes, frustum, shadowArea, lights);
+        Profile.Mark("gather");
 
         ShadowSetup shadow = ShadowSetup.None;
         if (shadowMode > 0)
         {
             shadowMap.Begin(shadowMode == 2 ? 2048 : 1024, lighting.SunDirection, shadowFocus, shadowExtent);
             foreach (DrawList.Group group in drawList.Casters)
+            {
                 shadowMap.Draw(group.Mesh, drawList.Instances, group.First, group.Count);
-            DrawCalls += drawList.Casters.Count;
+                Profile.Drew(group.Mesh.DrawnCount, group.Count);
+            }
             shadow = shadowMap.End(shadowMode, ShadowBias);
+            Profile.Mark("shadows");
         }
 
         post.BeginScene();
@@ -132,10 +138,12 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
         // Opaque surfaces write alpha 1; blending them would only read the target back for nothing.
         Rlgl.DisableColorBlend();
         DrawGroups(drawList.Opaque);
+        Profile.Mark("opaque");
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         DrawGroups(drawList.Transparent);
         lit.End();
+        Profile.Mark("transparent");
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         Rlgl.Viewport(0, 0, sceneWidth, sceneHeight);
@@ -148,12 +156,14 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
             Rlgl.DisableDepthTest();
+            Profile.Mark("sky");
         }
         Rlgl.Viewport((int)area.X, sceneHeight - (int)(area.Y + area.Height), (int)area.Width, (int)area.Height);
         effects.DrawWorld(render, lighting, view, projection, position, rotation);
         Rlgl.Viewport(0, 0, sceneWidth, sceneHeight);
         effects.DrawFlares(render, camera, area);
         post.EndScene();
+        Profile.Mark("effects");
     }
 
     private void DrawGroups(IReadOnlyList<DrawList.Group> groups)
@@ -178,7 +188,7 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
             uint texture = material.mainTexture is { } picture ? Textures.Get(picture).Id : 0;
             lit.SetMaterial(surface, texture);
             group.Mesh.Draw(drawList.Instances, group.First, group.Count);
-            DrawCalls++;
+            Profile.Drew(group.Mesh.DrawnCount, group.Count);
         }
     }
 

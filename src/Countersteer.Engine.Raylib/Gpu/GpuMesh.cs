@@ -19,6 +19,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     public bool Indexed { get; private set; }
     public int VertexCount => mesh.VertexCount;
     public int IndexCount { get; private set; }
+    /// <summary>The indices (or, unindexed, the vertices) one copy draws.</summary>
+    public int DrawnCount => Indexed ? IndexCount : VertexCount;
     public uint VertexArray => mesh.VaoId;
 
     public GpuMesh(in MeshArrays data, bool dynamic)
