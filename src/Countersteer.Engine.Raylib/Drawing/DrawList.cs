@@ -18,6 +18,9 @@ internal sealed class DrawList
     private record struct Item(GpuMesh Mesh, Material Material, Matrix4x4 World, Bounds Bounds, float Distance,
         bool Visible, bool Caster);
 
+    /// <summary>Pixels of radius below which a copy is not drawn.</summary>
+    private const float MinPixelRadius = 0.5f;
+
     private static readonly Material Fallback = new("Default") { color = new Color(0.7f, 0.7f, 0.7f) };
 
     private readonly List<Item> items = new();
@@ -43,11 +46,15 @@ internal sealed class DrawList
             Material material = renderer.sharedMaterial ?? Fallback;
             Matrix4x4 world = renderer.transform.localToWorldMatrix;
             Bounds bounds = mesh.bounds.Transformed(world);
+            float distance = frustum.Distance(bounds.center);
+            // Less than a pixel across, it would only cost the rasteriser triangles that light nothing; its shadow is no bigger.
+            if (frustum.PixelRadius(bounds, distance) < MinPixelRadius) continue;
             bool visible = frustum.Intersects(bounds);
             bool caster = shadowArea is { } area && renderer.castShadows && !material.transparent && area.Intersects(bounds);
             if (!visible && !caster) continue;
+            if (renderer.farMesh is { } far && distance > renderer.farDistance) mesh = far;
             if (meshes.Get(mesh) is not { } gpu) continue;
-            items.Add(new Item(gpu, material, world, bounds, frustum.Distance(bounds.center), visible, caster));
+            items.Add(new Item(gpu, material, world, bounds, distance, visible, caster));
         }
 
         Instances.Clear();

@@ -19,10 +19,12 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
     private const float ShadowBias = 0.0015f;
 
     /// <summary>
-    /// Draws between hand-overs to the rasteriser: fewer leave it idle, more make it reload the picture. The first
-    /// comes sooner, as the nearest groups are drawn first and cover the most pixels.
+    /// Hand-overs to the rasteriser: the first after a few groups, as the nearest are drawn first and cover the most
+    /// pixels, then one every quarter of the pass (at least <see cref="MinHandOverEvery"/> draws apart). Each one
+    /// makes every rasteriser thread start and finish a batch of its own: at one every eight draws a street of a
+    /// thousand draws spent most of its frame handing over.
     /// </summary>
-    private const int FirstHandOver = 3, HandOverEvery = 8;
+    private const int FirstHandOver = 3, MinHandOverEvery = 8, HandOversPerPass = 4;
 
     private readonly LitShader lit = new();
     private readonly DepthShader depth = new();
@@ -100,7 +102,7 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
             Vector3.Transform(Vector3.UnitY, rotation), Vector3.Transform(Vector3.UnitZ, rotation));
         float near = Math.Max(0.01f, camera.nearClipPlane), far = Math.Max(near + 0.1f, camera.farClipPlane);
         Matrix4x4 projection = GlMatrix.Perspective(camera.fieldOfView, aspect, near, far);
-        var frustum = new ViewFrustum(view, camera.fieldOfView, aspect, near, far);
+        var frustum = new ViewFrustum(view, camera.fieldOfView, aspect, near, far, area.Height);
 
         int shadowMode = ShadowMode(sun, quality);
         float shadowExtent = quality.Shadows == ShadowQuality.All ? 90f : 70f;
@@ -168,10 +170,11 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
 
     private void DrawGroups(IReadOnlyList<DrawList.Group> groups)
     {
+        int handOverEvery = Math.Max(MinHandOverEvery, groups.Count / HandOversPerPass);
         for (int i = 0; i < groups.Count; i++)
         {
             DrawList.Group group = groups[i];
-            if (i == FirstHandOver || (i > 0 && i % HandOverEvery == 0)) GlQueue.Flush();
+            if (i == FirstHandOver || (i > 0 && i % handOverEvery == 0)) GlQueue.Flush();
             Material material = group.Material!;
             Color linear = material.color;
             var surface = new SurfaceData
