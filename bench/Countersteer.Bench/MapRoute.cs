@@ -1,20 +1,25 @@
+using System.Globalization;
 using Countersteer.Content.Maps;
 using Countersteer.Engine.Hosting;
 
 namespace Countersteer.Bench;
 
 /// <summary>
-/// A drive through one map for the map benchmark: the player stands at the spawn for the start figures, gets in,
-/// and drives up the map's main road with the throttle down. Every map's spawn faces along its main road, and the
-/// view along it holds the most of the map; steering is left out, as a drifting car would leave the road.
+/// A drive through one map for the map benchmark: the player stands at the spawn for the start figures, walks back
+/// to the car where it is parked behind, gets in, and drives up the map's main road with the throttle down. Every
+/// map's spawn faces along its main road, and the view along it holds the most of the map; steering is left out,
+/// as a drifting car would leave the road.
 /// </summary>
-public sealed record MapRoute(string Map)
+/// <param name="WalkBack">Seconds of walking backwards to reach the driver's door.</param>
+public sealed record MapRoute(string Map, double WalkBack)
 {
     /// <summary>Game seconds of the spawn view measured before getting in, and when the drive's figures begin.</summary>
-    public const double StartFrom = 1.0, StartUntil = 3.0, DriveFrom = 4.5;
+    public const double StartFrom = 1.0, StartUntil = 3.0, DriveFrom = 6.0;
 
-    public static readonly MapRoute[] All = [new(HighwayMap.Name), new(MapCatalog.CityName), new(MapCatalog.HarbourName)];
+    public static readonly MapRoute[] All =
+        [new(HighwayMap.Name, 0.8), new(MapCatalog.CityName, 0), new(MapCatalog.HarbourName, 0.8)];
 
-    /// <summary>Gets in at 3 s and holds the throttle from 4 s.</summary>
-    public InputScript Input => InputScript.Parse("3 key tap e\n4 key down w");
+    public InputScript Input => InputScript.Parse(WalkBack > 0
+        ? string.Create(CultureInfo.InvariantCulture, $"3 key down s\n{3 + WalkBack} key up s\n4.2 key tap e\n5 key down w")
+        : "4.2 key tap e\n5 key down w");
 }

@@ -112,6 +112,27 @@ public sealed class MapMesh
         }
     }
 
+    /// <summary>Appends another mesh's geometry as it stands.</summary>
+    public void Add(MapMesh other)
+    {
+        int start = positions.Count;
+        positions.AddRange(other.positions);
+        normals.AddRange(other.normals);
+        colors.AddRange(other.colors);
+        uvs.AddRange(other.uvs);
+        foreach (int index in other.indices) indices.Add(start + index);
+    }
+
+    /// <summary>The centre of the box round the geometry.</summary>
+    public Vector3 Center => (Min + Max) / 2f;
+
+    /// <summary>The radius of the sphere round that box.</summary>
+    public float Radius => (Max - Min).Length() / 2f;
+
+    Vector3 Min => positions.Aggregate(new Vector3(float.MaxValue), Vector3.Min);
+
+    Vector3 Max => positions.Aggregate(new Vector3(float.MinValue), Vector3.Max);
+
     /// <summary>Positions and triangles for a static collider.</summary>
     public (Vector3[] Vertices, int[] Triangles) ToCollision() => (positions.ToArray(), indices.ToArray());
 
