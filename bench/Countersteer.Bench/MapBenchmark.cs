@@ -19,6 +19,7 @@ public sealed class MapBenchmark : IBenchmark
 {
     private const float FrameTime = 1f / 60f;
     private const int ProfileEvery = 10;
+    private const int Seed = 7;
 
     public string Name => "maps";
 
@@ -91,6 +92,7 @@ public sealed class MapBenchmark : IBenchmark
 
     private static Figures Baseline(WindowHost host, int quality)
     {
+        Rng.Seed(Seed);
         host.Load("RenderTest300");
         host.World.Enter();
         Engine.Rendering.QualitySettings.SetQualityLevel(quality);
@@ -101,6 +103,8 @@ public sealed class MapBenchmark : IBenchmark
 
     private static (Figures Start, Figures Drive) Drive(WindowHost host, MapRoute route, int quality, double driveSeconds, string? shots)
     {
+        // The same traffic and passers-by every run, so screenshots of two builds differ only where drawing does.
+        Rng.Seed(Seed);
         host.Load(route.Map);
         host.World.Enter();
         Engine.Rendering.QualitySettings.SetQualityLevel(quality);

@@ -123,11 +123,8 @@ public sealed class MapMesh
         foreach (int index in other.indices) indices.Add(start + index);
     }
 
-    /// <summary>The centre of the box round the geometry.</summary>
-    public Vector3 Center => (Min + Max) / 2f;
-
-    /// <summary>The radius of the sphere round that box.</summary>
-    public float Radius => (Max - Min).Length() / 2f;
+    /// <summary>The box round the geometry.</summary>
+    public Engine.Physics.Bounds Box => new((Min + Max) / 2f, Max - Min);
 
     Vector3 Min => positions.Aggregate(new Vector3(float.MaxValue), Vector3.Min);
 

@@ -31,7 +31,6 @@ public static class Props
         lamp.color = light;
         lamp.intensity = intensity;
         lamp.range = height * 3.2f;
-        map.Batch.Lamp(lamp.transform.position, lamp.range);
         var flare = lamp.gameObject.AddComponent<LensFlare>();
         flare.brightness = 0.3f;
         flare.color = light;

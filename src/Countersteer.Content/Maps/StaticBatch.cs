@@ -1,22 +1,23 @@
 using System.Numerics;
 using Countersteer.Engine;
+using Countersteer.Engine.Physics;
 using Countersteer.Engine.Rendering;
 
 namespace Countersteer.Content.Maps;
 
 /// <summary>
 /// Gathers a map's unmoving geometry into one mesh per material and ground tile. Tiles keep each mesh small enough
-/// to be culled on its own and to be lit by the street lamps near it (a surface takes only its nearest lights);
-/// materials that lamps barely show on (leaves, grass, water) take tiles four times as wide, for fewer draws.
-/// Tiles no lamp reaches need no lights of their own, so they are merged into cells of <see cref="UnlitCell"/>
-/// metres: the land and water round a map are hundreds of tiles of two triangles, each a draw of its own.
+/// to be lit by the street lamps near it (a surface takes only its nearest lights); materials that lamps barely
+/// show on (leaves, grass, water) take tiles four times as wide. Tiles are then merged eight by eight into one
+/// mesh whose parts each keep their tile's lights, as a draw costs far more than its few triangles: the land and
+/// water round a map alone are hundreds of tiles of two triangles.
 /// </summary>
 public sealed class StaticBatch(float tileSize = 40f, params Material[] coarse)
 {
-    public const float UnlitCell = 320f;
+    /// <summary>Tiles merged across and along: 64 parts, as many as the renderer lights apart.</summary>
+    const int Merge = 8;
 
     readonly HashSet<Material> coarseMaterials = new(coarse);
-    readonly List<(Vector3 Position, float Range)> lamps = new();
 
     readonly record struct Key(Material Material, int X, int Z, bool Shadows);
 
@@ -31,46 +32,52 @@ public sealed class StaticBatch(float tileSize = 40f, params Material[] coarse)
         return mesh;
     }
 
-    /// <summary>A lamp that stays where it is: the tiles it reaches are drawn on their own, to take its light.</summary>
-    public void Lamp(Vector3 position, float range) => lamps.Add((position, range));
-
     /// <summary>The gathered meshes, for colliders built from the same tiles.</summary>
     public IEnumerable<MapMesh> Meshes => pieces.Values;
 
-    /// <summary>Creates one drawn object per lit tile, and per cell of unlit ones, under <paramref name="parent"/>.</summary>
+    /// <summary>Creates one drawn object per block of tiles under <paramref name="parent"/>.</summary>
     public void Build(SceneBuilder builder, Transform parent)
     {
-        var unlit = new Dictionary<Key, MapMesh>();
-        foreach ((Key key, MapMesh mesh) in pieces)
+        var blocks = new Dictionary<Key, List<MapMesh>>();
+        // Neighbouring tiles side by side in the merged mesh, so the parts in view are drawn in few stretches.
+        foreach ((Key key, MapMesh mesh) in pieces.OrderBy(p => p.Key.X).ThenBy(p => p.Key.Z))
         {
             if (mesh.vertexCount == 0) continue;
-            if (Reached(mesh))
+            var block = key with { X = FloorDiv(key.X, Merge), Z = FloorDiv(key.Z, Merge) };
+            if (!blocks.TryGetValue(block, out List<MapMesh>? tiles)) blocks[block] = tiles = new List<MapMesh>();
+            tiles.Add(mesh);
+        }
+        foreach ((Key key, List<MapMesh> tiles) in blocks)
+        {
+            string name = $"{key.Material.name} {key.X},{key.Z}";
+            if (tiles.Count == 1)
             {
-                Emit(builder, parent, $"{key.Material.name} {key.X},{key.Z}", key, mesh);
+                Emit(builder, parent, name, key, tiles[0].ToMesh(name));
                 continue;
             }
-            Vector3 centre = mesh.Center;
-            var cell = key with { X = (int)MathF.Floor(centre.X / UnlitCell), Z = (int)MathF.Floor(centre.Z / UnlitCell) };
-            if (!unlit.TryGetValue(cell, out MapMesh? merged)) unlit[cell] = merged = new MapMesh();
-            merged.Add(mesh);
+            var merged = new MapMesh();
+            foreach (MapMesh tile in tiles) merged.Add(tile);
+            Mesh mesh = merged.ToMesh(name);
+            var parts = new int[mesh.vertexCount];
+            var bounds = new Bounds[tiles.Count];
+            for (int part = 0, vertex = 0; part < tiles.Count; part++)
+            {
+                bounds[part] = tiles[part].Box;
+                parts.AsSpan(vertex, tiles[part].vertexCount).Fill(part);
+                vertex += tiles[part].vertexCount;
+            }
+            mesh.SetParts(parts, bounds);
+            Emit(builder, parent, name, key, mesh);
         }
-        foreach ((Key key, MapMesh mesh) in unlit) Emit(builder, parent, $"{key.Material.name} unlit {key.X},{key.Z}", key, mesh);
         pieces.Clear();
     }
 
-    // The renderer's own test for a light reaching a drawn copy: the sphere round its box within the light's range.
-    bool Reached(MapMesh mesh)
-    {
-        (Vector3 centre, float radius) = (mesh.Center, mesh.Radius);
-        foreach ((Vector3 position, float range) in lamps)
-            if (Vector3.Distance(position, centre) - radius < range) return true;
-        return false;
-    }
+    static int FloorDiv(int value, int by) => (int)MathF.Floor(value / (float)by);
 
-    static void Emit(SceneBuilder builder, Transform parent, string name, Key key, MapMesh mesh)
+    static void Emit(SceneBuilder builder, Transform parent, string name, Key key, Mesh mesh)
     {
         GameObject piece = builder.Create(name, parent);
-        piece.AddComponent<MeshFilter>().sharedMesh = mesh.ToMesh(name);
+        piece.AddComponent<MeshFilter>().sharedMesh = mesh;
         var renderer = piece.AddComponent<MeshRenderer>();
         renderer.sharedMaterial = key.Material;
         renderer.castShadows = key.Shadows;

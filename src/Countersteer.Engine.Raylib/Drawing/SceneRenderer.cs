@@ -118,11 +118,7 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
         if (shadowMode > 0)
         {
             shadowMap.Begin(shadowMode == 2 ? 2048 : 1024, lighting.SunDirection, shadowFocus, shadowExtent);
-            foreach (DrawList.Group group in drawList.Casters)
-            {
-                shadowMap.Draw(group.Mesh, drawList.Instances, group.First, group.Count);
-                Profile.Drew(group.Mesh.DrawnCount, group.Count);
-            }
+            foreach (DrawList.Group group in drawList.Casters) Draw(group);
             shadow = shadowMap.End(shadowMode, ShadowBias);
             Profile.Mark("shadows");
         }
@@ -190,8 +186,24 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
             };
             uint texture = material.mainTexture is { } picture ? Textures.Get(picture).Id : 0;
             lit.SetMaterial(surface, texture);
+            if (group.Parts > 0) lit.SetPartLights(drawList.PartLights.Slice(group.FirstPart, group.Parts));
+            Draw(group);
+        }
+    }
+
+    /// <summary>A group's copies, or only its stretches of a merged mesh when it has them.</summary>
+    private void Draw(in DrawList.Group group)
+    {
+        if (group.Runs == 0)
+        {
             group.Mesh.Draw(drawList.Instances, group.First, group.Count);
             Profile.Drew(group.Mesh.DrawnCount, group.Count);
+            return;
+        }
+        foreach ((int first, int count) in drawList.Runs.Slice(group.FirstRun, group.Runs))
+        {
+            group.Mesh.DrawRange(drawList.Instances, group.First, group.Count, first, count);
+            Profile.Drew(count, group.Count);
         }
     }
 
