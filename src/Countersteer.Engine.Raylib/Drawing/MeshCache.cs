@@ -82,7 +82,7 @@ internal sealed class MeshCache : IDisposable
     }
 
     /// <summary>Where each part's triangles lie in the index list; null when some part's are not all together.</summary>
-    private static (int First, int Count)[]? PartRanges(ReadOnlySpan<int> indices, ReadOnlySpan<int> vertexParts, int partCount)
+    internal static (int First, int Count)[]? PartRanges(ReadOnlySpan<int> indices, ReadOnlySpan<int> vertexParts, int partCount)
     {
         var ranges = new (int First, int Count)[partCount];
         ranges.AsSpan().Fill((-1, 0));

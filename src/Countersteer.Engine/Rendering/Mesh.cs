@@ -108,6 +108,12 @@ public sealed class Mesh
     /// <summary>Parts of a merged mesh, which take the point lights near each of them as if drawn apart; 0 for a whole.</summary>
     public int partCount => partBoundList.Length;
 
+    /// <summary>A copy of each vertex's part number.</summary>
+    public int[] vertexParts => (int[])partList.Clone();
+
+    /// <summary>A copy of each part's box.</summary>
+    public Bounds[] partBounds => (Bounds[])partBoundList.Clone();
+
     /// <summary>
     /// Splits the mesh into parts for lighting: each vertex's part number and each part's box. A map's tiles merged
     /// into one mesh then cost one draw and are still lit as the tiles were.
