@@ -102,7 +102,9 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
             Vector3.Transform(Vector3.UnitY, rotation), Vector3.Transform(Vector3.UnitZ, rotation));
         float near = Math.Max(0.01f, camera.nearClipPlane), far = Math.Max(near + 0.1f, camera.farClipPlane);
         Matrix4x4 projection = GlMatrix.Perspective(camera.fieldOfView, aspect, near, far);
-        var frustum = new ViewFrustum(view, camera.fieldOfView, aspect, near, far, area.Height);
+        // Culling stops at the quality's draw distance; the projection keeps the camera's, so nothing is cut in half.
+        float drawDistance = Math.Max(near + 0.1f, Math.Min(far, quality.DrawDistance(lighting.FogDensity)));
+        var frustum = new ViewFrustum(view, camera.fieldOfView, aspect, near, drawDistance, area.Height);
 
         int shadowMode = ShadowMode(sun, quality);
         float shadowExtent = quality.Shadows == ShadowQuality.All ? 90f : 70f;
