@@ -108,7 +108,7 @@ public sealed class MapBenchmark : IBenchmark
         host.Load(route.Map);
         host.World.Enter();
         Engine.Rendering.QualitySettings.SetQualityLevel(quality);
-        host.Play(route.Input);
+        host.Play(route.Input(host.World.Time.RealTime));
         var start = new Figures();
         var drive = new Figures();
         int frames = (int)Math.Ceiling((MapRoute.DriveFrom + driveSeconds) / FrameTime);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Countersteer.Content.Maps;
 using Countersteer.Engine.Hosting;
 
@@ -19,7 +18,12 @@ public sealed record MapRoute(string Map, double WalkBack)
     public static readonly MapRoute[] All =
         [new(HighwayMap.Name, 0.8), new(MapCatalog.CityName, 0), new(MapCatalog.HarbourName, 0.8)];
 
-    public InputScript Input => InputScript.Parse(WalkBack > 0
-        ? string.Create(CultureInfo.InvariantCulture, $"3 key down s\n{3 + WalkBack} key up s\n4.2 key tap e\n5 key down w")
-        : "4.2 key tap e\n5 key down w");
+    /// <summary>The script, its times counted from <paramref name="now"/> (the world's real time, which scripts run on).</summary>
+    public InputScript Input(double now)
+    {
+        string text = WalkBack > 0
+            ? FormattableString.Invariant($"{now + 3} key down s\n{now + 3 + WalkBack} key up s\n{now + 4.2} key tap e\n{now + 5} key down w")
+            : FormattableString.Invariant($"{now + 4.2} key tap e\n{now + 5} key down w");
+        return InputScript.Parse(text);
+    }
 }

@@ -25,7 +25,6 @@ public sealed class WindowHost : IDisposable
     private readonly FrameProfile profile = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private InputScriptPlayer? script;
-    private double scriptStart;
     private double lastFrame;
     private int appliedFrameRate = int.MinValue;
     private bool fullScreen;
@@ -94,12 +93,7 @@ public sealed class WindowHost : IDisposable
 
     public Scene Load(string sceneNameOrIndex) => World.LoadFirstScene(sceneNameOrIndex);
 
-    /// <summary>Plays a script whose times count from now.</summary>
-    public void Play(InputScript inputScript)
-    {
-        script = new InputScriptPlayer(inputScript, World);
-        scriptStart = World.Time.RealTime;
-    }
+    public void Play(InputScript inputScript) => script = new InputScriptPlayer(inputScript, World);
 
     /// <summary>Saves the end of the current (or next) frame to a PNG file.</summary>
     public void RequestScreenshot(string path) => screenshots.RequestScreenshot(path);
@@ -117,7 +111,7 @@ public sealed class WindowHost : IDisposable
         ApplyFullScreen();
         UpdateScreenSize();
         devices.Read(World);
-        script?.BeforeFrame(World.Time.RealTime - scriptStart);
+        script?.BeforeFrame(World.Time.RealTime);
         Draw2D.ResetFrame();
         profile.BeginFrame();
         Raylib.BeginDrawing();
