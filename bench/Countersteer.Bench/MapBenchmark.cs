@@ -113,7 +113,7 @@ public sealed class MapBenchmark : IBenchmark
         var drive = new Figures();
         int frames = (int)Math.Ceiling((MapRoute.DriveFrom + driveSeconds) / FrameTime);
         int startFrom = (int)(MapRoute.StartFrom / FrameTime), startUntil = (int)(MapRoute.StartUntil / FrameTime);
-        int driveFrom = (int)(MapRoute.DriveFrom / FrameTime);
+        int driveFrom = (int)(MapRoute.DriveFrom / FrameTime), atDoor = (int)(MapRoute.AtDoor / FrameTime);
         for (int frame = 0; frame < frames; frame++)
         {
             if (shots is not null && (frame == startUntil - 1 || frame == driveFrom + 180 || frame == frames - 1))
@@ -122,6 +122,7 @@ public sealed class MapBenchmark : IBenchmark
             bool profiled = driving && frame % ProfileEvery == 0;
             host.Profile.Passes = profiled;
             Figures? target = frame >= startFrom && frame < startUntil ? start : driving && !profiled ? drive : null;
+            if (frame == atDoor) MapRoute.ToDoor();
             Step(host, target);
             if (profiled) drive.AddPasses(host.Profile.LastPasses);
         }
