@@ -124,11 +124,15 @@ public sealed class MapMesh
     }
 
     /// <summary>The box round the geometry.</summary>
-    public Engine.Physics.Bounds Box => new((Min + Max) / 2f, Max - Min);
-
-    Vector3 Min => positions.Aggregate(new Vector3(float.MaxValue), Vector3.Min);
-
-    Vector3 Max => positions.Aggregate(new Vector3(float.MinValue), Vector3.Max);
+    public Engine.Physics.Bounds Box
+    {
+        get
+        {
+            Vector3 min = positions.Aggregate(new Vector3(float.MaxValue), Vector3.Min);
+            Vector3 max = positions.Aggregate(new Vector3(float.MinValue), Vector3.Max);
+            return new Engine.Physics.Bounds((min + max) / 2f, max - min);
+        }
+    }
 
     /// <summary>Positions and triangles for a static collider.</summary>
     public (Vector3[] Vertices, int[] Triangles) ToCollision() => (positions.ToArray(), indices.ToArray());
