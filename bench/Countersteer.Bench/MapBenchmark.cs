@@ -29,6 +29,7 @@ public sealed class MapBenchmark : IBenchmark
     private sealed class Figures
     {
         public readonly List<double> Wall = new(), MainCpu = new(), OtherCpu = new();
+        public readonly List<int> Frame = new();
         public long Draws, Triangles;
         public readonly Dictionary<string, (double Wall, double Thread, int Count)> Passes = new();
 
@@ -85,6 +86,7 @@ public sealed class MapBenchmark : IBenchmark
                 Console.WriteLine($"q{quality} {route.Map,-8} start  {Line(start, baseMedian)}");
                 Console.WriteLine($"q{quality} {route.Map,-8} drive  {Line(drive, baseMedian)}");
                 Console.WriteLine($"   passes (ms wall / main thread): {PassLine(drive)}");
+                Console.WriteLine($"   slowest frames (frame: ms wall / main thread): {Slowest(start)}; {Slowest(drive)}");
             }
         }
         Console.WriteLine($"resident memory at the end: {ResidentMegabytes():F0} MB; load average: {LoadAverage()}");
@@ -97,7 +99,7 @@ public sealed class MapBenchmark : IBenchmark
         host.World.Enter();
         Engine.Rendering.QualitySettings.SetQualityLevel(quality);
         var figures = new Figures();
-        for (int frame = 0; frame < 240; frame++) Step(host, frame >= 60 ? figures : null);
+        for (int frame = 0; frame < 240; frame++) Step(host, frame >= 60 ? figures : null, frame);
         return figures;
     }
 
@@ -123,14 +125,14 @@ public sealed class MapBenchmark : IBenchmark
             host.Profile.Passes = profiled;
             Figures? target = frame >= startFrom && frame < startUntil ? start : driving && !profiled ? drive : null;
             if (frame == atDoor) MapRoute.ToDoor();
-            Step(host, target);
+            Step(host, target, frame);
             if (profiled) drive.AddPasses(host.Profile.LastPasses);
         }
         host.Profile.Passes = false;
         return (start, drive);
     }
 
-    private static void Step(WindowHost host, Figures? figures)
+    private static void Step(WindowHost host, Figures? figures, int frame)
     {
         using var self = Process.GetCurrentProcess();
         TimeSpan cpuBefore = self.TotalProcessorTime;
@@ -143,6 +145,7 @@ public sealed class MapBenchmark : IBenchmark
         double all = (self.TotalProcessorTime - cpuBefore).TotalMilliseconds;
         if (figures is null) return;
         figures.Wall.Add(wall);
+        figures.Frame.Add(frame);
         figures.MainCpu.Add(main);
         figures.OtherCpu.Add(Math.Max(0, all - main));
         figures.Draws += host.Profile.Draws;
@@ -162,6 +165,10 @@ public sealed class MapBenchmark : IBenchmark
 
     private static string PassLine(Figures f) => string.Join(", ", f.Passes.Select(p =>
         FormattableString.Invariant($"{p.Key} {p.Value.Wall / p.Value.Count:F1}/{p.Value.Thread / p.Value.Count:F1}")));
+
+    private static string Slowest(Figures f) => string.Join(", ", Enumerable.Range(0, f.Wall.Count)
+        .OrderByDescending(i => f.Wall[i]).Take(3)
+        .Select(i => FormattableString.Invariant($"{f.Frame[i]}: {f.Wall[i]:F0}/{f.MainCpu[i]:F0}")));
 
     private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
 
