@@ -25,7 +25,7 @@ internal sealed class StatsOverlay(SceneRenderer renderer) : EngineSystem, IDisp
         string[] lines =
         [
             $"{1000f / Math.Max(frameMs, 0.01f):F0} fps  {frameMs:F1} ms",
-            $"{renderer.DrawCalls} draws  {World.ObjectCount} objects",
+            $"{renderer.Profile.Draws} draws  {renderer.Profile.Triangles / 1000}k triangles  {World.ObjectCount} objects",
             $"quality {Rendering.QualitySettings.GetQualityLevel()}  {World.Settings.ScreenWidth}x{World.Settings.ScreenHeight}",
         ];
         const float size = 18f, pad = 12f;

@@ -22,6 +22,7 @@ public sealed class WindowHost : IDisposable
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures = new();
     private readonly StatsOverlay stats;
+    private readonly FrameProfile profile = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private InputScriptPlayer? script;
     private double lastFrame;
@@ -52,8 +53,8 @@ public sealed class WindowHost : IDisposable
         World = new World(settings);
         UpdateScreenSize();
         TextureCache.Shared = textures;
-        renderer = World.AddSystem(new SceneRenderer(meshes, textures));
-        World.AddSystem(new UiDrawSystem());
+        renderer = World.AddSystem(new SceneRenderer(meshes, textures, profile));
+        World.AddSystem(new UiDrawSystem(profile));
         stats = new StatsOverlay(renderer);
         World.AddSystem(stats);
         screenshots = World.AddSystem(new ScreenshotSystem());
@@ -76,6 +77,15 @@ public sealed class WindowHost : IDisposable
 
     public int Frames => World.Time.FrameCount;
 
+    /// <summary>Draws and triangles of the last frame, and its passes' times when those are switched on.</summary>
+    internal FrameProfile Profile => profile;
+
+    /// <summary>
+    /// When set, each frame moves the world on by this many seconds instead of the time it really took, so a
+    /// benchmark draws the same frames however fast the machine is.
+    /// </summary>
+    public float? FixedFrameTime { get; set; }
+
     public bool ScriptFinished => script?.Finished ?? true;
 
     /// <summary>Screenshots written so far (full paths).</summary>
@@ -94,7 +104,7 @@ public sealed class WindowHost : IDisposable
         if (Raylib.WindowShouldClose() || World.QuitRequested) return false;
         World.Enter();
         double now = clock.Elapsed.TotalSeconds;
-        float delta = lastFrame == 0 ? 1f / 60f : (float)Math.Min(now - lastFrame, 0.25);
+        float delta = FixedFrameTime ?? (lastFrame == 0 ? 1f / 60f : (float)Math.Min(now - lastFrame, 0.25));
         lastFrame = now;
 
         ApplyFrameRate();
@@ -103,9 +113,11 @@ public sealed class WindowHost : IDisposable
         devices.Read(World);
         script?.BeforeFrame(World.Time.RealTime);
         Draw2D.ResetFrame();
+        profile.BeginFrame();
         Raylib.BeginDrawing();
         World.Frame(delta);
         Raylib.EndDrawing();
+        profile.Mark("present");
         Audio.Update();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) ShowStats = !ShowStats;
         return !World.QuitRequested;

@@ -75,12 +75,14 @@ public static class CityMap
         // Lane markings down the avenue, and zebra crossings where it meets each cross street.
         var avenue = new RoadPath(new Vector3(0f, 0f, MinZ), 0f).Straight(MaxZ - MinZ);
         RoadKit.Markings(map, avenue.Samples, new RoadStyle { Width = AvenueHalf * 2f, Lanes = 6, TwoWay = true });
+        // A little above the lane markings, which they cross: at the same height the two would flicker in turn.
+        const float zebra = 0.016f;
         for (int row = 0; row <= Rows; row++)
         {
             float z = RowStart(row) - 3f;
             for (float x = -AvenueHalf + 1.5f; x < AvenueHalf - 1f; x += 1.6f)
-                map.Batch.At(map.Looks.paint, new Vector3(x, 0f, z), castShadows: false).AddQuad(new Vector3(x, 0.012f, z - 2f),
-                    new Vector3(x, 0.012f, z + 2f), new Vector3(x + 0.8f, 0.012f, z + 2f), new Vector3(x + 0.8f, 0.012f, z - 2f), Color.white);
+                map.Batch.At(map.Looks.paint, new Vector3(x, 0f, z), castShadows: false).AddQuad(new Vector3(x, zebra, z - 2f),
+                    new Vector3(x, zebra, z + 2f), new Vector3(x + 0.8f, zebra, z + 2f), new Vector3(x + 0.8f, zebra, z - 2f), Color.white);
         }
 
         // Navigation: the long streets along z whole, the cross streets between them, and the square.

@@ -112,6 +112,28 @@ public sealed class MapMesh
         }
     }
 
+    /// <summary>Appends another mesh's geometry as it stands.</summary>
+    public void Add(MapMesh other)
+    {
+        int start = positions.Count;
+        positions.AddRange(other.positions);
+        normals.AddRange(other.normals);
+        colors.AddRange(other.colors);
+        uvs.AddRange(other.uvs);
+        foreach (int index in other.indices) indices.Add(start + index);
+    }
+
+    /// <summary>The box round the geometry.</summary>
+    public Engine.Physics.Bounds Box
+    {
+        get
+        {
+            Vector3 min = positions.Aggregate(new Vector3(float.MaxValue), Vector3.Min);
+            Vector3 max = positions.Aggregate(new Vector3(float.MinValue), Vector3.Max);
+            return new Engine.Physics.Bounds((min + max) / 2f, max - min);
+        }
+    }
+
     /// <summary>Positions and triangles for a static collider.</summary>
     public (Vector3[] Vertices, int[] Triangles) ToCollision() => (positions.ToArray(), indices.ToArray());
 

@@ -13,10 +13,16 @@ namespace Countersteer.Engine.Raylib.Drawing;
 /// </summary>
 internal sealed class DrawList
 {
-    public readonly record struct Group(GpuMesh Mesh, Material? Material, int First, int Count);
+    /// <param name="FirstPart">Where a merged mesh's lights per part start in <see cref="PartLights"/>.</param>
+    /// <param name="FirstRun">Where the stretches of a merged mesh's triangles to draw start in <see cref="Runs"/>; none draws it whole.</param>
+    public readonly record struct Group(GpuMesh Mesh, Material? Material, int First, int Count, int FirstPart = 0, int Parts = 0,
+        int FirstRun = 0, int Runs = 0);
 
-    private record struct Item(GpuMesh Mesh, Material Material, Matrix4x4 World, Bounds Bounds, float Distance,
+    private record struct Item(GpuMesh Mesh, Mesh Source, Material Material, Matrix4x4 World, Bounds Bounds, float Distance,
         bool Visible, bool Caster);
+
+    /// <summary>Pixels of radius below which a copy is not drawn.</summary>
+    private const float MinPixelRadius = 0.5f;
 
     private static readonly Material Fallback = new("Default") { color = new Color(0.7f, 0.7f, 0.7f) };
 
@@ -26,16 +32,28 @@ internal sealed class DrawList
     private readonly List<Group> transparent = new();
     private readonly List<Group> casters = new();
     private readonly List<(Group Group, float Nearest)> groups = new();
+    private readonly List<Vector4> partLights = new();
+    private readonly List<(int First, int Count)> runs = new();
+    private ViewFrustum frustum;
+    private Bounds? shadowArea;
 
     public InstanceBuffer Instances { get; } = new();
     public IReadOnlyList<Group> Opaque => opaque;
     public IReadOnlyList<Group> Transparent => transparent;
     public IReadOnlyList<Group> Casters => casters;
 
+    /// <summary>The packed lights of every part of the merged meshes drawn this pass.</summary>
+    public ReadOnlySpan<Vector4> PartLights => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(partLights);
+
+    /// <summary>Stretches of merged meshes' index lists (first, count) whose parts are drawn this pass.</summary>
+    public ReadOnlySpan<(int First, int Count)> Runs => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(runs);
+
     /// <param name="shadowArea">Where shadow casters matter; null when there are no shadows this pass.</param>
     public void Gather(IReadOnlyList<Renderer> renderers, MeshCache meshes, ViewFrustum frustum, Bounds? shadowArea,
         LightSelection lights)
     {
+        this.frustum = frustum;
+        this.shadowArea = shadowArea;
         items.Clear();
         foreach (Renderer renderer in renderers)
         {
@@ -43,14 +61,20 @@ internal sealed class DrawList
             Material material = renderer.sharedMaterial ?? Fallback;
             Matrix4x4 world = renderer.transform.localToWorldMatrix;
             Bounds bounds = mesh.bounds.Transformed(world);
+            float distance = frustum.Distance(bounds.center);
+            // Less than a pixel across, it would only cost the rasteriser triangles that light nothing; its shadow is no bigger.
+            if (frustum.PixelRadius(bounds, distance) < MinPixelRadius) continue;
             bool visible = frustum.Intersects(bounds);
             bool caster = shadowArea is { } area && renderer.castShadows && !material.transparent && area.Intersects(bounds);
             if (!visible && !caster) continue;
+            if (renderer.farMesh is { } far && distance > renderer.farDistance) mesh = far;
             if (meshes.Get(mesh) is not { } gpu) continue;
-            items.Add(new Item(gpu, material, world, bounds, frustum.Distance(bounds.center), visible, caster));
+            items.Add(new Item(gpu, mesh, material, world, bounds, distance, visible, caster));
         }
 
         Instances.Clear();
+        partLights.Clear();
+        runs.Clear();
         opaque.Clear();
         transparent.Clear();
         casters.Clear();
@@ -73,6 +97,12 @@ internal sealed class DrawList
         for (int start = 0; start < order.Count;)
         {
             Item first = items[order[start]];
+            if (first.Source.partCount > 0)
+            {
+                if (Parted(first, lights) is { } parted) groups.Add((parted, first.Distance));
+                start++;
+                continue;
+            }
             int end = start;
             int firstInstance = Instances.Count;
             while (end < order.Count && items[order[end]].Mesh == first.Mesh && items[order[end]].Material == first.Material)
@@ -90,6 +120,11 @@ internal sealed class DrawList
         foreach (int index in order)
         {
             Item item = items[index];
+            if (item.Source.partCount > 0)
+            {
+                if (Parted(item, lights) is { } parted) transparent.Add(parted);
+                continue;
+            }
             transparent.Add(new Group(item.Mesh, item.Material, Instances.Count, 1));
             AddInstance(item, lights);
         }
@@ -102,12 +137,65 @@ internal sealed class DrawList
         for (int start = 0; start < order.Count;)
         {
             GpuMesh mesh = items[order[start]].Mesh;
+            if (items[order[start]].Source.partCount > 0)
+            {
+                // Only the parts in the shadow's area, as if the tiles it was merged from were drawn apart.
+                Item item = items[order[start++]];
+                int firstRun = runs.Count, count = AddRuns(item, shadow: true);
+                if (count == 0) continue;
+                casters.Add(new Group(mesh, null, Instances.Count, 1, FirstRun: firstRun, Runs: Math.Max(0, count)));
+                Instances.Add(new InstanceData(item.World));
+                continue;
+            }
             int end = start, firstInstance = Instances.Count;
             while (end < order.Count && items[order[end]].Mesh == mesh)
                 Instances.Add(new InstanceData(items[order[end++]].World));
             casters.Add(new Group(mesh, null, firstInstance, end - start));
             start = end;
         }
+    }
+
+    /// <summary>
+    /// A merged mesh drawn alone: only its parts in view, each with the lights that reach that part, so it looks
+    /// and costs as the tiles it was merged from would. Null when none of its parts is in view.
+    /// </summary>
+    private Group? Parted(in Item item, LightSelection lights)
+    {
+        int firstRun = runs.Count, runCount = AddRuns(item, shadow: false);
+        if (runCount == 0) return null;
+        int firstPart = partLights.Count;
+        ReadOnlySpan<Bounds> parts = item.Source.PartBounds;
+        int count = Math.Min(parts.Length, LitShader.MaxParts);
+        for (int i = 0; i < count; i++) partLights.Add(InstanceData.Pack(lights.Reaching(parts[i].Transformed(item.World))));
+        var group = new Group(item.Mesh, item.Material, Instances.Count, 1, firstPart, count, firstRun, Math.Max(0, runCount));
+        Instances.Add(new InstanceData(item.World));
+        return group;
+    }
+
+    /// <summary>
+    /// Adds the stretches of triangles of a merged mesh's parts in view (or in the shadow's area), neighbours joined
+    /// into one. Returns how many, or -1 for a mesh whose parts cannot be drawn apart (it is drawn whole).
+    /// </summary>
+    private int AddRuns(in Item item, bool shadow)
+    {
+        if (item.Mesh.PartRanges is not { } ranges) return -1;
+        ReadOnlySpan<Bounds> parts = item.Source.PartBounds;
+        int added = 0;
+        for (int i = 0; i < ranges.Length && i < parts.Length; i++)
+        {
+            (int first, int count) = ranges[i];
+            if (count == 0) continue;
+            Bounds bounds = parts[i].Transformed(item.World);
+            bool wanted = shadow ? shadowArea is { } area && area.Intersects(bounds) : frustum.Intersects(bounds);
+            if (!wanted) continue;
+            if (added > 0 && runs[^1].First + runs[^1].Count == first) runs[^1] = (runs[^1].First, runs[^1].Count + count);
+            else
+            {
+                runs.Add((first, count));
+                added++;
+            }
+        }
+        return added;
     }
 
     private void AddInstance(in Item item, LightSelection lights)

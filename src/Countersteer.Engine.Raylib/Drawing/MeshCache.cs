@@ -68,8 +68,32 @@ internal sealed class MeshCache : IDisposable
         }
         var uvs = new Vector2[positions.Length];
         mesh.TexCoords[..Math.Min(mesh.TexCoords.Length, uvs.Length)].CopyTo(uvs);
-        arrays = new MeshArrays(positions.ToArray(), normals, colors, uvs, indices.ToArray());
+        ReadOnlySpan<int> vertexParts = mesh.VertexParts;
+        Vector2[]? parts = null;
+        (int First, int Count)[]? ranges = null;
+        if (vertexParts.Length == positions.Length && mesh.partCount > 0)
+        {
+            parts = new Vector2[positions.Length];
+            for (int i = 0; i < parts.Length; i++) parts[i] = new Vector2(vertexParts[i] + 1, 0f);
+            ranges = PartRanges(indices, vertexParts, mesh.partCount);
+        }
+        arrays = new MeshArrays(positions.ToArray(), normals, colors, uvs, indices.ToArray(), parts, ranges);
         return true;
+    }
+
+    /// <summary>Where each part's triangles lie in the index list; null when some part's are not all together.</summary>
+    internal static (int First, int Count)[]? PartRanges(ReadOnlySpan<int> indices, ReadOnlySpan<int> vertexParts, int partCount)
+    {
+        var ranges = new (int First, int Count)[partCount];
+        ranges.AsSpan().Fill((-1, 0));
+        for (int i = 0; i + 2 < indices.Length; i += 3)
+        {
+            ref (int First, int Count) range = ref ranges[vertexParts[indices[i]]];
+            if (range.First < 0) range = (i, 0);
+            else if (range.First + range.Count != i) return null;
+            range.Count += 3;
+        }
+        return ranges;
     }
 
     // A mesh without normals is still lit sensibly; the mesh itself is left as it is.

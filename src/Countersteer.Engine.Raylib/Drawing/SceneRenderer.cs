@@ -19,10 +19,12 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
     private const float ShadowBias = 0.0015f;
 
     /// <summary>
-    /// Draws between hand-overs to the rasteriser: fewer leave it idle, more make it reload the picture. The first
-    /// comes sooner, as the nearest groups are drawn first and cover the most pixels.
+    /// Hand-overs to the rasteriser: the first after a few groups, as the nearest are drawn first and cover the most
+    /// pixels, then one every quarter of the pass (at least <see cref="MinHandOverEvery"/> draws apart). Each one
+    /// makes every rasteriser thread start and finish a batch of its own: at one every eight draws a street of a
+    /// thousand draws spent most of its frame handing over.
     /// </summary>
-    private const int FirstHandOver = 3, HandOverEvery = 8;
+    private const int FirstHandOver = 3, MinHandOverEvery = 8, HandOversPerPass = 4;
 
     private readonly LitShader lit = new();
     private readonly DepthShader depth = new();
@@ -35,10 +37,11 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
     private readonly LightSelection lights = new();
     private readonly List<Camera> cameras = new();
 
-    public SceneRenderer(MeshCache meshes, TextureCache textures)
+    public SceneRenderer(MeshCache meshes, TextureCache textures, FrameProfile profile)
     {
         Meshes = meshes;
         Textures = textures;
+        Profile = profile;
         effects = new EffectsPass(sprites);
         shadowMap = new ShadowMap(depth);
     }
@@ -46,8 +49,8 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
     public MeshCache Meshes { get; }
     public TextureCache Textures { get; }
 
-    /// <summary>Instanced draw calls issued last frame, for the stats overlay.</summary>
-    public int DrawCalls { get; private set; }
+    /// <summary>Draws and triangles of the frame, and the time of each pass when asked.</summary>
+    public FrameProfile Profile { get; }
 
     public override void Draw()
     {
@@ -58,7 +61,7 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         int sceneWidth = Math.Max(1, (int)MathF.Round(width * quality.RenderScale));
         int sceneHeight = Math.Max(1, (int)MathF.Round(height * quality.RenderScale));
-        DrawCalls = 0;
+        Profile.Mark("update");
 
         cameras.Clear();
         foreach (Camera camera in render.Cameras)
@@ -81,6 +84,7 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
         }
         foreach (Camera camera in cameras) DrawCamera(render, camera, lighting, sun, quality, sceneWidth, sceneHeight);
         post.Present(new Rectangle(0, 0, width, height), (float)World.Time.RealTime);
+        Profile.Mark("post");
     }
 
     private void DrawCamera(RenderWorld render, Camera camera, in FrameLighting lighting, Light? sun, QualityState quality,
@@ -98,7 +102,9 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
             Vector3.Transform(Vector3.UnitY, rotation), Vector3.Transform(Vector3.UnitZ, rotation));
         float near = Math.Max(0.01f, camera.nearClipPlane), far = Math.Max(near + 0.1f, camera.farClipPlane);
         Matrix4x4 projection = GlMatrix.Perspective(camera.fieldOfView, aspect, near, far);
-        var frustum = new ViewFrustum(view, camera.fieldOfView, aspect, near, far);
+        // Culling stops at the quality's draw distance; the projection keeps the camera's, so nothing is cut in half.
+        float drawDistance = Math.Max(near + 0.1f, Math.Min(far, quality.DrawDistance(lighting.FogDensity)));
+        var frustum = new ViewFrustum(view, camera.fieldOfView, aspect, near, drawDistance, area.Height);
 
         int shadowMode = ShadowMode(sun, quality);
         float shadowExtent = quality.Shadows == ShadowQuality.All ? 90f : 70f;
@@ -108,15 +114,15 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
             : null;
         lights.Choose(render.Lights, position, frustum);
         drawList.Gather(render.Renderers, Meshes, frustum, shadowArea, lights);
+        Profile.Mark("gather");
 
         ShadowSetup shadow = ShadowSetup.None;
         if (shadowMode > 0)
         {
             shadowMap.Begin(shadowMode == 2 ? 2048 : 1024, lighting.SunDirection, shadowFocus, shadowExtent);
-            foreach (DrawList.Group group in drawList.Casters)
-                shadowMap.Draw(group.Mesh, drawList.Instances, group.First, group.Count);
-            DrawCalls += drawList.Casters.Count;
+            foreach (DrawList.Group group in drawList.Casters) Draw(group);
             shadow = shadowMap.End(shadowMode, ShadowBias);
+            Profile.Mark("shadows");
         }
 
         post.BeginScene();
@@ -132,10 +138,12 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
         // Opaque surfaces write alpha 1; blending them would only read the target back for nothing.
         Rlgl.DisableColorBlend();
         DrawGroups(drawList.Opaque);
+        Profile.Mark("opaque");
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         DrawGroups(drawList.Transparent);
         lit.End();
+        Profile.Mark("transparent");
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         Rlgl.Viewport(0, 0, sceneWidth, sceneHeight);
@@ -148,20 +156,23 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
             Rlgl.DisableDepthTest();
+            Profile.Mark("sky");
         }
         Rlgl.Viewport((int)area.X, sceneHeight - (int)(area.Y + area.Height), (int)area.Width, (int)area.Height);
         effects.DrawWorld(render, lighting, view, projection, position, rotation);
         Rlgl.Viewport(0, 0, sceneWidth, sceneHeight);
         effects.DrawFlares(render, camera, area);
         post.EndScene();
+        Profile.Mark("effects");
     }
 
     private void DrawGroups(IReadOnlyList<DrawList.Group> groups)
     {
+        int handOverEvery = Math.Max(MinHandOverEvery, groups.Count / HandOversPerPass);
         for (int i = 0; i < groups.Count; i++)
         {
             DrawList.Group group = groups[i];
-            if (i == FirstHandOver || (i > 0 && i % HandOverEvery == 0)) GlQueue.Flush();
+            if (i == FirstHandOver || (i > 0 && i % handOverEvery == 0)) GlQueue.Flush();
             Material material = group.Material!;
             Color linear = material.color;
             var surface = new SurfaceData
@@ -177,8 +188,24 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
             };
             uint texture = material.mainTexture is { } picture ? Textures.Get(picture).Id : 0;
             lit.SetMaterial(surface, texture);
+            if (group.Parts > 0) lit.SetPartLights(drawList.PartLights.Slice(group.FirstPart, group.Parts));
+            Draw(group);
+        }
+    }
+
+    /// <summary>A group's copies, or only its stretches of a merged mesh when it has them.</summary>
+    private void Draw(in DrawList.Group group)
+    {
+        if (group.Runs == 0)
+        {
             group.Mesh.Draw(drawList.Instances, group.First, group.Count);
-            DrawCalls++;
+            Profile.Drew(group.Mesh.DrawnCount, group.Count);
+            return;
+        }
+        foreach ((int first, int count) in drawList.Runs.Slice(group.FirstRun, group.Runs))
+        {
+            group.Mesh.DrawRange(drawList.Instances, group.First, group.Count, first, count);
+            Profile.Drew(count, group.Count);
         }
     }
 

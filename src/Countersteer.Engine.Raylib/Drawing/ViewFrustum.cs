@@ -4,7 +4,8 @@ using Countersteer.Engine.Physics;
 namespace Countersteer.Engine.Raylib.Drawing;
 
 /// <summary>A camera's view volume in its own space, for throwing away what it cannot see.</summary>
-internal readonly struct ViewFrustum(Matrix4x4 view, float verticalFovDegrees, float aspect, float near, float far)
+internal readonly struct ViewFrustum(Matrix4x4 view, float verticalFovDegrees, float aspect, float near, float far,
+    float pixelHeight = 0f)
 {
     private readonly float tanY = MathF.Tan(verticalFovDegrees * MathF.PI / 360f);
 
@@ -22,4 +23,8 @@ internal readonly struct ViewFrustum(Matrix4x4 view, float verticalFovDegrees, f
     }
 
     public float Distance(Vector3 point) => Vector3.Transform(point, view).Z;
+
+    /// <summary>The radius in pixels of the sphere round a box seen at <paramref name="distance"/>; 0 without a picture height.</summary>
+    public float PixelRadius(Bounds bounds, float distance) =>
+        bounds.extents.Length() * pixelHeight / (2f * tanY * MathF.Max(distance, near));
 }

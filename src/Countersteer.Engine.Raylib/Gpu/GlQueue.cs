@@ -25,6 +25,23 @@ internal static partial class GlQueue
         }
     }
 
+    /// <summary>Waits until the GPU has finished everything issued so far; for measuring passes only.</summary>
+    public static void Finish()
+    {
+        if (unavailable) return;
+        try
+        {
+            glFinish();
+        }
+        catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
+        {
+            unavailable = true;
+        }
+    }
+
     [LibraryImport("libGL.so.1")]
     private static partial void glFlush();
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glFinish();
 }

@@ -19,7 +19,12 @@ internal sealed unsafe class GpuMesh : IDisposable
     public bool Indexed { get; private set; }
     public int VertexCount => mesh.VertexCount;
     public int IndexCount { get; private set; }
+    /// <summary>The indices (or, unindexed, the vertices) one copy draws.</summary>
+    public int DrawnCount => Indexed ? IndexCount : VertexCount;
     public uint VertexArray => mesh.VaoId;
+
+    /// <summary>Each part's triangles as a range to draw on its own; null for a mesh drawn only whole.</summary>
+    public (int First, int Count)[]? PartRanges { get; private set; }
 
     public GpuMesh(in MeshArrays data, bool dynamic)
     {
@@ -49,12 +54,15 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     /// <summary>Draws copies of the mesh whose instance data sit at <paramref name="first"/> in the buffer.</summary>
-    public void Draw(InstanceBuffer instances, int first, int count)
+    public void Draw(InstanceBuffer instances, int first, int count) => DrawRange(instances, first, count, 0, DrawnCount);
+
+    /// <summary>Draws only the triangles in <paramref name="length"/> indices (or vertices) from <paramref name="start"/>.</summary>
+    public void DrawRange(InstanceBuffer instances, int first, int count, int start, int length)
     {
-        if (count <= 0 || !Rlgl.EnableVertexArray(mesh.VaoId)) return;
+        if (count <= 0 || length <= 0 || !Rlgl.EnableVertexArray(mesh.VaoId)) return;
         instances.Bind(first);
-        if (Indexed) Rlgl.DrawVertexArrayElementsInstanced(0, IndexCount, null, count);
-        else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
+        if (Indexed) Rlgl.DrawVertexArrayElementsInstanced(start, length, null, count);
+        else Rlgl.DrawVertexArrayInstanced(start, length, count);
         Rlgl.DisableVertexArray();
     }
 
@@ -62,6 +70,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         MeshArrays source = data.Positions.Length > ushort.MaxValue ? data.Expanded() : data;
         Indexed = source.Indices.Length > 0;
+        PartRanges = source.PartRanges;
         IndexCount = source.Indices.Length;
         ushort[] indices = Indexed ? source.Indices.Select(i => (ushort)i).ToArray() : [];
         mesh = new Mesh
@@ -73,12 +82,14 @@ internal sealed unsafe class GpuMesh : IDisposable
         fixed (Vector3* normals = source.Normals)
         fixed (uint* colors = source.Colors)
         fixed (Vector2* uvs = source.TexCoords)
+        fixed (Vector2* parts = source.Parts)
         fixed (ushort* index = indices)
         {
             mesh.Vertices = (float*)positions;
             mesh.Normals = (float*)normals;
             mesh.Colors = (byte*)colors;
             mesh.TexCoords = (float*)uvs;
+            mesh.TexCoords2 = (float*)parts;
             mesh.Indices = Indexed ? index : null;
             Raylib.UploadMesh(ref mesh, Dynamic);
         }
@@ -87,6 +98,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         mesh.Normals = null;
         mesh.Colors = null;
         mesh.TexCoords = null;
+        mesh.TexCoords2 = null;
         mesh.Indices = null;
     }
 

@@ -20,7 +20,10 @@ internal struct InstanceData
         Model = model;
     }
 
-    public void SetLights(ReadOnlySpan<byte> lights)
+    public void SetLights(ReadOnlySpan<byte> lights) => Lights = Pack(lights);
+
+    /// <summary>Up to eight light indices as the shaders read them: four bits each in x and y, the count in z.</summary>
+    public static Vector4 Pack(ReadOnlySpan<byte> lights)
     {
         int count = Math.Min(lights.Length, MaxLights);
         int low = 0, high = 0;
@@ -30,6 +33,6 @@ internal struct InstanceData
             if (i < 4) low |= nibble;
             else high |= nibble;
         }
-        Lights = new Vector4(low, high, count, 0f);
+        return new Vector4(low, high, count, 0f);
     }
 }

@@ -12,7 +12,7 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly Shader shader;
     private readonly int viewProjLoc, lightViewProjLoc, materialLoc;
     private readonly int viewPos, sunDir, sunColor, skyZenith, skyHorizon, skyGround, ambientSky, ambientGround;
-    private readonly int fogColor, fogFalloff, shadowParams, shadowMap, texture0, pointPosRange, pointColor;
+    private readonly int fogColor, fogFalloff, shadowParams, shadowMap, texture0, pointPosRange, pointColor, partLights;
 
     public LitProgram(LitVariant variant)
     {
@@ -44,6 +44,7 @@ internal sealed unsafe class LitProgram : IDisposable
         texture0 = Loc("texture0");
         pointPosRange = Loc("pointPosRange");
         pointColor = Loc("pointColor");
+        partLights = Loc("partLights");
     }
 
     public LitVariant Variant { get; }
@@ -79,6 +80,13 @@ internal sealed unsafe class LitProgram : IDisposable
         if (lightPositions.Length == 0) return;
         fixed (Vector4* p = lightPositions) Rlgl.SetUniform(pointPosRange, p, (int)ShaderUniformDataType.Vec4, lightPositions.Length);
         fixed (Vector3* c = lightColors) Rlgl.SetUniform(pointColor, c, (int)ShaderUniformDataType.Vec3, lightColors.Length);
+    }
+
+    /// <summary>The packed lights of each part of the next draw's merged mesh.</summary>
+    public void SetPartLights(ReadOnlySpan<Vector4> values)
+    {
+        if (values.Length == 0) return;
+        fixed (Vector4* data = values) Rlgl.SetUniform(partLights, data, (int)ShaderUniformDataType.Vec4, values.Length);
     }
 
     public void SetMaterial(ReadOnlySpan<Vector4> values)

@@ -12,6 +12,9 @@ internal sealed class LitShader : IDisposable
 {
     public const int MaxPointLights = 16;
 
+    /// <summary>Parts of one merged mesh that each take their own lights.</summary>
+    public const int MaxParts = 64;
+
     /// <summary>Above this gloss a surface mirrors the sky; below it the reflection is the ambient colour.</summary>
     private const float GlossyFrom = 0.3f;
 
@@ -67,6 +70,9 @@ internal sealed class LitShader : IDisposable
         current!.SetMaterial(material);
         Rlgl.EnableTexture(texture != 0 ? texture : whiteTexture);
     }
+
+    /// <summary>The lights of each part of the next draw's mesh; the material must be set first.</summary>
+    public void SetPartLights(ReadOnlySpan<Vector4> packed) => current!.SetPartLights(packed);
 
     public void End()
     {

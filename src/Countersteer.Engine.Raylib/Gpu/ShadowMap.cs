@@ -49,8 +49,6 @@ internal sealed unsafe class ShadowMap : IDisposable
         depth.Begin(lightViewProjection);
     }
 
-    public void Draw(GpuMesh mesh, InstanceBuffer instances, int first, int count) => mesh.Draw(instances, first, count);
-
     public ShadowSetup End(int mode, float bias)
     {
         depth.End();

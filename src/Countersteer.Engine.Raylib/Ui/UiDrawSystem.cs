@@ -6,7 +6,17 @@ namespace Countersteer.Engine.Raylib.Ui;
 /// </summary>
 public sealed class UiDrawSystem : EngineSystem
 {
-    public override void Draw() => UiRenderer.Draw(World);
+    private readonly Drawing.FrameProfile? profile;
+
+    public UiDrawSystem() { }
+
+    internal UiDrawSystem(Drawing.FrameProfile profile) => this.profile = profile;
+
+    public override void Draw()
+    {
+        UiRenderer.Draw(World);
+        profile?.Mark("ui");
+    }
 
     public override void Shutdown() => UiRenderer.Release();
 }

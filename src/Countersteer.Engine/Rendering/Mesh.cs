@@ -15,6 +15,8 @@ public sealed class Mesh
     private Color[] colorList = [];
     private Vector2[] uvList = [];
     private int[] indexList = [];
+    private int[] partList = [];
+    private Bounds[] partBoundList = [];
     private Bounds meshBounds;
 
     public Mesh(string name = "Mesh")
@@ -100,6 +102,33 @@ public sealed class Mesh
     internal ReadOnlySpan<Color> Colors => colorList;
     internal ReadOnlySpan<Vector2> TexCoords => uvList;
     internal ReadOnlySpan<int> Indices => indexList;
+    internal ReadOnlySpan<int> VertexParts => partList;
+    internal ReadOnlySpan<Bounds> PartBounds => partBoundList;
+
+    /// <summary>Parts of a merged mesh, which take the point lights near each of them as if drawn apart; 0 for a whole.</summary>
+    public int partCount => partBoundList.Length;
+
+    /// <summary>A copy of each vertex's part number.</summary>
+    public int[] vertexParts => (int[])partList.Clone();
+
+    /// <summary>A copy of each part's box.</summary>
+    public Bounds[] partBounds => (Bounds[])partBoundList.Clone();
+
+    /// <summary>
+    /// Splits the mesh into parts for lighting: each vertex's part number and each part's box. A map's tiles merged
+    /// into one mesh then cost one draw and are still lit as the tiles were.
+    /// </summary>
+    public void SetParts(int[] vertexParts, Bounds[] partBounds)
+    {
+        if (vertexParts.Length != positions.Length)
+            throw new ArgumentException($"{vertexParts.Length} part numbers for {positions.Length} vertices", nameof(vertexParts));
+        foreach (int part in vertexParts)
+            if ((uint)part >= (uint)partBounds.Length)
+                throw new ArgumentException($"Part {part} is past the {partBounds.Length} parts", nameof(vertexParts));
+        partList = (int[])vertexParts.Clone();
+        partBoundList = (Bounds[])partBounds.Clone();
+        Changed();
+    }
 
     public void MarkDynamic() => isDynamic = true;
 
@@ -163,6 +192,8 @@ public sealed class Mesh
         colorList = [];
         uvList = [];
         indexList = [];
+        partList = [];
+        partBoundList = [];
         meshBounds = default;
         Changed();
     }
@@ -175,6 +206,8 @@ public sealed class Mesh
         colorList = (Color[])colorList.Clone(),
         uvList = (Vector2[])uvList.Clone(),
         indexList = (int[])indexList.Clone(),
+        partList = (int[])partList.Clone(),
+        partBoundList = (Bounds[])partBoundList.Clone(),
         meshBounds = meshBounds,
         isDynamic = isDynamic,
     };

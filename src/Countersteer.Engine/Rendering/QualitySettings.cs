@@ -2,7 +2,8 @@ namespace Countersteer.Engine.Rendering;
 
 /// <summary>
 /// Graphics quality of the current world. A level sets every value at once (0: 60 % resolution, no shadows,
-/// quarter textures; 1: 90 %, hard shadows, half; 2: full, soft shadows, full); each can then be changed alone.
+/// quarter textures, nothing drawn past 95 % fog; 1: 90 %, hard shadows, half, 98 %; 2: full, soft shadows, full,
+/// everything); each can then be changed alone.
 /// </summary>
 public static class QualitySettings
 {

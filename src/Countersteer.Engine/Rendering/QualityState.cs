@@ -8,14 +8,24 @@ internal sealed class QualityState
     public ShadowQuality Shadows;
     public int TextureLimit;
     public bool AnisotropicFiltering;
+    /// <summary>How thick the fog may get before things are left out (0 draws all): beyond it they are mostly fog colour.</summary>
+    public float FogDrawLimit;
+
+    /// <summary>The distance at which the fog reaches <see cref="FogDrawLimit"/>; infinite without a limit or fog.</summary>
+    public float DrawDistance(float fogDensity)
+    {
+        if (FogDrawLimit <= 0f || fogDensity <= 0f) return float.PositiveInfinity;
+        // The fog is 1 - e^-(density distance)².
+        return MathF.Sqrt(-MathF.Log(1f - Math.Min(FogDrawLimit, 0.9999f))) / fogDensity;
+    }
 
     public static QualityState ForLevel(int level)
     {
         level = Math.Clamp(level, 0, 2);
         return level switch
         {
-            0 => new QualityState { Level = 0, RenderScale = 0.6f, Shadows = ShadowQuality.Disable, TextureLimit = 2 },
-            1 => new QualityState { Level = 1, RenderScale = 0.9f, Shadows = ShadowQuality.HardOnly, TextureLimit = 1 },
+            0 => new QualityState { Level = 0, RenderScale = 0.6f, Shadows = ShadowQuality.Disable, TextureLimit = 2, FogDrawLimit = 0.95f },
+            1 => new QualityState { Level = 1, RenderScale = 0.9f, Shadows = ShadowQuality.HardOnly, TextureLimit = 1, FogDrawLimit = 0.98f },
             _ => new QualityState
             {
                 Level = 2, RenderScale = 1f, Shadows = ShadowQuality.All, TextureLimit = 0, AnisotropicFiltering = true,

@@ -9,6 +9,14 @@ public abstract class Renderer : Behaviour
 
     public bool castShadows = true;
 
+    /// <summary>
+    /// A plainer mesh drawn instead beyond <see cref="farDistance"/> metres from the camera, where the fine one's
+    /// triangles would be smaller than pixels: a crowd far down a street then costs a tenth of its triangles.
+    /// </summary>
+    public Mesh? farMesh;
+
+    public float farDistance = 25f;
+
     // Slots whose material this renderer copied for itself; a copy of the object starts sharing again.
     private Material?[] ownMaterials = [];
 

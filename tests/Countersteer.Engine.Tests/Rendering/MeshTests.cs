@@ -60,6 +60,21 @@ public class MeshTests
         Assert.Equal(6, mesh.triangles.Length);
     }
 
+    [Theory]
+    [InlineData(new[] { 0, 0, 1 }, 2)]
+    [InlineData(new[] { 0, 0, 1, 2 }, 2)]
+    [InlineData(new[] { 0, -1, 1, 1 }, 2)]
+    public void Parts_that_miss_a_vertex_or_name_a_part_past_the_boxes_are_refused_and_the_mesh_is_kept(int[] vertexParts, int boxes)
+    {
+        Mesh mesh = Quad();
+        mesh.SetParts([0, 0, 1, 1], [new Bounds(Vector3.Zero, Vector3.One), new Bounds(Vector3.One, Vector3.One)]);
+        int version = mesh.version;
+        Assert.Throws<ArgumentException>(() => mesh.SetParts(vertexParts, new Bounds[boxes]));
+        Assert.Equal(version, mesh.version);
+        Assert.Equal([0, 0, 1, 1], mesh.vertexParts);
+        Assert.Equal(2, mesh.Clone().partCount);
+    }
+
     [Fact]
     public void A_filter_reading_its_mesh_gets_a_private_copy_that_leaves_the_shared_one_alone()
     {

@@ -21,6 +21,18 @@ public class QualitySettingsTests
         Assert.Equal(Math.Min(level, 2), host.World.Settings.QualityLevel);
     }
 
+    [Theory]
+    [InlineData(0, 0.95f)]
+    [InlineData(1, 0.98f)]
+    public void Lower_levels_draw_as_far_as_the_fog_reaches_their_limit_and_the_top_level_draws_all(int level, float fog)
+    {
+        const float density = 0.0035f;
+        float distance = QualityState.ForLevel(level).DrawDistance(density);
+        Assert.Equal(fog, 1f - MathF.Exp(-MathF.Pow(distance * density, 2f)), 3);
+        Assert.Equal(float.PositiveInfinity, QualityState.ForLevel(level).DrawDistance(0f));
+        Assert.Equal(float.PositiveInfinity, QualityState.ForLevel(2).DrawDistance(density));
+    }
+
     [Fact]
     public void The_command_lines_level_is_the_starting_level()
     {

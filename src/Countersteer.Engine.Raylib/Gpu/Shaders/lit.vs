@@ -3,6 +3,8 @@ in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
 in vec4 vertexColor;
+// A merged mesh's part number plus one; 0 (the value where a mesh has none) takes the instance's lights.
+in vec2 vertexTexCoord2;
 // Per instance: the model matrix by columns, then up to eight light indices packed four bits each, and their count.
 layout(location = 9) in vec4 instanceModel0;
 layout(location = 10) in vec4 instanceModel1;
@@ -11,6 +13,9 @@ layout(location = 12) in vec4 instanceModel3;
 layout(location = 13) in vec4 instanceLights;
 
 uniform mat4 viewProj;
+#define MAX_PARTS 64
+// The lights of each part of a merged mesh, packed as the instance's are.
+uniform vec4 partLights[MAX_PARTS];
 
 out vec3 fragPosition;
 out vec3 fragNormal;
@@ -26,6 +31,7 @@ void main()
     fragNormal = transpose(inverse(mat3(model))) * vertexNormal;
     fragColor = vertexColor;
     fragTexCoord = vertexTexCoord;
-    fragLights = ivec3(instanceLights.xyz);
+    int part = int(vertexTexCoord2.x + 0.5);
+    fragLights = ivec3(part > 0 ? partLights[min(part, MAX_PARTS) - 1].xyz : instanceLights.xyz);
     gl_Position = viewProj * world;
 }
