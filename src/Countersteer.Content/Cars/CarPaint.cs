@@ -8,7 +8,11 @@ internal sealed class CarPaint
 {
     public CarPaint(string carName, Color paint)
     {
-        Body = new Material(carName + " paint") { color = paint, metallic = 0.35f, glossiness = 0.88f };
+        // The body's vertex colours are white until a dent lowers their green: then the paint turns scuffed there.
+        Body = new Material(carName + " paint")
+        {
+            color = paint, metallic = 0.35f, glossiness = 0.88f, vertexColors = true, damageStrength = 1f,
+        };
         Wrecked = new Material(carName + " wrecked paint")
         {
             color = new Color(paint.r * 0.55f, paint.g * 0.55f, paint.b * 0.55f),

@@ -26,6 +26,7 @@ internal static class CarTemplateFactory
         AddSounds(controller);
         // Every contact of the player's car is a hit for the health bar in a challenge run.
         car.AddComponent<CollisionDetectionToughness>();
+        CarDenting.Build(car, normal);
 
         CarBodiesHolder bodies = car.AddComponent<CarBodiesHolder>();
         bodies.NormalBody = normal;
