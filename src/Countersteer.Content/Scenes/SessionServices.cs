@@ -1,4 +1,7 @@
+using Countersteer.Content.Ads;
 using Countersteer.Engine;
+using Countersteer.Engine.Services;
+using Countersteer.Game.Ads;
 using Countersteer.Engine.Rendering;
 using Countersteer.Game.Data;
 using Countersteer.Game.Garage;
@@ -19,6 +22,9 @@ internal static class SessionServices
         if (PlayerInventory.Instance is null) (session ??= new GameObject("Session")).AddComponent<PlayerInventory>();
         if (PerformanceManager.Instance is null) new GameObject("PerformanceManager").AddComponent<PerformanceManager>();
         if (PostProcessorShared.Instance is null) PostProcessing();
+        OutsideServices services = OutsideServices.Current;
+        services.Ads ??= HouseAdLayout.Build();
+        AdsManager.Initialize();
     }
 
     private static void PostProcessing()

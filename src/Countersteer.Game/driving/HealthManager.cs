@@ -1,4 +1,5 @@
 using Countersteer.Engine;
+using Countersteer.Engine.Services;
 using Countersteer.Engine.Animation;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Ads;
@@ -46,7 +47,7 @@ public sealed class HealthManager : Behaviour
         if (IsHealthInactive())
         {
             if (Alive(HealthBarFiller) && HealthBarFiller!.transform.parent is { } bar) bar.gameObject.SetActive(false);
-            AdsManager.ShowBanner(AdsManager.BannerPosition.TopCenter);
+            AdsManager.ShowBanner(BannerPosition.TopCenter);
             canRecieveDamage = false;
             return;
         }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Countersteer.Engine;
+using Countersteer.Engine.Services;
 using Countersteer.Engine.Audio;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Ads;
@@ -72,7 +73,7 @@ public sealed partial class MiniGameController : Behaviour
     {
         if (!Alive(audioSource)) audioSource = MusicPlayers.Instance?.source;
         SendStartAnalytics();
-        if (!InRoom) AdsManager.ShowBanner(AdsManager.BannerPosition.TopCenter);
+        if (!InRoom) AdsManager.ShowBanner(BannerPosition.TopCenter);
     }
 
     protected override void Update()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Countersteer.Engine;
+using Countersteer.Engine.Services;
 using Countersteer.Engine.Physics;
 using Countersteer.Game.Ads;
 using Countersteer.Game.Character;
@@ -142,7 +143,7 @@ public sealed class ScenesController : Behaviour
     void SpawnOnline(GameObject template)
     {
         RoomCustomizationObject?.SetActive(true);
-        AdsManager.ShowBanner(AdsManager.BannerPosition.TopCenter);
+        AdsManager.ShowBanner(BannerPosition.TopCenter);
         Transform? point = OnlineSpawnPoint(PlayersInRoom)?.transform;
         tempCar = Instantiate(template, point?.position ?? Vector3.Zero, point?.rotation ?? Quaternion.Identity);
         SetControl(tempCar, false);
