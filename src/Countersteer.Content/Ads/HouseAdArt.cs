@@ -38,13 +38,13 @@ internal static class HouseAdArt
     private static void Car(UiTexture picture, float cx, float cy, float tilt, Color body)
     {
         Color glass = new(0.15f, 0.2f, 0.28f), tyre = new(0.06f, 0.06f, 0.07f), rim = new(0.75f, 0.76f, 0.8f);
-        Box(picture, cx, cy - 0.05f, 0.2f, 0.055f, tilt, body);
-        Box(picture, cx - 0.01f, cy - 0.11f, 0.1f, 0.045f, tilt, new Color(body.r * 0.85f, body.g * 0.85f, body.b * 0.85f));
-        Box(picture, cx - 0.01f, cy - 0.11f, 0.085f, 0.032f, tilt, glass);
+        Box(picture, cx, cy - 0.045f, 0.2f, 0.045f, tilt, body);
+        Box(picture, cx - 0.02f, cy - 0.115f, 0.1f, 0.04f, tilt, new Color(body.r * 0.85f, body.g * 0.85f, body.b * 0.85f));
+        Box(picture, cx - 0.02f, cy - 0.115f, 0.085f, 0.028f, tilt, glass);
         foreach (float offset in new[] { -0.12f, 0.12f })
         {
-            Disc(picture, cx + offset, cy - 0.005f + offset * tilt, 0.05f, tyre);
-            Disc(picture, cx + offset, cy - 0.005f + offset * tilt, 0.026f, rim);
+            Disc(picture, cx + offset, cy - 0.005f + offset * tilt, 0.036f, tyre);
+            Disc(picture, cx + offset, cy - 0.005f + offset * tilt, 0.02f, rim);
         }
     }
 

@@ -23,6 +23,18 @@ public static class HouseAdLayout
         ];
         provider.CarColours = [new Color(0.9f, 0.2f, 0.15f), new Color(1f, 0.55f, 0.1f), new Color(0.2f, 0.5f, 0.95f)];
 
+        // The banner first, so a full-screen advertisement covers it.
+        Image banner = UiFactory.Image("HouseAdBanner", canvas, new Color(0.1f, 0.11f, 0.15f, 0.95f), UiStyle.Rounded, 960f, 100f);
+        banner.raycastTarget = false;
+        provider.Banner = banner.rectTransform;
+        RawImage thumb = UiFactory.Node("HouseAdBannerPicture", banner, 178f, 100f).gameObject.AddComponent<RawImage>();
+        thumb.rectTransform.Pin(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(178f, 100f));
+        thumb.raycastTarget = false;
+        provider.BannerPicture = thumb;
+        Text line = UiFactory.Label("HouseAdBannerText", banner, "COUNTERSTEER  ·  new cars wait in the garage", UiStyle.BodySize);
+        line.rectTransform.Fill(left: 200f, right: 20f);
+        banner.gameObject.SetActive(false);
+
         Image overlay = UiFactory.Image("HouseAdOverlay", canvas, new Color(0.02f, 0.02f, 0.04f, 0.97f));
         overlay.rectTransform.Fill();
         provider.Overlay = overlay.gameObject;
@@ -45,16 +57,6 @@ public static class HouseAdLayout
         provider.CloseLabel = close.GetComponentInChildren<Text>();
         overlay.gameObject.SetActive(false);
 
-        Image banner = UiFactory.Image("HouseAdBanner", canvas, new Color(0.1f, 0.11f, 0.15f, 0.95f), UiStyle.Rounded, 960f, 100f);
-        banner.raycastTarget = false;
-        provider.Banner = banner.rectTransform;
-        RawImage thumb = UiFactory.Node("HouseAdBannerPicture", banner, 178f, 100f).gameObject.AddComponent<RawImage>();
-        thumb.rectTransform.Pin(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(178f, 100f));
-        thumb.raycastTarget = false;
-        provider.BannerPicture = thumb;
-        Text line = UiFactory.Label("HouseAdBannerText", banner, "COUNTERSTEER  ·  new cars wait in the garage", UiStyle.BodySize);
-        line.rectTransform.Fill(left: 200f, right: 20f);
-        banner.gameObject.SetActive(false);
         return provider;
     }
 }

@@ -93,6 +93,7 @@ public sealed class AdsManager : Behaviour
     {
         Action<bool> report = callback ?? delegate { };
         AdsManager? manager = instance;
+        if (manager is null) Log.Info("AdsManager: not started, no interstitial shown");
         if (!Units.UseInterstitial || manager is null)
         {
             report(false);
@@ -130,6 +131,7 @@ public sealed class AdsManager : Behaviour
         Action<bool> report = callback ?? delegate { };
         AdsManager? manager = instance;
         AdUnitsHolder units = Units;
+        if (manager is null) Log.Info("AdsManager: not started, no rewarded video shown");
         if (manager is null || !units.UseRewarded && !units.UseInterstitial)
         {
             report(false);
