@@ -33,7 +33,7 @@ public sealed class AdUnitsHolder
 
     public static AdUnitsHolder Instance
     {
-        get => instance.Value ??= Resources.Load<AdUnitsHolder>(ResourcePath) ?? new AdUnitsHolder();
+        get => instance.Value ??= (World.Current.Templates.Contains(ResourcePath) ? Resources.Load<AdUnitsHolder>(ResourcePath) : null) ?? new AdUnitsHolder();
         set => instance.Value = value;
     }
 }

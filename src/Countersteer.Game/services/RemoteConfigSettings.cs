@@ -16,7 +16,7 @@ public sealed class RemoteConfigSettings
 
     public static RemoteConfigSettings Instance
     {
-        get => instance.Value ??= Resources.Load<RemoteConfigSettings>(ResourcePath) ?? new RemoteConfigSettings();
+        get => instance.Value ??= (World.Current.Templates.Contains(ResourcePath) ? Resources.Load<RemoteConfigSettings>(ResourcePath) : null) ?? new RemoteConfigSettings();
         set => instance.Value = value;
     }
 }

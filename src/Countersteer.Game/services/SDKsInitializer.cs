@@ -45,6 +45,7 @@ public sealed class SDKsInitializer : Behaviour
 
     protected override void Start()
     {
+        if (instance != this) return;
         mainThread = MainThreadQueue.Current;
         if (sdksQueue.Count == 0)
         {

@@ -41,6 +41,19 @@ internal sealed class TestGame : IDisposable
 
     public string ActiveScene => World.Scenes.Active.name;
 
+    /// <summary>Steps frames until the condition holds, for work done on other threads; false after two seconds of waiting.</summary>
+    public bool StepUntil(Func<bool> condition)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > 2) return false;
+            Host.Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
     public IEnumerable<string> Logged(LogLevel level) =>
         World.Log.Entries.Where(e => e.Level == level).Select(e => e.Message);
 
