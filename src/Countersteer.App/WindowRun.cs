@@ -1,4 +1,5 @@
 using Countersteer.Engine.Hosting;
+using Countersteer.Engine.Services;
 using Countersteer.Engine.Raylib;
 
 namespace Countersteer.App;
@@ -15,6 +16,8 @@ public static class WindowRun
         }
         InputScript? script = RunSetup.LoadScript(options);
         using var host = new WindowHost(settings: RunSetup.Settings(options, headless: false));
+        // Only a run with a window has a player to look at a browser.
+        host.World.GetOrAddSystem<OutsideServices>().Links = new SystemBrowserLinks();
         host.Load(RunSetup.Prepare(host.World, options));
         if (script is not null) host.Play(script);
         host.Run(RunSetup.FrameLimit(options, 1f / 60f), options.ScreenshotPath);

@@ -304,9 +304,10 @@ public sealed partial class MiniGameController : Behaviour
         int carIndex = SharedObject.Instance?.CarIndex ?? 0;
         if (GetComponent<CarsHolder>() is { } holder && carIndex >= 0 && carIndex < holder.cars.Length && holder.cars[carIndex] is { } car)
             AnalyticsTracker.PlayedCar(car.name);
-        GameObject[] characters = Character.CharacterModelsHolder.Instance.characters;
-        if (characters.Length > 0)
-            AnalyticsTracker.PlayedCharacter(characters[Character.CharacterModelsHolder.Instance.ValidIndex(SaveDataManager.SaveData.selectedCharacter)].name);
+        // Scenes without on-foot characters have no character list to name one from.
+        if (World.Current.Templates.Contains(Character.CharacterModelsHolder.ResourcePath)
+            && Character.CharacterModelsHolder.Instance is { characters.Length: > 0 } models)
+            AnalyticsTracker.PlayedCharacter(models.characters[models.ValidIndex(SaveDataManager.SaveData.selectedCharacter)].name);
         int mapIndex = SceneManager.GetActiveScene().buildIndex;
         if (InRoom) AnalyticsTracker.Start_Multiplayer(mapIndex);
         else AnalyticsTracker.Start_Singleplayer(mapIndex);
