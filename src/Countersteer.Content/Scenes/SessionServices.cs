@@ -35,6 +35,12 @@ internal static class SessionServices
         services.Analytics ??= new JsonLinesAnalytics(Path.Combine(data, JsonLinesAnalytics.FileName));
         services.RemoteValues ??= new FileRemoteValues(Path.Combine(data, FileRemoteValues.FileName));
         if (SDKsInitializer.instance is null) new GameObject(nameof(SDKsInitializer)).AddComponent<SDKsInitializer>();
+        if (ABTestManager.Instance is null)
+        {
+            var tests = new GameObject(nameof(ABTestManager));
+            tests.AddComponent<ABTestManager>().activeTests = [ServiceDefaults.AdsTest()];
+            tests.AddComponent<AdsABTesting>();
+        }
     }
 
     private static void PostProcessing()
