@@ -13,14 +13,19 @@ internal static class HouseAdArt
 {
     public const int Width = ChannelPictures.Width, Height = ChannelPictures.Height;
 
+    /// <summary>The tile's loops are small, so a few dozen frames cost little.</summary>
+    public const int FrameWidth = Width / 2, FrameHeight = Height / 2;
+
+    static readonly Dictionary<(int, Color, int), UiTexture[]> slides = new();
+
     /// <summary>The map postcard with the car at <paramref name="progress"/> (0..1) of its slide.</summary>
-    public static UiTexture Poster(int mapIndex, Color body, float progress)
+    public static UiTexture Poster(int mapIndex, Color body, float progress, int width = Width, int height = Height)
     {
         Texture map = ChannelPictures.All[Math.Abs(mapIndex) % ChannelPictures.All.Length];
-        var picture = new UiTexture(Width, Height);
-        for (int y = 0; y < Height; y++)
-        for (int x = 0; x < Width; x++)
-            picture.SetPixel(x, y, map.GetPixel(x, y));
+        var picture = new UiTexture(width, height);
+        for (int y = 0; y < height; y++)
+        for (int x = 0; x < width; x++)
+            picture.SetPixel(x, y, map.GetPixel(x * Width / width, y * Height / height));
         float carX = 0.15f + 0.7f * progress;
         float tilt = MathF.Sin(progress * MathF.PI * 2f) * 0.12f;
         for (int puff = 1; puff <= 5; puff++)
@@ -30,9 +35,17 @@ internal static class HouseAdArt
         return picture;
     }
 
-    /// <summary><paramref name="count"/> frames of one slide, for a looping picture.</summary>
-    public static UiTexture[] Slide(int mapIndex, Color body, int count) =>
-        Enumerable.Range(0, count).Select(i => Poster(mapIndex, body, 0.5f + 0.35f * MathF.Sin(i * MathF.PI * 2f / count))).ToArray();
+    /// <summary><paramref name="count"/> small frames of one slide back and forth, for a looping picture; painted once per run.</summary>
+    public static UiTexture[] Slide(int mapIndex, Color body, int count)
+    {
+        lock (slides)
+        {
+            if (!slides.TryGetValue((mapIndex, body, count), out UiTexture[]? frames))
+                slides[(mapIndex, body, count)] = frames = Enumerable.Range(0, count)
+                    .Select(i => Poster(mapIndex, body, 0.5f + 0.35f * MathF.Sin(i * MathF.PI * 2f / count), FrameWidth, FrameHeight)).ToArray();
+            return frames;
+        }
+    }
 
     // A low coupé seen from the side: body, glasshouse, two wheels, sheared by the slide's angle.
     private static void Car(UiTexture picture, float cx, float cy, float tilt, Color body)
@@ -56,19 +69,20 @@ internal static class HouseAdArt
 
     private static void Disc(UiTexture picture, float cx, float cy, float radius, Color color)
     {
-        float aspect = (float)Width / Height;
+        float aspect = (float)picture.width / picture.height;
         Fill(picture, cx - radius, cx + radius, cy - radius * aspect, cy + radius * aspect, (u, v) =>
             (u - cx) * (u - cx) + (v - cy) * (v - cy) / (aspect * aspect) <= radius * radius, color);
     }
 
     private static void Fill(UiTexture picture, float u0, float u1, float v0, float v1, Func<float, float, bool> inside, Color color)
     {
-        int x0 = Math.Max(0, (int)(u0 * Width)), x1 = Math.Min(Width - 1, (int)(u1 * Width) + 1);
-        int y0 = Math.Max(0, (int)(v0 * Height)), y1 = Math.Min(Height - 1, (int)(v1 * Height) + 1);
+        int width = picture.width, height = picture.height;
+        int x0 = Math.Max(0, (int)(u0 * width)), x1 = Math.Min(width - 1, (int)(u1 * width) + 1);
+        int y0 = Math.Max(0, (int)(v0 * height)), y1 = Math.Min(height - 1, (int)(v1 * height) + 1);
         for (int y = y0; y <= y1; y++)
         for (int x = x0; x <= x1; x++)
         {
-            if (!inside((x + 0.5f) / Width, (y + 0.5f) / Height)) continue;
+            if (!inside((x + 0.5f) / width, (y + 0.5f) / height)) continue;
             Color under = picture.GetPixel(x, y).ToColor();
             picture.SetPixel(x, y, Color.Lerp(under, new Color(color.r, color.g, color.b, 1f), color.a).ToColor32());
         }
