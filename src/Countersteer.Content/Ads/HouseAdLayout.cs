@@ -9,6 +9,7 @@ namespace Countersteer.Content.Ads;
 public static class HouseAdLayout
 {
     public const int SortingOrder = 100;
+    public const float BannerWidth = 600f, BannerHeight = 64f;
 
     public static HouseAdProvider Build()
     {
@@ -24,15 +25,18 @@ public static class HouseAdLayout
         provider.CarColours = [new Color(0.9f, 0.2f, 0.15f), new Color(1f, 0.55f, 0.1f), new Color(0.2f, 0.5f, 0.95f)];
 
         // The banner first, so a full-screen advertisement covers it.
-        Image banner = UiFactory.Image("HouseAdBanner", canvas, new Color(0.1f, 0.11f, 0.15f, 0.95f), UiStyle.Rounded, 960f, 100f);
+        // Small enough to sit between the driving screens' top corners and above their score.
+        Image banner = UiFactory.Image("HouseAdBanner", canvas, new Color(0.1f, 0.11f, 0.15f, 0.95f), UiStyle.Rounded, BannerWidth, BannerHeight);
         banner.raycastTarget = false;
         provider.Banner = banner.rectTransform;
-        RawImage thumb = UiFactory.Node("HouseAdBannerPicture", banner, 178f, 100f).gameObject.AddComponent<RawImage>();
-        thumb.rectTransform.Pin(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(178f, 100f));
+        RawImage thumb = UiFactory.Node("HouseAdBannerPicture", banner, BannerHeight * 16f / 9f, BannerHeight).gameObject.AddComponent<RawImage>();
+        thumb.rectTransform.Pin(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(BannerHeight * 16f / 9f, BannerHeight));
         thumb.raycastTarget = false;
         provider.BannerPicture = thumb;
-        Text line = UiFactory.Label("HouseAdBannerText", banner, "COUNTERSTEER  ·  new cars wait in the garage", UiStyle.BodySize);
-        line.rectTransform.Fill(left: 200f, right: 20f);
+        Text line = UiFactory.Label("HouseAdBannerText", banner, "New cars wait in the garage", UiStyle.SmallSize);
+        line.fontStyle = FontStyle.Bold;
+        line.wrap = false;
+        line.rectTransform.Fill(left: BannerHeight * 16f / 9f + 16f, right: 12f);
         banner.gameObject.SetActive(false);
 
         Image overlay = UiFactory.Image("HouseAdOverlay", canvas, new Color(0.02f, 0.02f, 0.04f, 0.97f));
