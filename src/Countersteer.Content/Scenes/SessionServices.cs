@@ -6,6 +6,7 @@ using Countersteer.Engine.Rendering;
 using Countersteer.Game.Data;
 using Countersteer.Game.Garage;
 using Countersteer.Game.Session;
+using Countersteer.Game.Tools;
 
 namespace Countersteer.Content.Scenes;
 
@@ -35,6 +36,7 @@ internal static class SessionServices
         services.Analytics ??= new JsonLinesAnalytics(Path.Combine(data, JsonLinesAnalytics.FileName));
         services.RemoteValues ??= new FileRemoteValues(Path.Combine(data, FileRemoteValues.FileName));
         if (SDKsInitializer.instance is null) new GameObject(nameof(SDKsInitializer)).AddComponent<SDKsInitializer>();
+        GlobalTimeManager.Initialize();
         if (ABTestManager.Instance is null)
         {
             var tests = new GameObject(nameof(ABTestManager));
