@@ -144,6 +144,7 @@ public sealed partial class MiniGameController : Behaviour
         }
         else Log.Warning("MiniGameController: no player inventory, so the best score is not kept");
         DriveSummary.RunEnded(EndingScore);
+        GamecenterManager.PostScoreOnLeaderboard(EndingScore);
         HandOverCash();
         ValuesReset();
         AdsManager.ShowInterstitial(null, false);

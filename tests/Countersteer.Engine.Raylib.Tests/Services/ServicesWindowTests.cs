@@ -71,6 +71,14 @@ public class ServicesWindowTests(WindowFixture window, ITestOutputHelper output)
         host.World.Enter();
         Assert.False(ConsentPanel.Instance.panel!.activeInHierarchy);
         Assert.Equal("Garage", host.World.Scenes.Active.name);
+
+        GamecenterManager.PostScoreOnLeaderboard(4_250);
+        GamecenterManager.Instance.ShowLeaderboard();
+        Run(host, 0.3);
+        Save("leaderboard");
+        host.World.Enter();
+        Assert.True(GamecenterManager.Instance.ScoreRows[0].gameObject.activeInHierarchy);
+        GamecenterManager.Instance.LeaderboardPanel!.SetActive(false);
     }
 
     [WindowFact]

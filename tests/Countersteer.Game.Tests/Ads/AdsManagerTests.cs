@@ -198,4 +198,23 @@ public sealed class AdsManagerTests
         AdsManager.ShowBanner(BannerPosition.TopCenter);
         Assert.Null(rig.Provider.Banner);
     }
+
+    [Fact]
+    public void A_rewarded_button_raises_its_success_event_only_for_a_watched_video()
+    {
+        using var rig = new AdsRig();
+        var button = new Countersteer.Engine.GameObject("RewardButton").AddComponent<Countersteer.Engine.Ui.Button>();
+        var rewarded = button.gameObject.AddComponent<ButtonWatchRewarded>();
+        var events = new List<string>();
+        rewarded.OnWatchedSuccessfully.AddListener(() => events.Add("watched"));
+        rewarded.OnFailedToWatch.AddListener(() => events.Add("failed"));
+        rig.Game.Host.Step();
+
+        button.onClick.Invoke();
+        rig.Provider.Report(AdFormat.Rewarded, AdEvent.Displayed, AdEvent.Hidden);
+        rig.Seconds(1);
+        button.onClick.Invoke();
+        rig.Provider.Report(AdFormat.Rewarded, AdEvent.Displayed, AdEvent.RewardReceived, AdEvent.Hidden);
+        Assert.Equal(["failed", "watched"], events);
+    }
 }
