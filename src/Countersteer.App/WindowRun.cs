@@ -1,6 +1,6 @@
 using Countersteer.Engine.Hosting;
-using Countersteer.Engine.Services;
 using Countersteer.Engine.Raylib;
+using Countersteer.Engine.Services;
 
 namespace Countersteer.App;
 

@@ -1,10 +1,10 @@
 using Countersteer.Content.Ads;
 using Countersteer.Engine;
-using Countersteer.Engine.Services;
-using Countersteer.Game.Services;
 using Countersteer.Engine.Rendering;
+using Countersteer.Engine.Services;
 using Countersteer.Game.Data;
 using Countersteer.Game.Garage;
+using Countersteer.Game.Services;
 using Countersteer.Game.Session;
 using Countersteer.Game.Tools;
 

@@ -1,6 +1,6 @@
 using Countersteer.Engine;
-using Countersteer.Engine.Services;
 using Countersteer.Engine.Animation;
+using Countersteer.Engine.Services;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Ads;
 using Countersteer.Game.Data;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Countersteer.Engine;
-using Countersteer.Engine.Services;
 using Countersteer.Engine.Audio;
+using Countersteer.Engine.Services;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Ads;
 using Countersteer.Game.Data;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Countersteer.Engine;
-using Countersteer.Engine.Services;
 using Countersteer.Engine.Physics;
+using Countersteer.Engine.Services;
 using Countersteer.Game.Ads;
 using Countersteer.Game.Character;
 using Countersteer.Game.Data;

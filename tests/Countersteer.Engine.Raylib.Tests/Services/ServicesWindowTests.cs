@@ -88,7 +88,10 @@ public class ServicesWindowTests(WindowFixture window, ITestOutputHelper output)
         host.Load(GarageScene.Name);
         Run(host, 0.5);
         host.World.Enter();
-        File.WriteAllText(Path.Combine(Application.persistentDataPath, FileRemoteValues.FileName), """{ "ad_timer": 14 }""");
+        // Other window tests move the shared world's data folder; this one brings its own remote values.
+        string remote = Directory.CreateTempSubdirectory("countersteer-remote-").FullName;
+        File.WriteAllText(Path.Combine(remote, FileRemoteValues.FileName), """{ "ad_timer": 14 }""");
+        OutsideServices.Current.RemoteValues = new FileRemoteValues(Path.Combine(remote, FileRemoteValues.FileName));
         int activations = RemoteConfigs.Activations;
         RemoteConfigs.Initialize();
         RemoteConfigs.FetchData();
@@ -107,7 +110,12 @@ public class ServicesWindowTests(WindowFixture window, ITestOutputHelper output)
         Assert.True(RunUntil(host, () => !breaks.easeIN && !breaks.easeOUT, 10), "the break never ended");
         host.World.Enter();
         Assert.Equal(1f, Time.timeScale);
-        File.Delete(Path.Combine(Application.persistentDataPath, FileRemoteValues.FileName));
+        // Back to the defaults for the tests after this one.
+        File.WriteAllText(Path.Combine(remote, FileRemoteValues.FileName), "{}");
+        activations = RemoteConfigs.Activations;
+        RemoteConfigs.FetchData();
+        Assert.True(RunUntil(host, () => RemoteConfigs.Activations > activations, 3));
+        Directory.Delete(remote, recursive: true);
     }
 
     private const double HouseAdCloseWait = Content.Ads.HouseAdProvider.InterstitialCloseDelay;
