@@ -89,7 +89,10 @@ public sealed class ABTestManager : Behaviour
         }
         else
         {
-            Log.Warning($"No configured A/B test has the key '{key}'; the first test's control variant is used");
+            // No assignment offered is the usual case; an unknown test is worth a warning.
+            string message = $"No configured A/B test has the key '{key}'; the first test's control variant is used";
+            if (key.Length == 0) Log.Info(message);
+            else Log.Warning(message);
             (save.activeABTestKey, save.activeABTestVariant, save.activeABTestValue) = (activeTests[0].GetTestKey(), 0, "0");
         }
         foreach (ABTest configured in activeTests) configured.result = null;
