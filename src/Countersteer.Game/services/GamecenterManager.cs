@@ -19,9 +19,6 @@ public sealed class GamecenterManager : SceneSingleton<GamecenterManager>
     /// <summary>One text per listed run, best first; rows without a run are hidden.</summary>
     public Text[] ScoreRows = [];
 
-    /// <summary>The local profile needs no sign-in.</summary>
-    public bool loginSuccessful => true;
-
     /// <summary>Records a finished run's score for the leaderboard.</summary>
     public static void PostScoreOnLeaderboard(int score) => LocalLeaderboard.Post(score);
 
