@@ -1,5 +1,6 @@
 using Countersteer.Engine.Hosting;
 using Countersteer.Engine.Raylib;
+using Countersteer.Engine.Services;
 
 namespace Countersteer.App;
 
@@ -17,6 +18,8 @@ public static class WindowRun
         Engine.WorldSettings settings = RunSetup.Settings(options, headless: false);
         using var folder = RunSetup.LockDataFolder(settings);
         using var host = new WindowHost(settings: settings);
+        // Only a run with a window has a player to look at a browser.
+        host.World.GetOrAddSystem<OutsideServices>().Links = new SystemBrowserLinks();
         host.Load(RunSetup.Prepare(host.World, options));
         using var signals = new QuitSignals(host.World);
         if (script is not null) host.Play(script);

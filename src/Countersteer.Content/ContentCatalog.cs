@@ -24,5 +24,7 @@ public static class ContentCatalog
         scenes.Add(Traffic.TrafficTestScene.Name, -1, Traffic.TrafficTestScene.Build);
         scenes.Add(Traffic.TrafficTestScene.SlowMoName, -1, Traffic.TrafficTestScene.BuildSlowMoMoment);
         Maps.MapCatalog.Register(world);
+        Engine.Resources.RegisterRecord(Game.Ads.AdUnitsHolder.ResourcePath, Ads.HouseAdUnits.Settings);
+        Engine.Resources.RegisterRecord(Game.Services.RemoteConfigSettings.ResourcePath, ServiceDefaults.RemoteConfig);
     }
 }

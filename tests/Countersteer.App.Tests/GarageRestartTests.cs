@@ -22,7 +22,8 @@ public sealed class GarageRestartTests : IDisposable
         seed.Save();
 
         JsonElement first = Run("first.txt", """
-            1.5  ui click NextButton
+            1.2  ui click ConsentAcceptButton
+            +0.3 ui click NextButton
             +0.2 ui click BuyWithCoinsButton
             +0.2 ui click SettingsButton
             +0.3 ui click MusicButton

@@ -24,6 +24,9 @@ public sealed class WindowFixture : IDisposable
             TestDisplay.Ensure();
             host = new WindowHost(Register, new WorldSettings { QualityLevel = 2, DataDirectory = dataDirectory, LanguageOverride = SystemLanguage.English });
             host.World.Log.WriteToConsole = false;
+            // A returning player: the garage tests are not held by the first start's consent panel.
+            host.World.Enter();
+            Storage.Stores.Plain.SetInt(Game.Services.ConsentPanel.ConsentKey, 1);
             return host;
         }
     }

@@ -28,6 +28,14 @@ internal static class GaragePopups
         score.fontStyle = FontStyle.Bold;
         score.rectTransform.Fill(right: 28f);
         (leaderboards.LeaderboardPanel, leaderboards.PlayerNameText, leaderboards.BestScoreText) = (board, player, score);
+        // The best runs, between the message and the player's row.
+        card.sizeDelta = new Vector2(card.sizeDelta.X, 900f);
+        leaderboards.ScoreRows = Enumerable.Range(0, LocalLeaderboard.Capacity).Select(i =>
+        {
+            Text line = UiFactory.Label("ScoreRow" + i, card, "", UiStyle.BodySize, TextAnchor.MiddleCenter);
+            line.rectTransform.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -370f - i * 52f), new Vector2(700f, 48f));
+            return line;
+        }).ToArray();
 
         StoreNotice(canvas);
 

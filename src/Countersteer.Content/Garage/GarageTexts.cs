@@ -44,9 +44,8 @@ internal static class GarageTexts
     public static readonly LocalizedString NoVideoBody = new("حاول مرة أخرى لاحقًا.", "Please try again later.",
         "Bitte versuche es später noch einmal.", "しばらくしてからもう一度お試しください。");
     public static readonly LocalizedString Leaderboard = new("المتصدرون", "LEADERBOARD", "BESTENLISTE", "ランキング");
-    public static readonly LocalizedString LeaderboardBody = new("اللوحة العالمية غير متاحة دون اتصال. أفضل نتيجة لك:",
-        "The world board needs an online sign-in. Your best run:", "Die Weltrangliste braucht eine Anmeldung. Dein bester Lauf:",
-        "世界ランキングはオンライン専用です。あなたのベスト：");
+    public static readonly LocalizedString LeaderboardBody = new("أفضل جولاتك على هذا الجهاز:",
+        "Your best runs on this computer:", "Deine besten Läufe auf diesem Rechner:", "このコンピューターでのベストラン：");
     public static readonly LocalizedString StoreNotice = new("مشكلة في البيانات المحفوظة", "Saved data problem", "Problem mit gespeicherten Daten", "保存データの問題");
     public static readonly LocalizedString StoreNoticeLead = new("تعذّر استخدام بعض ما حُفظ من قبل. لم يُحذف شيء:",
         "Some of what was saved before could not be used. Nothing was deleted:",

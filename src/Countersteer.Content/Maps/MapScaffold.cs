@@ -68,6 +68,7 @@ public static class MapScaffold
         builder.Create<CarSceneManager>(nameof(CarSceneManager));
         DriveHud hud = DriveHud.Build(builder);
         SessionObjects drive = SessionObjects.Build(builder, hud);
+        AdBreakScreen.Build(builder);
         GameObject session = drive.Controller.gameObject;
         CarCatalog.FillHolders(session.AddComponent<CarsHolder>(), session.AddComponent<RimsHolder>());
         drive.Controller.CharacterTemplate = Resources.Load(CharacterControllerTemplate.ResourcePath);

@@ -1,3 +1,4 @@
+using Countersteer.Content.Ads;
 using Countersteer.Content.Audio;
 using Countersteer.Content.Cars;
 using Countersteer.Content.Garage;
@@ -50,6 +51,7 @@ public static class GarageScene
         Canvas canvas = UiFactory.Canvas("GarageCanvas");
         GarageHud.Build(manager, canvas, room.Orbit);
         CharacterCorner.Build(manager, canvas, manager.BaseUI!.GetComponent<RectTransform>()!);
+        CrossPromotionTile.Build(manager.BaseUI!.GetComponent<RectTransform>()!);
         Canvas popups = UiFactory.Canvas("PopupCanvas", 10);
         GarageMenus.Build(manager, manager.BaseUI!.GetComponent<RectTransform>()!, popups);
         GaragePopups.Build(manager, popups, GamecenterManager.Instance, NativeShareManager.Instance);

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Countersteer.Content.Garage;
+using Countersteer.Content.Services;
 using Countersteer.Content.Ui;
 using Countersteer.Engine;
 using Countersteer.Engine.Rendering;
 using Countersteer.Engine.Tweens;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Localization;
+using Countersteer.Game.Services;
 using Countersteer.Game.Session;
 
 namespace Countersteer.Content.Scenes;
@@ -22,6 +24,7 @@ public static class PreloadScene
     public static void Build(SceneBuilder builder)
     {
         SessionServices.Ensure();
+        if (ConsentPanel.Instance is null) ConsentScreen.Build();
 
         var view = new GameObject("Preload Camera").AddComponent<Camera>();
         view.clearFlags = CameraClearFlags.SolidColor;

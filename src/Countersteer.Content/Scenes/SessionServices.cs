@@ -1,8 +1,12 @@
+using Countersteer.Content.Ads;
 using Countersteer.Engine;
 using Countersteer.Engine.Rendering;
+using Countersteer.Engine.Services;
 using Countersteer.Game.Data;
 using Countersteer.Game.Garage;
+using Countersteer.Game.Services;
 using Countersteer.Game.Session;
+using Countersteer.Game.Tools;
 
 namespace Countersteer.Content.Scenes;
 
@@ -16,9 +20,29 @@ internal static class SessionServices
     {
         GameObject? session = null;
         if (SharedObject.Instance is null) (session ??= new GameObject("Session")).AddComponent<SharedObject>();
-        if (PlayerInventory.Instance is null) (session ??= new GameObject("Session")).AddComponent<PlayerInventory>();
+        if (PlayerInventory.Instance is null)
+            (session ??= new GameObject("Session")).AddComponent<PlayerInventory>().CarPurchased += AnalyticsTracker.PurchasedCar;
         if (PerformanceManager.Instance is null) new GameObject("PerformanceManager").AddComponent<PerformanceManager>();
         if (PostProcessorShared.Instance is null) PostProcessing();
+        OutsideServices();
+    }
+
+    /// <summary>The desktop's outside services, then the start-up that brings them up one after the other.</summary>
+    private static void OutsideServices()
+    {
+        OutsideServices services = Engine.Services.OutsideServices.Current;
+        string data = Application.persistentDataPath;
+        services.Ads ??= HouseAdLayout.Build();
+        services.Analytics ??= new JsonLinesAnalytics(Path.Combine(data, JsonLinesAnalytics.FileName));
+        services.RemoteValues ??= new FileRemoteValues(Path.Combine(data, FileRemoteValues.FileName));
+        if (SDKsInitializer.instance is null) new GameObject(nameof(SDKsInitializer)).AddComponent<SDKsInitializer>();
+        GlobalTimeManager.Initialize();
+        if (ABTestManager.Instance is null)
+        {
+            var tests = new GameObject(nameof(ABTestManager));
+            tests.AddComponent<ABTestManager>().activeTests = [ServiceDefaults.AdsTest()];
+            tests.AddComponent<AdsABTesting>();
+        }
     }
 
     private static void PostProcessing()

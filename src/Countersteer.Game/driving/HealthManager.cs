@@ -1,6 +1,7 @@
 using System.Globalization;
 using Countersteer.Engine;
 using Countersteer.Engine.Animation;
+using Countersteer.Engine.Services;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Ads;
 using Countersteer.Game.Data;
@@ -48,7 +49,7 @@ public sealed class HealthManager : Behaviour
         if (IsHealthInactive())
         {
             if (Alive(HealthBarFiller) && HealthBarFiller!.transform.parent is { } bar) bar.gameObject.SetActive(false);
-            AdsManager.ShowBanner(AdsManager.BannerPosition.TopCenter);
+            AdsManager.ShowBanner(BannerPosition.TopCenter);
             canRecieveDamage = false;
             return;
         }

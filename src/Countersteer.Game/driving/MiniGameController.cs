@@ -1,6 +1,7 @@
 using System.Globalization;
 using Countersteer.Engine;
 using Countersteer.Engine.Audio;
+using Countersteer.Engine.Services;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Ads;
 using Countersteer.Game.Data;
@@ -71,7 +72,7 @@ public sealed partial class MiniGameController : Behaviour
     {
         if (!Alive(audioSource)) audioSource = MusicPlayers.Instance?.source;
         SendStartAnalytics();
-        if (!InRoom) AdsManager.ShowBanner(AdsManager.BannerPosition.TopCenter);
+        if (!InRoom) AdsManager.ShowBanner(BannerPosition.TopCenter);
     }
 
     protected override void Update()
@@ -144,6 +145,7 @@ public sealed partial class MiniGameController : Behaviour
         }
         else Log.Warning("MiniGameController: no player inventory, so the best score is not kept");
         DriveSummary.RunEnded(EndingScore);
+        GamecenterManager.PostScoreOnLeaderboard(EndingScore);
         HandOverCash();
         ValuesReset();
         AdsManager.ShowInterstitial(null, false);
@@ -304,6 +306,10 @@ public sealed partial class MiniGameController : Behaviour
         int carIndex = SharedObject.Instance?.CarIndex ?? 0;
         if (GetComponent<CarsHolder>() is { } holder && carIndex >= 0 && carIndex < holder.cars.Length && holder.cars[carIndex] is { } car)
             AnalyticsTracker.PlayedCar(car.name);
+        // Scenes without on-foot characters have no character list to name one from.
+        if (World.Current.Templates.Contains(Character.CharacterModelsHolder.ResourcePath)
+            && Character.CharacterModelsHolder.Instance is { characters.Length: > 0 } models)
+            AnalyticsTracker.PlayedCharacter(models.characters[models.ValidIndex(SaveDataManager.SaveData.selectedCharacter)].name);
         int mapIndex = SceneManager.GetActiveScene().buildIndex;
         if (InRoom) AnalyticsTracker.Start_Multiplayer(mapIndex);
         else AnalyticsTracker.Start_Singleplayer(mapIndex);

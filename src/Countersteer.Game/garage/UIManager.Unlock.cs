@@ -28,7 +28,7 @@ public sealed partial class UIManager
         string carName = CurrentSelectedCar!.name;
         Inventory.BuyCar(carName);
         ShowCash(Inventory.UpdateCash(-record.CoinsPrice));
-        Log.Info($"Progression start: {carName}");
+        AnalyticsTracker.Progression("start", carName);
         CheckCarStatus();
     }
 

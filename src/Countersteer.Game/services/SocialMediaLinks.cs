@@ -1,37 +1,29 @@
-using System.ComponentModel;
-using System.Diagnostics;
 using Countersteer.Engine;
+using Countersteer.Engine.Services;
 
 namespace Countersteer.Game.Services;
 
-/// <summary>Opens web addresses in the system browser; anything but http and https is refused.</summary>
+/// <summary>Opens web addresses through the world's link service; anything but http and https is refused.</summary>
 public static class SocialMediaLinks
 {
     /// <summary>True when the address may be opened: an absolute http or https address.</summary>
-    public static bool IsWebAddress(string? address) =>
-        Uri.TryCreate(address, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp);
+    public static bool IsWebAddress(string? address) => SystemBrowserLinks.IsWebAddress(address);
 
-    public static void OpenURL(string? address)
+    /// <summary>False when the address was refused or there is nothing to open it with.</summary>
+    public static bool OpenURL(string? address)
     {
         if (!IsWebAddress(address))
         {
-            Log.Warning($"Not opening '{address}': only http and https addresses are opened");
-            return;
+            Log.Warning("Not opening the address: only http and https addresses are opened");
+            return false;
         }
-        // A run without a window has nobody to look at a browser.
-        if (Application.isHeadless)
+        if (OutsideServices.Current.Links is not { } links)
         {
-            Log.Info($"Headless run: not opening {address}");
-            return;
+            Log.Info($"No browser in this run: not opening {address}");
+            return false;
         }
-        try
-        {
-            using Process? _ = Process.Start(new ProcessStartInfo(address!) { UseShellExecute = true });
-            Log.Info($"Opened {address}");
-        }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
-        {
-            Log.Warning($"Could not open {address}: {e.Message}");
-        }
+        bool opened = links.Open(address!);
+        if (opened) Log.Info($"Opened {address}");
+        return opened;
     }
 }

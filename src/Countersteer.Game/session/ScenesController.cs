@@ -2,6 +2,7 @@ using System.Numerics;
 using Countersteer.Engine;
 using Countersteer.Engine.Navigation;
 using Countersteer.Engine.Physics;
+using Countersteer.Engine.Services;
 using Countersteer.Game.Ads;
 using Countersteer.Game.Character;
 using Countersteer.Game.Data;
@@ -186,7 +187,7 @@ public sealed class ScenesController : Behaviour
     void SpawnOnline(GameObject template)
     {
         RoomCustomizationObject?.SetActive(true);
-        AdsManager.ShowBanner(AdsManager.BannerPosition.TopCenter);
+        AdsManager.ShowBanner(BannerPosition.TopCenter);
         Transform? point = OnlineSpawnPoint(PlayersInRoom)?.transform;
         tempCar = Instantiate(template, point?.position ?? Vector3.Zero, point?.rotation ?? Quaternion.Identity);
         SetControl(tempCar, false);

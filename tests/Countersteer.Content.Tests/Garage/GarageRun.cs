@@ -1,6 +1,8 @@
 using Countersteer.Content.Scenes;
 using Countersteer.Engine;
 using Countersteer.Engine.Hosting;
+using Countersteer.Engine.Storage;
+using Countersteer.Game.Services;
 
 namespace Countersteer.Content.Tests.Garage;
 
@@ -13,7 +15,9 @@ internal sealed class GarageRun : IDisposable
     public const int FirstMapIndex = 2, MapCount = 3;
 
     /// <param name="startScene">The scene the run starts in, as the command line's --scene does.</param>
-    public GarageRun(string dataFolder, SystemLanguage language = SystemLanguage.English, string startScene = PreloadScene.Name)
+    /// <param name="consented">The player answered the consent panel at an earlier start, so it does not ask.</param>
+    public GarageRun(string dataFolder, SystemLanguage language = SystemLanguage.English, string startScene = PreloadScene.Name,
+        bool consented = true)
     {
         Host = new HeadlessHost(world =>
         {
@@ -25,6 +29,7 @@ internal sealed class GarageRun : IDisposable
             }
         }, new WorldSettings { DataDirectory = dataFolder, LanguageOverride = language });
         Host.Log.WriteToConsole = false;
+        if (consented) Stores.Plain.SetInt(ConsentPanel.ConsentKey, 1);
         Host.Load(startScene);
     }
 

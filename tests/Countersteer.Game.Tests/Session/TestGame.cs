@@ -41,6 +41,19 @@ internal sealed class TestGame : IDisposable
 
     public string ActiveScene => World.Scenes.Active.name;
 
+    /// <summary>Steps frames until the condition holds, for work done on other threads; false after that many seconds of waiting.</summary>
+    public bool StepUntil(Func<bool> condition, double seconds = 2)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > seconds) return false;
+            Host.Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
     public IEnumerable<string> Logged(LogLevel level) =>
         World.Log.Entries.Where(e => e.Level == level).Select(e => e.Message);
 

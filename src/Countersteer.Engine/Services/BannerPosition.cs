@@ -1,0 +1,7 @@
+namespace Countersteer.Engine.Services;
+
+public enum BannerPosition
+{
+    TopCenter,
+    BottomCenter,
+}

@@ -1,0 +1,59 @@
+using Countersteer.Engine;
+using Countersteer.Engine.Services;
+using Countersteer.Game.Ads;
+using Countersteer.Game.Tests.Session;
+using Countersteer.Game.Tools;
+
+namespace Countersteer.Game.Tests.Ads;
+
+/// <summary>A headless world with the advertising policy over a scripted provider, and a log of every answer.</summary>
+internal sealed class AdsRig : IDisposable
+{
+    readonly DataFolder folder = new();
+
+    public AdsRig(AdUnitsHolder? units = null, bool withProvider = true)
+    {
+        Game = new TestGame(folder);
+        Game.Boot("Empty");
+        AdUnitsHolder.Instance = units ?? Units();
+        if (withProvider) OutsideServices.Current.Ads = Provider;
+        AdsManager.Initialize();
+        Game.Host.Step();
+    }
+
+    public TestGame Game { get; }
+
+    public ScriptedAdProvider Provider { get; } = new();
+
+    public AdsManager Manager => AdsManager.instance!;
+
+    /// <summary>Every answer given, by the name of the request that got it.</summary>
+    public List<(string request, bool value)> Answers { get; } = new();
+
+    public static AdUnitsHolder Units(int skips = 0, int spacing = 0, int declinesToForce = 100) => new()
+    {
+        bannerID = new PlatformSpecificString("b", "b"),
+        interstitialID = new PlatformSpecificString("i", "i"),
+        rewardedID = new PlatformSpecificString("r", "r"),
+        INTERSTITIAL_SKIPS = skips,
+        AD_FREQUENCY_SECONDS = spacing,
+        CALLS_DECLINED_TO_SHOW_INTERSTITIAL = declinesToForce,
+        LIMIT_REWARDED_PER_SESSION = 1,
+    };
+
+    public Action<bool> Answer(string request) => value => Answers.Add((request, value));
+
+    public void Interstitial(string request, bool force = false) => AdsManager.ShowInterstitial(Answer(request), force);
+
+    public void Rewarded(string request) => AdsManager.ShowRewarded(Answer(request));
+
+    public void Seconds(double seconds) => Game.Host.RunSeconds(seconds);
+
+    public float TimeScale => Game.World.Time.TimeScale;
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        folder.Dispose();
+    }
+}
