@@ -7,6 +7,16 @@ public static class AppProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
+    /// <summary>A fresh data folder of a player who answered the consent panel at an earlier start.</summary>
+    public static string ConsentedDataFolder(string prefix)
+    {
+        string folder = Directory.CreateTempSubdirectory(prefix).FullName;
+        var settings = new Engine.Storage.PlainKeyValueStore(Path.Combine(folder, Engine.Storage.StoreSystem.PlainFileName));
+        settings.SetInt(Game.Services.ConsentPanel.ConsentKey, 1);
+        settings.Save();
+        return folder;
+    }
+
     public static Result Run(params string[] arguments) => RunWith(null, arguments);
 
     /// <summary>Runs the game with extra environment variables (a value of null removes one).</summary>

@@ -21,7 +21,7 @@ public sealed class PlayerChoicesSurviveEndingTests : IDisposable
         +0.1 key tap Return
         """;
 
-    private readonly string data = Directory.CreateTempSubdirectory("countersteer-ending-").FullName;
+    private readonly string data = AppProcess.ConsentedDataFolder("countersteer-ending-");
 
     public void Dispose() => Directory.Delete(data, recursive: true);
 

@@ -7,7 +7,7 @@ namespace Countersteer.App.Tests;
 /// <summary>Two copies of the game on one data folder: the second says so and leaves the first one's files alone.</summary>
 public sealed class SecondCopyTests : IDisposable
 {
-    private readonly string data = Directory.CreateTempSubdirectory("countersteer-copies-").FullName;
+    private readonly string data = AppProcess.ConsentedDataFolder("countersteer-copies-");
 
     public void Dispose() => Directory.Delete(data, recursive: true);
 

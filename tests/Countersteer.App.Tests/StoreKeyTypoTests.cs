@@ -12,7 +12,7 @@ public sealed class StoreKeyTypoTests : IDisposable
 {
     private const string Right = "correct horse battery";
     private const string Typo = "correct horse batetry";
-    private readonly string data = Directory.CreateTempSubdirectory("countersteer-typo-").FullName;
+    private readonly string data = AppProcess.ConsentedDataFolder("countersteer-typo-");
 
     public void Dispose() => Directory.Delete(data, recursive: true);
 
