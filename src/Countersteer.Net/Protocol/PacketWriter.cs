@@ -67,6 +67,9 @@ public sealed class PacketWriter
         Float(value.W);
     }
 
+    /// <summary>Overwrites an int written earlier at <paramref name="offset"/>.</summary>
+    public void PatchInt(int offset, int value) => BinaryPrimitives.WriteInt32LittleEndian(buffer.AsSpan(offset, 4), value);
+
     /// <summary>Overwrites a double written earlier at <paramref name="offset"/>.</summary>
     public void PatchDouble(int offset, double value) => BinaryPrimitives.WriteDoubleLittleEndian(buffer.AsSpan(offset, 8), value);
 }

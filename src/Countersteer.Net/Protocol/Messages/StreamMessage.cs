@@ -37,9 +37,9 @@ public sealed record StreamMessage(int Sender, double SendTime, StreamEntry[] En
 
     /// <summary>
     /// Checks a whole stream message in place (after its type byte) without building it, and collects its view ids:
-    /// the server's hot path.
+    /// the server's hot path. An entry with more than <paramref name="maxValuesPerEntry"/> values fails it.
     /// </summary>
-    public static bool Scan(ReadOnlySpan<byte> body, List<int> viewIds)
+    public static bool Scan(ReadOnlySpan<byte> body, List<int> viewIds, int maxValuesPerEntry)
     {
         var reader = new PacketReader(body);
         reader.Int();
@@ -48,7 +48,7 @@ public sealed record StreamMessage(int Sender, double SendTime, StreamEntry[] En
         for (int i = 0; i < count && !reader.Failed; i++)
         {
             viewIds.Add(reader.Int());
-            int values = reader.Count(WireLimits.MaxValues, 2);
+            int values = reader.Count(Math.Min(maxValuesPerEntry, WireLimits.MaxValues), 2);
             for (int v = 0; v < values && !reader.Failed; v++)
                 ValueCodec.Skip(ref reader, WireLimits.MaxValueTextLength);
         }
