@@ -40,6 +40,9 @@ public sealed class RoomHost : IDisposable
 
     public bool IsRunning => running;
 
+    /// <summary>The server's clock in seconds: the time every client's <c>Time</c> follows.</summary>
+    public double Time => clock.Elapsed.TotalSeconds;
+
     public ServerStatistics Statistics => counters.Snapshot();
 
     /// <summary>Binds and starts the server thread; false (and a logged error) when the port cannot be had.</summary>
