@@ -7,6 +7,4 @@ public sealed record ClientSettings
 
     /// <summary>A server silent this long counts as lost.</summary>
     public int TimeoutMs { get; init; } = 4000;
-
-    public NetworkSimulation? Simulation { get; init; }
 }

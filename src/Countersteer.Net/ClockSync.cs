@@ -15,6 +15,9 @@ sealed class ClockSync
 
     public int SampleCount => samples.Count;
 
+    /// <summary>The round trip of the trusted sample, in seconds.</summary>
+    public double BestRoundTrip { get; private set; }
+
     public double ServerTime(double localNow) => localNow + offset;
 
     public void Reset()
@@ -31,5 +34,6 @@ sealed class ClockSync
         while (samples.Count > Window) samples.Dequeue();
         var best = samples.MinBy(sample => sample.RoundTrip);
         offset = best.Offset;
+        BestRoundTrip = best.RoundTrip;
     }
 }

@@ -42,7 +42,7 @@ public sealed class RoomClient : IDisposable
         listener.PeerDisconnectedEvent += OnDisconnected;
         listener.NetworkReceiveEvent += OnReceive;
         manager = new NetManager(listener);
-        Transport.Apply(manager, this.settings.Simulation, this.settings.TimeoutMs);
+        Transport.Apply(manager, this.settings.TimeoutMs);
     }
 
     public ClientState State { get; private set; }
@@ -79,6 +79,8 @@ public sealed class RoomClient : IDisposable
 
     /// <summary>Replies that set the clock so far; the clock is the local one until the first.</summary>
     public int ClockSamples => clock.SampleCount;
+
+    internal double ClockRoundTrip => clock.BestRoundTrip;
 
     /// <summary>Messages from the server that did not decode or broke the rules, dropped.</summary>
     public int Dropped { get; private set; }

@@ -9,18 +9,12 @@ static class Transport
     public const byte ReliableChannel = 0;
     public const byte StreamChannel = 1;
 
-    public static void Apply(NetManager manager, NetworkSimulation? simulation, int timeoutMs)
+    public static void Apply(NetManager manager, int timeoutMs)
     {
         manager.ChannelsCount = Channels;
         manager.AutoRecycle = true;
         manager.UpdateTime = 10;
         manager.DisconnectTimeout = timeoutMs;
-        if (simulation is null) return;
-        manager.SimulateLatency = simulation.MaxLatencyMs > 0;
-        manager.SimulationMinLatency = simulation.MinLatencyMs;
-        manager.SimulationMaxLatency = simulation.MaxLatencyMs;
-        manager.SimulatePacketLoss = simulation.LossPercent > 0;
-        manager.SimulationPacketLossChance = simulation.LossPercent;
     }
 
     public static byte[] Reason(string text)

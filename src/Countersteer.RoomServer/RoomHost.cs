@@ -32,7 +32,7 @@ public sealed class RoomHost : IDisposable
         listener.PeerDisconnectedEvent += OnPeerDisconnected;
         listener.NetworkReceiveEvent += OnReceive;
         manager = new NetManager(listener);
-        Transport.Apply(manager, this.options.Simulation, this.options.TimeoutMs);
+        Transport.Apply(manager, this.options.TimeoutMs);
     }
 
     /// <summary>The UDP port the server listens on (the chosen one when started with port 0).</summary>

@@ -1,5 +1,4 @@
 using System.Net;
-using Countersteer.Net;
 
 namespace Countersteer.RoomServer;
 
@@ -18,6 +17,4 @@ public sealed record ServerOptions
 
     /// <summary>A client silent this long is dropped, with its objects.</summary>
     public int TimeoutMs { get; init; } = 4000;
-
-    public NetworkSimulation? Simulation { get; init; }
 }
