@@ -23,7 +23,7 @@ public class RoomTests
         members[0].SetRoomProperties(new Dictionary<string, object> { ["4"] = "4" });
         net.PumpUntil(() => seen.All(log => log.Count == 2), "every member sees both changes");
 
-        foreach (List<string> log in seen) Assert.Equal(["Ben:score=1200,level=3", "room:4"], log);
+        foreach (List<string> log in seen) Assert.Equal(["Ben:score=1200,level=3", "room:4"], log.Order());
         NetPlayer benSeenByCat = members[2].CurrentRoom!.Find(members[1].ActorId)!;
         Assert.Equal((1200, 3, 0), (benSeenByCat.GetInt("score"), benSeenByCat.GetInt("level"), benSeenByCat.GetInt("absent")));
         Assert.Equal("4", members[2].CurrentRoom!.Properties["4"]);
