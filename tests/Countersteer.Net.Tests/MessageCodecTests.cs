@@ -66,13 +66,13 @@ public class MessageCodecTests
         byte[][] seeds = MessageSamples.All.Select(MessageCodec.Encode).ToArray();
         var views = new List<int>();
         int decoded = 0;
-        for (int i = 0; i < 200_000; i++)
+        for (int i = 0; i < 1_000_000; i++)
         {
             byte[] packet = Fuzz.Packet(random, seeds);
             if (MessageCodec.Decode(packet) is not null) decoded++;
             views.Clear();
             if (packet.Length > 0) StreamMessage.Scan(packet.AsSpan(1), views, 64);
         }
-        Assert.InRange(decoded, 1, 199_999);
+        Assert.InRange(decoded, 1, 999_999);
     }
 }
