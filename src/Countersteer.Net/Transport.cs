@@ -13,7 +13,7 @@ static class Transport
     {
         manager.ChannelsCount = Channels;
         manager.AutoRecycle = true;
-        manager.UpdateTime = 10;
+        manager.UpdateTime = 15;
         manager.DisconnectTimeout = timeoutMs;
     }
 

@@ -317,23 +317,25 @@ sealed class RoomService(RoomRules rules, Logger log, ServerCounters counters)
         }
         foreach (int viewId in scratchViews)
         {
-            if (!room.Views.TryGetValue(viewId, out InstantiateMessage? view) || view.Owner != session.ActorId)
-            {
-                Reject(session, $"stream for view {viewId}, which the sender does not own");
-                return;
-            }
+            if (room.Views.TryGetValue(viewId, out InstantiateMessage? view) && view.Owner == session.ActorId) continue;
+            // Streams travel apart from the reliable instantiation, so a new object's first updates can come first.
+            if (view is null && viewId / ViewBlock == session.ActorId) return;
+            Reject(session, $"stream for view {viewId}, which the sender does not own");
+            return;
         }
         writer.Reset();
         writer.Bytes(data);
         var body = new PacketReader(data[StreamMessage.SendTimeOffset..]);
         writer.PatchDouble(StreamMessage.SendTimeOffset, Stamp(body.Double()));
         writer.PatchInt(StreamMessage.SenderOffset, session.ActorId);
+        int relayed = 0;
         foreach (ClientSession member in room.Members)
         {
             if (member == session) continue;
             member.Link.SendStream(writer.Span);
-            Interlocked.Increment(ref counters.MessagesRelayed);
+            relayed++;
         }
+        Interlocked.Add(ref counters.MessagesRelayed, relayed);
     }
 
     void RemoteCall(ClientSession session, RpcMessage call)
