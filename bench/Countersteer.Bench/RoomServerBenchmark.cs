@@ -39,7 +39,8 @@ public sealed class RoomServerBenchmark : IBenchmark
         }
     }
 
-    static Process StartServer(int port, int players)
+    /// <summary>Starts the server executable beside this one; its log lines go to <paramref name="onLog"/>.</summary>
+    internal static Process StartServer(int port, int players, Action<string>? onLog = null)
     {
         string folder = AppContext.BaseDirectory;
         var start = new ProcessStartInfo(Path.Combine(folder, "Countersteer.RoomServer"), $"--port {port} --max-players {players + 100}")
@@ -54,7 +55,11 @@ public sealed class RoomServerBenchmark : IBenchmark
         // Keep reading so the server never blocks on a full pipe; warnings it logs show up here.
         new Thread(() =>
         {
-            while (server.StandardError.ReadLine() is { } logged) Console.Error.WriteLine("server: " + logged);
+            while (server.StandardError.ReadLine() is { } logged)
+            {
+                Console.Error.WriteLine("server: " + logged);
+                onLog?.Invoke(logged);
+            }
         }) { IsBackground = true }.Start();
         return server;
     }
@@ -109,7 +114,7 @@ public sealed class RoomServerBenchmark : IBenchmark
 
     static float phase;
 
-    static void WriteCarState(NetStream stream)
+    internal static void WriteCarState(NetStream stream)
     {
         phase += 0.01f;
         stream.SendNext(0.8f);
@@ -130,13 +135,13 @@ public sealed class RoomServerBenchmark : IBenchmark
         stream.SendNext(new Vector3(12, 0, 3));
     }
 
-    static TimeSpan CpuTime(Process process)
+    internal static TimeSpan CpuTime(Process process)
     {
         process.Refresh();
         return process.TotalProcessorTime;
     }
 
-    static void PollFor(RoomClient[] bots, double seconds)
+    internal static void PollFor(RoomClient[] bots, double seconds)
     {
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed.TotalSeconds < seconds)
@@ -146,7 +151,7 @@ public sealed class RoomServerBenchmark : IBenchmark
         }
     }
 
-    static void PollUntil(RoomClient[] bots, Func<bool> done, double seconds, string step)
+    internal static void PollUntil(RoomClient[] bots, Func<bool> done, double seconds, string step)
     {
         var watch = Stopwatch.StartNew();
         while (!done())
