@@ -5,7 +5,7 @@ namespace Countersteer.RoomServer;
 /// <summary>Where the server listens and how many it takes.</summary>
 public sealed record ServerOptions
 {
-    public const int DefaultPort = 5055;
+    public const int DefaultPort = Net.ServerAddress.DefaultPort;
 
     /// <summary>0 picks a free port (tests).</summary>
     public int Port { get; init; } = DefaultPort;
