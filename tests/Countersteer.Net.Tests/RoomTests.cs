@@ -187,4 +187,22 @@ public class RoomTests
         net.PumpUntil(() => history.Count == 2, "Cat gets the history");
         Assert.Equal(["<b>two</b>", "three lines"], history);
     }
+
+    [Fact]
+    public void Room_events_wait_while_the_message_queue_is_paused()
+    {
+        using var net = new Loopback();
+        RoomClient[] members = net.Room("Paused", "Ann", "Ben");
+        var objects = new List<int>();
+        members[1].ObjectInstantiated += o => objects.Add(o.ViewId);
+        members[1].IsMessageQueueRunning = false;
+
+        int car = members[0].Instantiate("Cars/Drifter", Vector3.Zero, Quaternion.Identity)!.ViewId;
+        net.Pump(1.2);
+        Assert.Empty(objects);
+
+        members[1].IsMessageQueueRunning = true;
+        net.PumpUntil(() => objects.Count == 1, "the held event arrives");
+        Assert.Equal([car], objects);
+    }
 }
