@@ -66,16 +66,19 @@ public sealed class RoomServerBenchmark : IBenchmark
 
     static string Measure(int players, double seconds, int port, Process server)
     {
+        // Bots are polled from several threads, whole rooms to a thread, so the bots' side is not the bottleneck.
+        int threads = Math.Clamp(players / 200, 1, 8);
         var bots = new RoomClient[players];
-        long received = 0;
-        var latencies = new List<double>();
+        var received = new long[threads];
+        var latencies = Enumerable.Range(0, threads).Select(_ => new List<double>()).ToArray();
         for (int i = 0; i < players; i++)
         {
             var bot = new RoomClient(new ClientSettings { SendRate = Hz, TimeoutMs = 10_000 });
             bot.PlayerName = "bot" + i;
+            int group = i / RoomSize % threads;
             bot.StreamReceived += (_, stream, info) =>
             {
-                if ((++received & 15) == 0) latencies.Add((bot.Time - info.Timestamp) * 1000);
+                if ((++received[group] & 15) == 0) latencies[group].Add((bot.Time - info.Timestamp) * 1000);
             };
             bots[i] = bot;
             bot.Connect("127.0.0.1", port, Version);
@@ -87,31 +90,41 @@ public sealed class RoomServerBenchmark : IBenchmark
         for (int i = 0; i < players; i++)
             if (i % RoomSize != 0) bots[i].JoinRoom("room" + i / RoomSize);
         PollUntil(bots, () => bots.All(b => b.InRoom), 60, "join rooms");
-        Console.Error.WriteLine($"{players / RoomSize} rooms full");
+        Console.Error.WriteLine($"{players / RoomSize} rooms full; {threads} polling threads");
         foreach (RoomClient bot in bots)
         {
             NetworkObjectInfo car = bot.Instantiate("Cars/Bench", Vector3.Zero, Quaternion.Identity)!;
             bot.RegisterStreamWriter(car.ViewId, WriteCarState);
         }
-        PollFor(bots, 2);
-        received = 0;
-        latencies.Clear();
+        RoomClient[][] groups = Enumerable.Range(0, threads)
+            .Select(g => bots.Where((_, i) => i / RoomSize % threads == g).ToArray()).ToArray();
+        PollInParallel(groups, 2);
+        Array.Clear(received);
+        foreach (List<double> list in latencies) list.Clear();
         TimeSpan cpuBefore = CpuTime(server);
         var watch = Stopwatch.StartNew();
-        PollFor(bots, seconds);
+        PollInParallel(groups, seconds);
         double elapsed = watch.Elapsed.TotalSeconds;
         TimeSpan cpuAfter = CpuTime(server);
-        long relayed = received;
+        long relayed = received.Sum();
         foreach (RoomClient bot in bots) bot.Dispose();
 
-        latencies.Sort();
-        string Quantile(double q) => latencies.Count == 0 ? "n/a" : latencies[Math.Min(latencies.Count - 1, (int)(q * latencies.Count))].ToString("F1");
+        var all = latencies.SelectMany(list => list).Order().ToList();
+        string Quantile(double q) => all.Count == 0 ? "n/a" : all[Math.Min(all.Count - 1, (int)(q * all.Count))].ToString("F1");
         double cores = (cpuAfter - cpuBefore).TotalSeconds / elapsed;
         double expected = players * (RoomSize - 1) * (double)Hz;
         return $"{{\"server\":\"countersteer\",\"players\":{players},\"relayed_per_s\":{relayed / elapsed:F0},\"expected_per_s\":{expected:F0}," +
             $"\"latency_ms_p50\":{Quantile(0.5)},\"latency_ms_p99\":{Quantile(0.99)},\"server_cores\":{cores:F2},\"players_per_core\":{players / Math.Max(cores, 1e-3):F0}}}";
     }
 
+    static void PollInParallel(RoomClient[][] groups, double seconds)
+    {
+        Thread[] pollers = groups.Select(group => new Thread(() => PollFor(group, seconds))).ToArray();
+        foreach (Thread poller in pollers) poller.Start();
+        foreach (Thread poller in pollers) poller.Join();
+    }
+
+    [ThreadStatic]
     static float phase;
 
     internal static void WriteCarState(NetStream stream)
