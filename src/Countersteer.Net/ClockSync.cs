@@ -7,7 +7,7 @@ namespace Countersteer.Net;
 /// </summary>
 sealed class ClockSync
 {
-    const int Window = 24;
+    const int Window = 32;
     readonly Queue<(double RoundTrip, double Offset)> samples = new();
     double offset;
 

@@ -15,7 +15,7 @@ public sealed class RoomClient : IDisposable
 {
     const double TimeRequestInterval = 1.0;
     const double FirstTimeRequestInterval = 0.1;
-    const int FirstTimeRequests = 8;
+    const int FirstTimeRequests = 16;
 
     readonly ClientSettings settings;
     readonly NetManager manager;
@@ -23,6 +23,7 @@ public sealed class RoomClient : IDisposable
     readonly ClockSync clock = new();
     readonly PacketWriter writer = new();
     readonly Queue<IMessage> inbox = new();
+    readonly System.Collections.Concurrent.ConcurrentQueue<(IMessage Message, double ArrivedAt)> arrivals = new();
     readonly Dictionary<int, int> viewOwners = new();
     readonly Dictionary<int, Action<NetStream>> streamWriters = new();
     readonly List<RoomInfo> roomList = new();
@@ -41,7 +42,9 @@ public sealed class RoomClient : IDisposable
         listener.PeerConnectedEvent += _ => { };
         listener.PeerDisconnectedEvent += OnDisconnected;
         listener.NetworkReceiveEvent += OnReceive;
-        manager = new NetManager(listener);
+        // Messages are decoded as they arrive, so a time reply carries its true arrival time; the game still sees
+        // everything only from Poll.
+        manager = new NetManager(listener) { UnsyncedReceiveEvent = true };
         Transport.Apply(manager, this.settings.TimeoutMs);
     }
 
@@ -83,7 +86,9 @@ public sealed class RoomClient : IDisposable
     internal double ClockRoundTrip => clock.BestRoundTrip;
 
     /// <summary>Messages from the server that did not decode or broke the rules, dropped.</summary>
-    public int Dropped { get; private set; }
+    public int Dropped => dropped;
+
+    int dropped;
 
     public string PlayerName
     {
@@ -134,7 +139,7 @@ public sealed class RoomClient : IDisposable
         {
             peer = manager.Connect(new System.Net.IPEndPoint(ResolveAddress(host), port), handshake);
         }
-        catch (Exception exception) when (exception is System.Net.Sockets.SocketException or ArgumentException)
+        catch (Exception exception) when (exception is System.Net.Sockets.SocketException or ArgumentException or InvalidOperationException)
         {
             peer = null;
         }
@@ -192,6 +197,11 @@ public sealed class RoomClient : IDisposable
     public void Poll()
     {
         manager.PollEvents();
+        while (arrivals.TryDequeue(out var arrival))
+        {
+            if (arrival.Message is TimeReplyMessage reply) clock.AddReply(reply.ClientTime, reply.ServerTime, arrival.ArrivedAt);
+            else if (peer is not null) inbox.Enqueue(arrival.Message);
+        }
         while (IsMessageQueueRunning && inbox.Count > 0) Handle(inbox.Dequeue());
         double now = local.Elapsed.TotalSeconds;
         if (IsConnectedAndReady && now >= nextTimeRequest)
@@ -328,26 +338,21 @@ public sealed class RoomClient : IDisposable
         peer.Send(writer.Span, Transport.StreamChannel, DeliveryMethod.Sequenced);
     }
 
+    /// <summary>Runs on the transport's thread: decodes and queues, touching nothing else.</summary>
     void OnReceive(NetPeer from, NetPacketReader reader, byte channel, DeliveryMethod method)
     {
-        if (from != peer) return;
+        double arrivedAt = local.Elapsed.TotalSeconds;
+        if (from != Volatile.Read(ref peer)) return;
         IMessage? message = MessageCodec.Decode(reader.GetRemainingBytesSpan());
-        if (message is null)
-        {
-            Dropped++;
-            return;
-        }
-        if (message is TimeReplyMessage reply)
-            clock.AddReply(reply.ClientTime, reply.ServerTime, local.Elapsed.TotalSeconds);
-        else
-            inbox.Enqueue(message);
+        if (message is null) Interlocked.Increment(ref dropped);
+        else arrivals.Enqueue((message, arrivedAt));
     }
 
     void OnDisconnected(NetPeer from, DisconnectInfo info)
     {
         if (from != peer) return;
         peer = null;
-        string reason = Transport.ReadReason(info.AdditionalData.GetRemainingBytesSpan());
+        string reason = info.AdditionalData is { } data ? Transport.ReadReason(data.GetRemainingBytesSpan()) : "";
         if (reason.Length == 0)
             reason = info.Reason switch
             {
@@ -365,6 +370,7 @@ public sealed class RoomClient : IDisposable
     void ResetSession()
     {
         inbox.Clear();
+        arrivals.Clear();
         State = ClientState.Disconnected;
         CurrentRoom = null;
         ActorId = 0;
@@ -462,7 +468,7 @@ public sealed class RoomClient : IDisposable
             case InstantiateMessage made:
                 if (made.Owner == ActorId || made.ViewId / 1000 != made.Owner || viewOwners.ContainsKey(made.ViewId))
                 {
-                    Dropped++;
+                    Interlocked.Increment(ref dropped);
                     break;
                 }
                 viewOwners[made.ViewId] = made.Owner;
@@ -478,7 +484,7 @@ public sealed class RoomClient : IDisposable
                 {
                     if (!viewOwners.TryGetValue(entry.ViewId, out int viewOwner) || viewOwner != stream.Sender)
                     {
-                        Dropped++;
+                        Interlocked.Increment(ref dropped);
                         continue;
                     }
                     StreamReceived?.Invoke(entry.ViewId, NetStream.ForReading(entry.Values), info);

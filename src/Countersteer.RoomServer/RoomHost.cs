@@ -25,7 +25,7 @@ public sealed class RoomHost : IDisposable
     {
         this.options = options ?? new ServerOptions();
         this.log = log ?? new Logger { CaptureLimit = 0 };
-        service = new RoomService(rules ?? new RoomRules(), this.log, counters);
+        service = new RoomService(rules ?? new RoomRules(), this.log, counters) { Clock = () => clock.Elapsed.TotalSeconds };
         var listener = new EventBasedNetListener();
         listener.ConnectionRequestEvent += OnConnectionRequest;
         listener.PeerConnectedEvent += OnPeerConnected;

@@ -34,6 +34,9 @@ sealed class RoomService(RoomRules rules, Logger log, ServerCounters counters)
 
     public double Now { get; set; }
 
+    /// <summary>The server's clock read at the moment of the call, for time replies; <see cref="Now"/> is the loop's.</summary>
+    public Func<double> Clock { get; set; } = () => 0;
+
     public int PlayerCount => sessions.Count;
 
     public ClientSession Add(string gameVersion, IPeerLink link)
@@ -123,7 +126,7 @@ sealed class RoomService(RoomRules rules, Logger log, ServerCounters counters)
             case LoadSceneMessage scene: LoadScene(session, scene.BuildIndex); break;
             case ChatSubscribeMessage subscribe: ChatSubscribe(session, subscribe); break;
             case ChatPublishMessage publish: ChatPublish(session, publish); break;
-            case TimeRequestMessage time: SendStream(session, new TimeReplyMessage(time.ClientTime, Now)); break;
+            case TimeRequestMessage time: SendStream(session, new TimeReplyMessage(time.ClientTime, Clock())); break;
             default: Reject(session, $"a {message.Type} message is not a request"); break;
         }
     }

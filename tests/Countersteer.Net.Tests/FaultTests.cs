@@ -7,6 +7,7 @@ using LiteNetLib;
 
 namespace Countersteer.Net.Tests;
 
+[Collection(TimingCollection.Name)]
 public class FaultTests
 {
     [Fact]
