@@ -39,7 +39,6 @@ public sealed class RoomClient : IDisposable
         this.settings = settings ?? new ClientSettings();
         SendRate = this.settings.SendRate;
         var listener = new EventBasedNetListener();
-        listener.PeerConnectedEvent += _ => { };
         listener.PeerDisconnectedEvent += OnDisconnected;
         listener.NetworkReceiveEvent += OnReceive;
         // Messages are decoded as they arrive, so a time reply carries its true arrival time; the game still sees
