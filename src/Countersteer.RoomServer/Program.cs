@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Countersteer.Engine;
 using Countersteer.RoomServer;
 
@@ -14,13 +15,16 @@ if (commandLine.LogPath is not null) log.OpenFile(commandLine.LogPath);
 using var host = new RoomHost(commandLine.Options, log: log);
 if (!host.Start()) return 1;
 
+// Ctrl+C and a termination signal both stop the server cleanly, so clients hear the connection close.
 using var stop = new ManualResetEventSlim();
-Console.CancelKeyPress += (_, e) =>
-{
-    e.Cancel = true;
-    stop.Set();
-};
-AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Set();
+using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal);
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOnSignal);
 stop.Wait();
 host.Stop();
 return 0;
+
+void StopOnSignal(PosixSignalContext context)
+{
+    context.Cancel = true;
+    stop.Set();
+}

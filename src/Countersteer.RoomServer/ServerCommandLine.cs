@@ -49,7 +49,13 @@ public sealed record ServerCommandLine(ServerOptions Options, string? LogPath)
                     log = value;
                     break;
                 case "--port" or "--bind" or "--max-players":
-                    error = $"{name}: \"{value}\" is not valid (port 1-65535, an IPv4 address, players 1-100000)";
+                    string expected = name switch
+                    {
+                        "--port" => "a port from 1 to 65535",
+                        "--bind" => "an IPv4 address such as 127.0.0.1 or 0.0.0.0",
+                        _ => "a number of players from 1 to 100000",
+                    };
+                    error = $"{name} takes {expected}, not \"{value}\"";
                     return null;
                 default:
                     error = $"unknown option {name}";
