@@ -1,0 +1,10 @@
+namespace Countersteer.Net;
+
+public enum ClientState
+{
+    Disconnected,
+    Connecting,
+    InLobby,
+    Joining,
+    InRoom,
+}

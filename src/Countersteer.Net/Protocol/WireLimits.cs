@@ -1,0 +1,16 @@
+namespace Countersteer.Net.Protocol;
+
+/// <summary>Hard bounds of the decoder: anything larger is a malformed message. The server's rules may be stricter.</summary>
+public static class WireLimits
+{
+    public const int MaxMessageBytes = 16 * 1024;
+    public const int MaxNameLength = 64;
+    public const int MaxValueTextLength = 256;
+    public const int MaxChatTextLength = 512;
+    public const int MaxProperties = 64;
+    public const int MaxValues = 64;
+    public const int MaxStreamEntries = 64;
+    public const int MaxRooms = 4096;
+    public const int MaxPlayers = 255;
+    public const int MaxChatLines = 256;
+}

@@ -1,0 +1,67 @@
+using System.Globalization;
+using System.Net;
+
+namespace Countersteer.RoomServer;
+
+/// <summary>The executable's options: --port, --bind, --max-players, --log.</summary>
+public sealed record ServerCommandLine(ServerOptions Options, string? LogPath)
+{
+    public const string Usage = """
+        countersteer-room-server [options]
+          --port N           UDP port (default 5055)
+          --bind ADDRESS     address to listen on (default 127.0.0.1; 0.0.0.0 for every interface)
+          --max-players N    players on the whole server at once (default 2000)
+          --log FILE         also write the log to FILE
+        """;
+
+    /// <summary>Parses the arguments; on a bad one returns null with the message in <paramref name="error"/>.</summary>
+    public static ServerCommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new ServerOptions();
+        string? log = null;
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string name = args[i];
+            if (name is "--help" or "-h")
+            {
+                error = "";
+                return null;
+            }
+            if (i + 1 >= args.Count)
+            {
+                error = $"{name} needs a value";
+                return null;
+            }
+            string value = args[++i];
+            switch (name)
+            {
+                case "--port" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int port) && port is >= 1 and <= 65535:
+                    options = options with { Port = port };
+                    break;
+                case "--bind" when IPAddress.TryParse(value, out IPAddress? address) && address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork:
+                    options = options with { Bind = address };
+                    break;
+                case "--max-players" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int max) && max is >= 1 and <= 100_000:
+                    options = options with { MaxPlayers = max };
+                    break;
+                case "--log":
+                    log = value;
+                    break;
+                case "--port" or "--bind" or "--max-players":
+                    string expected = name switch
+                    {
+                        "--port" => "a port from 1 to 65535",
+                        "--bind" => "an IPv4 address such as 127.0.0.1 or 0.0.0.0",
+                        _ => "a number of players from 1 to 100000",
+                    };
+                    error = $"{name} takes {expected}, not \"{value}\"";
+                    return null;
+                default:
+                    error = $"unknown option {name}";
+                    return null;
+            }
+        }
+        return new ServerCommandLine(options, log);
+    }
+}

@@ -1,0 +1,48 @@
+using Countersteer.Net;
+
+namespace Countersteer.Net.Tests;
+
+[Collection(TimingCollection.Name)]
+public class ClockTests(Xunit.Abstractions.ITestOutputHelper output)
+{
+    [Theory]
+    [InlineData(0, 0, 0.0, 5.0)]
+    [InlineData(140, 160, 0.05, 15.0)]
+    public void The_clients_clock_agrees_with_the_servers(int minDelayMs, int maxDelayMs, double loss, double toleranceMs)
+    {
+        using var net = new Loopback();
+        using SlowLink? link = maxDelayMs == 0 ? null : new SlowLink(net.Port, minDelayMs, maxDelayMs, loss);
+        int port = link?.Port ?? net.Port;
+        var clients = new[] { net.NewClient(), net.NewClient() };
+        foreach (RoomClient client in clients) client.Connect("127.0.0.1", port, Loopback.Version);
+        net.PumpUntil(() => clients.All(c => c.ClockSamples >= 16), "both clients have clock samples", seconds: 30);
+        Assert.True(clients[0].ClockRoundTrip >= 2 * minDelayMs / 1000.0, $"round trip {clients[0].ClockRoundTrip * 1000:F0} ms");
+
+        double worst = 0;
+        for (int i = 0; i < 50; i++)
+        {
+            net.Pump(0.02);
+            foreach (RoomClient client in clients)
+                worst = Math.Max(worst, Math.Abs(Offset(client, net.Server)) * 1000);
+        }
+        output.WriteLine($"worst clock error {worst:F2} ms, round trip {clients[0].ClockRoundTrip * 1000:F0} ms");
+        Assert.True(worst <= toleranceMs, $"clock off by {worst:F2} ms");
+    }
+
+    /// <summary>
+    /// The client's clock minus the server's, read between two server readings so a thread switch between the
+    /// reads (common on a loaded machine) cannot pass for clock error.
+    /// </summary>
+    static double Offset(RoomClient client, RoomServer.RoomHost server)
+    {
+        double best = double.MaxValue, offset = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            double before = server.Time, clientTime = client.Time, after = server.Time;
+            if (after - before >= best) continue;
+            best = after - before;
+            offset = clientTime - (before + after) / 2;
+        }
+        return offset;
+    }
+}
