@@ -51,18 +51,18 @@ internal static partial class DisplayCheck
         if (connection == IntPtr.Zero) return $"no X server could be reached on DISPLAY={shown}";
         try
         {
-            return glXQueryExtension(connection, out _, out _) != 0
-                ? null
-                : $"the X server on DISPLAY={shown} offers no OpenGL (GLX)";
-        }
-        catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return $"OpenGL ({GlLibrary}) is not installed";
+            // Asked of the X server itself, not through the GL library: the GL library keeps state per connection,
+            // and a closed connection's address handed out again to the window layer's own would meet stale state.
+            if (XQueryExtension(connection, "GLX", out _, out _, out _) == 0)
+                return $"the X server on DISPLAY={shown} offers no OpenGL (GLX)";
         }
         finally
         {
             XCloseDisplay(connection);
         }
+        if (!NativeLibrary.TryLoad(GlLibrary, out IntPtr gl)) return $"OpenGL ({GlLibrary}) is not installed";
+        NativeLibrary.Free(gl);
+        return null;
     }
 
     [LibraryImport(X11Library)]
@@ -71,6 +71,6 @@ internal static partial class DisplayCheck
     [LibraryImport(X11Library)]
     private static partial int XCloseDisplay(IntPtr display);
 
-    [LibraryImport(GlLibrary)]
-    private static partial int glXQueryExtension(IntPtr display, out int errorBase, out int eventBase);
+    [LibraryImport(X11Library, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }
