@@ -28,5 +28,8 @@ public static class HudTexts
     public static LocalizedString SecondChance => new("فرصة ثانية؟", "SECOND CHANCE?", "ZWEITE CHANCE?", "セカンドチャンス？");
     public static LocalizedString Revive => new("أصلح السيارة", "REPAIR CAR", "REPARIEREN", "修理する");
     public static LocalizedString NoThanks => new("لا شكرا", "NO THANKS", "NEIN DANKE", "いいえ");
+    public static LocalizedString SpeedUnit => new("كم/س", "km/h", "km/h", "km/h");
+    public static LocalizedString Gear => new("الغيار", "GEAR", "GANG", "ギア");
+    public static LocalizedString Revs => new("الدوران", "RPM", "DREHZAHL", "回転数");
     public static LocalizedString Loading => new("جار التحميل", "LOADING", "LÄDT", "読み込み中");
 }

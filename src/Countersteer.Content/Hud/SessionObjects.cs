@@ -20,6 +20,7 @@ public sealed class SessionObjects
     public FreeRoamTimer Timer = null!;
     public HUDColorApplier Colors = null!;
     public ClaimMoneyManager Claim = null!;
+    public DriveReadouts Readouts = null!;
     /// <summary>The music player made here, or null when one already plays.</summary>
     public MusicPlayers? Music;
 
@@ -38,6 +39,7 @@ public sealed class SessionObjects
             Timer = builder.Create<FreeRoamTimer>(nameof(FreeRoamTimer)),
             Colors = builder.Create<HUDColorApplier>(nameof(HUDColorApplier)),
             Claim = builder.Create<ClaimMoneyManager>(nameof(ClaimMoneyManager)),
+            Readouts = builder.Create<DriveReadouts>(nameof(DriveReadouts)),
         };
         if (music && MusicPlayers.Instance is null) objects.Music = CreateMusic(builder);
         objects.Controller.gameObject.AddComponent<PauseKey>();
@@ -70,6 +72,8 @@ public sealed class SessionObjects
         session.HighwayModeText = hud.HighwayModeText;
         session.DriftModeText = hud.DriftModeText;
         session.audioSource = Music?.source;
+
+        hud.Dashboard.Wire(Readouts, hud.ScorePanel);
 
         Timer.TimerText = hud.TimerText;
         Timer.InitTimeLimit = freeRoamSeconds;
