@@ -25,6 +25,7 @@ internal static class DrivingDisplay
         BuildPause(hud, root);
         BuildDriftMode(hud, root);
         Dashboard.Build(hud, root);
+        MinimapWidget.Build(root);
     }
 
     static void BuildScore(DriveHud hud, RectTransform root)
