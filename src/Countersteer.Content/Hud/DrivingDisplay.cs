@@ -26,6 +26,7 @@ internal static class DrivingDisplay
         BuildDriftMode(hud, root);
         Dashboard.Build(hud, root);
         MinimapWidget.Build(root);
+        SlowMotionBanner.Build(root);
     }
 
     static void BuildScore(DriveHud hud, RectTransform root)

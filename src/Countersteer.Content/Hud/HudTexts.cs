@@ -31,5 +31,6 @@ public static class HudTexts
     public static LocalizedString SpeedUnit => new("كم/س", "km/h", "km/h", "km/h");
     public static LocalizedString Gear => new("الغيار", "GEAR", "GANG", "ギア");
     public static LocalizedString Revs => new("الدوران", "RPM", "DREHZAHL", "回転数");
+    public static LocalizedString SlowMotion => new("حركة بطيئة", "SLOW MOTION", "ZEITLUPE", "スローモーション");
     public static LocalizedString Loading => new("جار التحميل", "LOADING", "LÄDT", "読み込み中");
 }

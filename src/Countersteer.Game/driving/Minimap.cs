@@ -29,7 +29,7 @@ public sealed class Minimap : Behaviour
     public Image? ZoneMark;
     public Image? PoliceDot;
     /// <summary>Minimap units per metre.</summary>
-    public float Scale = 0.9f;
+    public float Scale = 0.6f;
     public float RefreshSeconds = 0.5f;
 
     readonly List<GameObject> traffic = new();
