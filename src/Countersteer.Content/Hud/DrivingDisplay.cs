@@ -27,6 +27,7 @@ internal static class DrivingDisplay
         Dashboard.Build(hud, root);
         MinimapWidget.Build(root);
         SlowMotionBanner.Build(root);
+        ChallengeIntroPanel.Build(root);
     }
 
     static void BuildScore(DriveHud hud, RectTransform root)

@@ -20,6 +20,8 @@ public sealed class DashboardTests : IDisposable
     {
         using var run = new DriveRun(folder, GameMode.Challenge);
         DriveReadouts dash = Readouts;
+        GameObject intro = GameObject.Find("ChallengeIntroHolder")!.GetComponent<ChallengeIntro>()!.Panel!;
+        Assert.True(intro.activeSelf);
         float driftSpeed = run.Score.DriftSpeed;
         run.Play("+0.1 key down W");
         run.Until(() => run.Car.speed > 20f, 10, "pulling away");
@@ -30,6 +32,7 @@ public sealed class DashboardTests : IDisposable
         run.Until(() => run.Car.speed is > 70f and < 79f, 10, "just under the drift speed");
         Assert.Equal(dash.NormalColor, dash.SpeedText.color);
         run.Until(() => run.Car.speed >= driftSpeed, 10, "the drift speed");
+        Assert.False(intro.activeSelf);
         Assert.Equal(dash.DriftColor, dash.SpeedText.color);
         Assert.False(dash.DriftTag!.gameObject.activeSelf);
 
@@ -50,9 +53,38 @@ public sealed class DashboardTests : IDisposable
         using var run = new DriveRun(folder, GameMode.FreeRoam);
         run.Play("+0.1 key down W");
         run.RunTo(1.5);
+        Assert.False(GameObject.Find("ChallengeIntroHolder")!.GetComponent<ChallengeIntro>()!.Panel!.activeSelf);
         Assert.False(Readouts.ScorePanel!.activeInHierarchy);
         Assert.True(Readouts.Dashboard!.activeInHierarchy);
         Assert.NotEqual("0", Readouts.SpeedText!.text);
+    }
+
+    [Fact]
+    public void A_slow_motion_moment_shows_its_cue_with_the_raised_multiplier_and_the_cue_then_goes()
+    {
+        using var run = new DriveRun(folder, GameMode.Challenge);
+        SlowMotionCue watcher = GameObject.Find("SlowMotionCueHolder")!.GetComponent<SlowMotionCue>()!;
+        run.RunTo(0.5);
+        Assert.False(watcher.Cue!.activeSelf);
+        run.World.Enter();
+        Time.timeScale = SlowMoTrigger.SlowMoTimeScale;
+        run.Host.Step();
+        Assert.True(watcher.Cue.activeSelf);
+        Assert.Equal("x1", watcher.MultiplierText!.text);
+        // The moment ends with the multiplier raised; the cue stays long enough to show it, then goes.
+        run.World.Enter();
+        Time.timeScale = 1f;
+        run.Score.IncreaseMultiplier();
+        run.Host.Step();
+        Assert.True(watcher.Cue.activeSelf);
+        Assert.Equal("x2", watcher.MultiplierText.text);
+        run.RunTo(run.Now + watcher.HoldSeconds + 0.1);
+        Assert.False(watcher.Cue.activeSelf);
+        // A pause (time scale 0) is not slow motion.
+        run.World.Enter();
+        Time.timeScale = 0f;
+        run.Host.Step();
+        Assert.False(watcher.Cue.activeSelf);
     }
 
     [Theory]
