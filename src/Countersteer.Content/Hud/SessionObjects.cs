@@ -1,5 +1,6 @@
 using Countersteer.Content.Audio;
 using Countersteer.Engine;
+using Countersteer.Game.Data;
 using Countersteer.Engine.Audio;
 using Countersteer.Game.Driving;
 using Countersteer.Game.Localization;
@@ -30,7 +31,8 @@ public sealed class SessionObjects
     public static SessionObjects Build(SceneBuilder builder, DriveHud hud, float freeRoamSeconds = 300f, float rewardedSeconds = 120f,
         bool music = true)
     {
-        LanguageManager.UseDeviceLanguage();
+        LanguageManager.UseChosenLanguage();
+        GameSettings.ApplyAudio();
         var objects = new SessionObjects
         {
             Score = builder.Create<ScoreManager>(nameof(ScoreManager)),
@@ -118,6 +120,7 @@ public sealed class SessionObjects
         GameObject holder = builder.Create(nameof(MusicPlayers));
         var source = holder.AddComponent<AudioSource>();
         source.playOnAwake = false;
+        source.isMusic = true;
         source.volume = 0.45f;
         var player = holder.AddComponent<MusicPlayers>();
         player.source = source;
