@@ -25,6 +25,7 @@ internal static class GarageMenus
         GarageWidgets.IconButton("SettingsButton", baseUi, GarageIcons.Gear, () => settings.SetActive(true))
             .rectTransform.TopLeft(40f, 36f, 96f, 96f);
         Fan(manager, baseUi);
+        QuitConfirm.Build(baseUi, popups);
     }
 
     private static GameObject SettingsPanel(UIManager manager, Component parent)
