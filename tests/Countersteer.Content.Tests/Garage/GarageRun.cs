@@ -12,8 +12,9 @@ internal sealed class GarageRun : IDisposable
 {
     public const int FirstMapIndex = 2, MapCount = 3;
 
+    /// <param name="language">The device language the run pretends; null leaves it to the stored choice (or the machine).</param>
     /// <param name="startScene">The scene the run starts in, as the command line's --scene does.</param>
-    public GarageRun(string dataFolder, SystemLanguage language = SystemLanguage.English, string startScene = PreloadScene.Name)
+    public GarageRun(string dataFolder, SystemLanguage? language = SystemLanguage.English, string startScene = PreloadScene.Name)
     {
         Host = new HeadlessHost(world =>
         {
