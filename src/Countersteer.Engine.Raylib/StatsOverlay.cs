@@ -30,7 +30,10 @@ internal sealed class StatsOverlay(SceneRenderer renderer) : EngineSystem, IDisp
         ];
         const float size = 18f, pad = 12f;
         float width = lines.Max(line => font.Measure(line, size).X) + pad * 2f;
-        var area = new Rect(16f, 16f, width, lines.Length * (size + 4f) + pad * 2f - 4f);
+        float height = lines.Length * (size + 4f) + pad * 2f - 4f;
+        // Centred above the bottom fifth: the corners hold the settings buttons, health bar and touch controls.
+        float screenWidth = World.Settings.ScreenWidth, screenHeight = World.Settings.ScreenHeight;
+        var area = new Rect((screenWidth - width) / 2f, screenHeight * 0.78f - height, width, height);
         Draw2D.NineSlice(panel, area, new Vector4(10f), new Color(0.05f, 0.06f, 0.08f, 0.72f));
         for (int i = 0; i < lines.Length; i++)
             Draw2D.Text(font, lines[i], new Vector2(area.x + pad, area.y + pad + i * (size + 4f)), size, new Color(0.92f, 0.95f, 1f));

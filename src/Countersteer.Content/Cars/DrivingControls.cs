@@ -3,6 +3,8 @@ using Countersteer.Content.Garage;
 using Countersteer.Content.Ui;
 using Countersteer.Engine;
 using Countersteer.Engine.Ui;
+using Countersteer.Game.Localization;
+using Countersteer.Game.Settings;
 using Countersteer.Vehicles;
 
 namespace Countersteer.Content.Cars;
@@ -24,12 +26,14 @@ public static class DrivingControls
     public static RectTransform Build(Component parent)
     {
         RectTransform root = UiFactory.Node(Name, parent).Fill();
+        root.gameObject.AddComponent<CanvasGroup>();
+        root.gameObject.AddComponent<TouchControlsVisibility>();
         Round(root, "SteerLeftButton", CarTouchControl.SteerLeft, UiStyle.TouchControl, new Vector2(60f, 60f), GarageIcons.Left);
         Round(root, "SteerRightButton", CarTouchControl.SteerRight, UiStyle.TouchControl, new Vector2(290f, 60f), GarageIcons.Right);
-        Pedal(root, "BrakeButton", "BRAKE", CarTouchControl.Brake, Brake, new Vector2(-270f, 60f), new Vector2(190f, 170f));
-        Pedal(root, "ThrottleButton", "GAS", CarTouchControl.Throttle, Throttle, new Vector2(-60f, 60f), new Vector2(190f, 250f));
-        Pedal(root, "HandbrakeButton", "DRIFT", CarTouchControl.Handbrake, Drift, new Vector2(-270f, 250f), new Vector2(190f, 130f));
-        Pedal(root, "BoostButton", "NOS", CarTouchControl.Boost, Boost, new Vector2(-60f, 330f), new Vector2(190f, 130f));
+        Pedal(root, "BrakeButton", TouchTexts.Brake, CarTouchControl.Brake, Brake, new Vector2(-270f, 60f), new Vector2(190f, 170f));
+        Pedal(root, "ThrottleButton", TouchTexts.Gas, CarTouchControl.Throttle, Throttle, new Vector2(-60f, 60f), new Vector2(190f, 250f));
+        Pedal(root, "HandbrakeButton", TouchTexts.Drift, CarTouchControl.Handbrake, Drift, new Vector2(-270f, 250f), new Vector2(190f, 130f));
+        Pedal(root, "BoostButton", TouchTexts.Nitrous, CarTouchControl.Boost, Boost, new Vector2(-60f, 330f), new Vector2(190f, 130f));
         return root;
     }
 
@@ -41,10 +45,10 @@ public static class DrivingControls
         arrow.raycastTarget = false;
     }
 
-    private static void Pedal(RectTransform root, string name, string label, CarTouchControl control, Color color, Vector2 offset, Vector2 size)
+    private static void Pedal(RectTransform root, string name, LocalizedString label, CarTouchControl control, Color color, Vector2 offset, Vector2 size)
     {
         Image pedal = Control(root, name, control, color, UiStyle.Rounded, new Vector2(1f, 0f), offset, size);
-        Text text = UiFactory.Label(name + "Label", pedal, label, UiStyle.BodySize, TextAnchor.MiddleCenter);
+        Text text = UiFactory.Label(name + "Label", pedal, "", UiStyle.BodySize, TextAnchor.MiddleCenter).Localize(label);
         text.fontStyle = FontStyle.Bold;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Countersteer.Content.Garage;
 using Countersteer.Content.Ui;
 using Countersteer.Engine;
 using Countersteer.Engine.Rendering;
@@ -56,9 +57,9 @@ public static class CharacterSelectionPieces
     /// <summary>The previous and next buttons at the bottom of a screen canvas.</summary>
     public static void BuildButtons(Component canvas, CharacterSelectionController selection)
     {
-        var prev = UiFactory.Button(PrevButtonName, canvas, "<", selection.BUTTON_Prev, width: 140f);
-        prev.GetComponent<RectTransform>()!.Pin(new Vector2(0.5f, 0f), new Vector2(-260f, 80f), new Vector2(140f, 110f));
-        var next = UiFactory.Button(NextButtonName, canvas, ">", selection.BUTTON_Next, width: 140f);
-        next.GetComponent<RectTransform>()!.Pin(new Vector2(0.5f, 0f), new Vector2(260f, 80f), new Vector2(140f, 110f));
+        GarageWidgets.IconButton(PrevButtonName, canvas, GarageIcons.Left, selection.BUTTON_Prev, 120f)
+            .rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(-260f, 80f), new Vector2(120f, 120f));
+        GarageWidgets.IconButton(NextButtonName, canvas, GarageIcons.Right, selection.BUTTON_Next, 120f)
+            .rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(260f, 80f), new Vector2(120f, 120f));
     }
 }

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Countersteer.Content.Garage;
 using Countersteer.Content.Ui;
 using Countersteer.Engine;
 using Countersteer.Engine.Animation;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Character;
+using Countersteer.Game.Settings;
 
 namespace Countersteer.Content.Characters;
 
@@ -23,6 +25,8 @@ public static class OnFootControls
     {
         RectTransform root = UiFactory.Node(RootName, hud);
         root.Fill();
+        root.gameObject.AddComponent<CanvasGroup>();
+        root.gameObject.AddComponent<TouchControlsVisibility>();
 
         Image look = UiFactory.Image(LookAreaName, root, Color.clear);
         look.rectTransform.anchorMin = new Vector2(0.5f, 0f);
@@ -35,7 +39,7 @@ public static class OnFootControls
 
         Image jump = UiFactory.Image(JumpButtonName, root, UiStyle.TouchControl, UiStyle.Disc, 190f, 190f);
         jump.rectTransform.Pin(new Vector2(1f, 0f), new Vector2(-120f, 120f), new Vector2(190f, 190f));
-        UiFactory.Label("Label", jump, "JUMP", UiStyle.BodySize, TextAnchor.MiddleCenter).fontStyle = FontStyle.Bold;
+        UiFactory.Label("Label", jump, "", UiStyle.BodySize, TextAnchor.MiddleCenter).Localize(TouchTexts.Jump).fontStyle = FontStyle.Bold;
         jump.gameObject.AddComponent<JumpButton>();
         UiFactory.FaintUntilHeld(jump);
         return root;

@@ -23,10 +23,11 @@ internal static class GarageIcons
     private static readonly Lazy<Sprite> gear = new(() => PaintGear());
     private static readonly Lazy<Sprite> musicOn = new(() => Note().ToSprite());
     private static readonly Lazy<Sprite> musicOff = new(() => Slashed(Note()));
-    private static readonly Lazy<Sprite> soundOn = new(() => Speaker()
-        .Ring(V(0.52f, 0.5f), 0.2f, 0.06f).Ring(V(0.52f, 0.5f), 0.34f, 0.06f).Erase(p => p.Box(V(0f, 0f), V(0.6f, 1f)))
+    // The waves' left halves are erased before the speaker goes on, so the erase leaves the speaker whole.
+    private static readonly Lazy<Sprite> soundOn = new(() => Speaker(new IconPainter()
+        .Ring(V(0.52f, 0.5f), 0.2f, 0.06f).Ring(V(0.52f, 0.5f), 0.34f, 0.06f).Erase(p => p.Box(V(0f, 0f), V(0.6f, 1f))))
         .ToSprite());
-    private static readonly Lazy<Sprite> soundOff = new(() => Speaker()
+    private static readonly Lazy<Sprite> soundOff = new(() => Speaker(new IconPainter())
         .Line(V(0.66f, 0.36f), V(0.9f, 0.64f), 0.07f).Line(V(0.66f, 0.64f), V(0.9f, 0.36f), 0.07f).ToSprite());
     private static readonly Lazy<Sprite> play = new(() => new IconPainter().Polygon(V(0.3f, 0.18f), V(0.84f, 0.5f), V(0.3f, 0.82f)).ToSprite());
     private static readonly Lazy<Sprite> video = new(() => new IconPainter()
@@ -121,7 +122,7 @@ internal static class GarageIcons
         .Line(V(0.44f, 0.7f), V(0.44f, 0.2f), 0.07f).Line(V(0.84f, 0.62f), V(0.84f, 0.12f), 0.07f)
         .Polygon(V(0.41f, 0.17f), V(0.87f, 0.08f), V(0.87f, 0.24f), V(0.41f, 0.33f));
 
-    private static IconPainter Speaker() => new IconPainter()
+    private static IconPainter Speaker(IconPainter icon) => icon
         .Box(V(0.1f, 0.36f), V(0.3f, 0.64f), 0.03f).Polygon(V(0.26f, 0.36f), V(0.54f, 0.14f), V(0.54f, 0.86f), V(0.26f, 0.64f));
 
     private static Sprite Slashed(IconPainter icon) => icon

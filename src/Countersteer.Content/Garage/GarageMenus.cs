@@ -25,15 +25,17 @@ internal static class GarageMenus
         GarageWidgets.IconButton("SettingsButton", baseUi, GarageIcons.Gear, () => settings.SetActive(true))
             .rectTransform.TopLeft(40f, 36f, 96f, 96f);
         Fan(manager, baseUi);
+        QuitConfirm.Build(baseUi, popups);
     }
 
     private static GameObject SettingsPanel(UIManager manager, Component parent)
     {
         Image dim = UiFactory.Image("SettingsPanel", parent, GarageWidgets.Dim);
         dim.rectTransform.Fill();
-        Image card = UiFactory.Image("Card", dim, UiStyle.Panel, UiStyle.Rounded, 940f, 940f);
+        Image card = UiFactory.Image("Card", dim, UiStyle.Panel, UiStyle.Rounded, 1840f, 940f);
         UiFactory.Label("Title", card, "", UiStyle.TitleSize, TextAnchor.MiddleCenter).Localize(GarageTexts.Settings)
-            .rectTransform.TopLeft(0f, 30f, 940f, 80f);
+            .rectTransform.TopLeft(0f, 30f, 1840f, 80f);
+        SettingsExtras.Build(card, 940f, ControlsPanel.Build(parent));
 
         Row(card, 0, GarageTexts.Music);
         Image music = GarageWidgets.IconButton("MusicButton", card, GarageIcons.MusicOn, manager.MusicButtonToggle, 84f, UiStyle.PanelLight)

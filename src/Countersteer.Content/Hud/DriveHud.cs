@@ -14,6 +14,9 @@ public sealed class DriveHud
     /// <summary>The gameplay canvas (the scene set-up's gameplay canvas object).</summary>
     public Canvas Canvas = null!;
     public GameObject BaseUI = null!;
+    /// <summary>The banked total's panel, hidden in free roam.</summary>
+    public GameObject ScorePanel = null!;
+    public DashboardParts Dashboard = null!;
     public Text TotalScoreText = null!;
     public Text ScoreText = null!;
     public Text ScoreMultiplierText = null!;

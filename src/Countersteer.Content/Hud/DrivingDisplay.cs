@@ -24,12 +24,17 @@ internal static class DrivingDisplay
         BuildTimer(hud, root);
         BuildPause(hud, root);
         BuildDriftMode(hud, root);
+        Dashboard.Build(hud, root);
+        MinimapWidget.Build(root);
+        SlowMotionBanner.Build(root);
+        ChallengeIntroPanel.Build(root);
     }
 
     static void BuildScore(DriveHud hud, RectTransform root)
     {
         Image plate = UiFactory.Image("ScorePanel", root, Plate, UiStyle.Rounded);
         plate.rectTransform.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(460f, 156f));
+        hud.ScorePanel = plate.gameObject;
         Image strip = UiFactory.Image("Strip", plate, Color.white, UiStyle.Rounded);
         strip.rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(380f, 8f));
         hud.TintedImages.Add(strip);

@@ -36,9 +36,12 @@ internal static class HudPopups
 
     public static void BuildPause(DriveHud hud)
     {
-        hud.PauseMenu = HudWidgets.Popup("PauseMenu", hud.Canvas, HudTexts.Paused, new Vector2(760f, 460f), out Image panel);
-        hud.ResumeButton = HudWidgets.Button("ResumeButton", panel, HudTexts.Resume, UiStyle.Accent, 420f).At(0f, -10f);
-        hud.HomeButton = HudWidgets.Button("HomeButton", panel, HudTexts.Home, UiStyle.PanelLight, 420f).At(0f, -120f);
+        hud.PauseMenu = HudWidgets.Popup("PauseMenu", hud.Canvas, HudTexts.Paused, new Vector2(760f, 560f), out Image panel);
+        hud.ResumeButton = HudWidgets.Button("ResumeButton", panel, HudTexts.Resume, UiStyle.Accent, 420f).At(0f, 30f);
+        GameObject controls = ControlsPanel.Build(hud.Canvas);
+        HudWidgets.Button("PauseControlsButton", panel, SettingsTexts.Controls, UiStyle.PanelLight, 420f).At(0f, -80f)
+            .onClick.AddListener(() => controls.SetActive(true));
+        hud.HomeButton = HudWidgets.Button("HomeButton", panel, HudTexts.Home, UiStyle.PanelLight, 420f).At(0f, -190f);
     }
 
     public static void BuildLoading(DriveHud hud)

@@ -28,5 +28,13 @@ public static class HudTexts
     public static LocalizedString SecondChance => new("فرصة ثانية؟", "SECOND CHANCE?", "ZWEITE CHANCE?", "セカンドチャンス？");
     public static LocalizedString Revive => new("أصلح السيارة", "REPAIR CAR", "REPARIEREN", "修理する");
     public static LocalizedString NoThanks => new("لا شكرا", "NO THANKS", "NEIN DANKE", "いいえ");
+    public static LocalizedString SpeedUnit => new("كم/س", "km/h", "km/h", "km/h");
+    public static LocalizedString Gear => new("الغيار", "GEAR", "GANG", "ギア");
+    public static LocalizedString Revs => new("الدوران", "RPM", "DREHZAHL", "回転数");
+    public static LocalizedString SlowMotion => new("حركة بطيئة", "SLOW MOTION", "ZEITLUPE", "スローモーション");
+    public static LocalizedString Challenge => new("التحدي", "CHALLENGE", "HERAUSFORDERUNG", "チャレンジ");
+    public static LocalizedString DriftToScore => new("انجرف لتجمع النقاط", "Drift to score points", "Drifte, um Punkte zu holen", "ドリフトでスコアを稼ごう");
+    public static LocalizedString WreckEnds => new("تنتهي الجولة عندما تتحطم السيارة", "The run ends when the car is wrecked",
+        "Die Fahrt endet, wenn das Auto zerstört ist", "車が大破すると走行終了");
     public static LocalizedString Loading => new("جار التحميل", "LOADING", "LÄDT", "読み込み中");
 }

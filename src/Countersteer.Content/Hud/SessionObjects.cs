@@ -21,6 +21,7 @@ public sealed class SessionObjects
     public FreeRoamTimer Timer = null!;
     public HUDColorApplier Colors = null!;
     public ClaimMoneyManager Claim = null!;
+    public DriveReadouts Readouts = null!;
     /// <summary>The music player made here, or null when one already plays.</summary>
     public MusicPlayers? Music;
 
@@ -30,7 +31,8 @@ public sealed class SessionObjects
     public static SessionObjects Build(SceneBuilder builder, DriveHud hud, float freeRoamSeconds = 300f, float rewardedSeconds = 120f,
         bool music = true)
     {
-        LanguageManager.UseDeviceLanguage();
+        LanguageManager.UseChosenLanguage();
+        GameSettings.ApplyAudio();
         var objects = new SessionObjects
         {
             Score = builder.Create<ScoreManager>(nameof(ScoreManager)),
@@ -39,6 +41,7 @@ public sealed class SessionObjects
             Timer = builder.Create<FreeRoamTimer>(nameof(FreeRoamTimer)),
             Colors = builder.Create<HUDColorApplier>(nameof(HUDColorApplier)),
             Claim = builder.Create<ClaimMoneyManager>(nameof(ClaimMoneyManager)),
+            Readouts = builder.Create<DriveReadouts>(nameof(DriveReadouts)),
         };
         if (music && MusicPlayers.Instance is null) objects.Music = CreateMusic(builder);
         objects.Controller.gameObject.AddComponent<PauseKey>();
@@ -71,6 +74,8 @@ public sealed class SessionObjects
         session.HighwayModeText = hud.HighwayModeText;
         session.DriftModeText = hud.DriftModeText;
         session.audioSource = Music?.source;
+
+        hud.Dashboard.Wire(Readouts, hud.ScorePanel);
 
         Timer.TimerText = hud.TimerText;
         Timer.InitTimeLimit = freeRoamSeconds;
@@ -115,6 +120,7 @@ public sealed class SessionObjects
         GameObject holder = builder.Create(nameof(MusicPlayers));
         var source = holder.AddComponent<AudioSource>();
         source.playOnAwake = false;
+        source.isMusic = true;
         source.volume = 0.45f;
         // The music setting is made in the garage, whose own music it mutes there.
         source.mute = PlayerInventory.Instance is { } inventory && inventory.GetMusicPrefs() != 1;

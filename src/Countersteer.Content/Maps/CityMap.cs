@@ -98,6 +98,23 @@ public static class CityMap
         }
         foreach (float side in new[] { -1f, 1f })
             NavRect(map, side < 0 ? -75f : AvenueHalf, RowStart(SquareRow), side < 0 ? -AvenueHalf : 75f, RowStart(SquareRow) + BlockDepth);
+        StreetLines(map, edges);
+    }
+
+    /// <summary>The side streets' and cross streets' centre lines for the minimap (the avenue's come with its markings).</summary>
+    static void StreetLines(MapContext map, float[] edges)
+    {
+        for (int k = 0; k + 1 < edges.Length; k += 2)
+        {
+            if (edges[k] == -AvenueHalf) continue;
+            float x = (edges[k] + edges[k + 1]) / 2f;
+            map.Roads.Add([new Vector3(x, 0f, MinZ), new Vector3(x, 0f, MaxZ)], edges[k + 1] - edges[k]);
+        }
+        for (int row = 1; row <= Rows; row++)
+        {
+            float z0 = RowStart(row) - (Pitch - BlockDepth), z1 = RowStart(row);
+            map.Roads.Add([new Vector3(-HalfX, 0f, (z0 + z1) / 2f), new Vector3(HalfX, 0f, (z0 + z1) / 2f)], z1 - z0);
+        }
     }
 
     static void NavRect(MapContext map, float x0, float z0, float x1, float z1) =>

@@ -18,6 +18,7 @@ public sealed class MapContext
         Scenery = builder.Create("Scenery", Root).transform;
         Lights = builder.Create("Lights", Root).transform;
         Layout = MapLayout.Create(builder.Create("Layout", Root).transform);
+        Roads = Root.gameObject.AddComponent<Game.Driving.MapRoads>();
         Batch = new StaticBatch(40f, looks.foliage, looks.bark, looks.grass, looks.water, looks.paintedMetal, looks.signal);
     }
 
@@ -30,6 +31,8 @@ public sealed class MapContext
     public CollisionSet Collision { get; } = new();
     public NavMeshBuilder Navigation { get; } = new();
     public MapLayout Layout { get; }
+    /// <summary>The road centre lines, for the minimap.</summary>
+    public Game.Driving.MapRoads Roads { get; }
     public int LampCount { get; set; }
 
     /// <summary>A mesh of the tile under a point, for one material.</summary>

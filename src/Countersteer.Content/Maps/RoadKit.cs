@@ -71,6 +71,7 @@ public static class RoadKit
     {
         Func<Vector3, MapMesh> paint = map.Draw(map.Looks.paint, false);
         float half = style.HalfWidth;
+        map.Roads.Add(line.Select(sample => sample.Position), style.Width);
         const float lift = 0.012f, thin = 0.09f;
         foreach (float edge in new[] { -half + 0.6f, half - 0.6f })
             Extrusion.Band(line, edge - thin, edge + thin, lift, _ => White, paint);

@@ -4,6 +4,7 @@ using Countersteer.Content.Cars;
 using Countersteer.Content.Garage;
 using Countersteer.Content.Ui;
 using Countersteer.Engine;
+using Countersteer.Game.Data;
 using Countersteer.Engine.Audio;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Driving;
@@ -27,7 +28,8 @@ public static class GarageScene
     public static void Build(SceneBuilder builder)
     {
         SessionServices.Ensure();
-        LanguageManager.UseDeviceLanguage();
+        LanguageManager.UseChosenLanguage();
+        GameSettings.ApplyAudio();
         Showroom room = Showroom.Build(builder);
 
         var menu = new GameObject("UIManager");
@@ -44,7 +46,7 @@ public static class GarageScene
         var music = new GameObject("Music Player");
         AudioSource source = music.AddComponent<AudioSource>();
         source.clip = SoundLibrary.MusicLoops[0];
-        (source.loop, source.playOnAwake, source.volume) = (true, false, 0.45f);
+        (source.loop, source.playOnAwake, source.volume, source.isMusic) = (true, false, 0.45f, true);
         music.AddComponent<GarageMusic>().source = source;
         manager.MusicPlayer = source;
 

@@ -96,7 +96,11 @@ public static class TrafficContent
             }
         }
         List<GameObject> slowMo = road.slowMoZones.Count > 0 ? road.slowMoZones : PlaceSlowMoZones(builder, zones.transform, road, stretches);
-        foreach (GameObject zone in slowMo) zone.AddComponent<SlowMoTrigger>();
+        foreach (GameObject zone in slowMo)
+        {
+            zone.AddComponent<SlowMoTrigger>();
+            SlowMoGate.Mark(zone, road.surfaceY);
+        }
         List<GameObject> cams = road.slowMoCams.Count > 0 ? road.slowMoCams : PlaceSlowMoCameras(builder, road, slowMo);
         foreach (GameObject cam in cams)
         {

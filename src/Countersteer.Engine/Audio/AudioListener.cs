@@ -26,6 +26,27 @@ public sealed class AudioListener : Behaviour
         }
     }
 
+    /// <summary>Volume of music sources in the current world, 0..1.</summary>
+    public static float musicVolume
+    {
+        get => Mixer.musicVolume;
+        set => Mixer.musicVolume = Level(value, Mixer.musicVolume, nameof(musicVolume));
+    }
+
+    /// <summary>Volume of every other source in the current world, 0..1.</summary>
+    public static float effectsVolume
+    {
+        get => Mixer.effectsVolume;
+        set => Mixer.effectsVolume = Level(value, Mixer.effectsVolume, nameof(effectsVolume));
+    }
+
+    static float Level(float value, float current, string name)
+    {
+        if (float.IsFinite(value)) return Math.Clamp(value, 0f, 1f);
+        Log.Warning($"AudioListener.{name} {value} ignored");
+        return current;
+    }
+
     static AudioMixer Mixer => World.Current.GetOrAddSystem<AudioMixer>();
 
     protected override void OnEnable()

@@ -29,6 +29,12 @@ public sealed class AudioMixer : EngineSystem
     /// <summary>Master volume, 0..1.</summary>
     public float volume { get; set; } = 1f;
 
+    /// <summary>Volume of the sources marked as music, 0..1, under the master volume.</summary>
+    public float musicVolume { get; set; } = 1f;
+
+    /// <summary>Volume of every other source, 0..1, under the master volume.</summary>
+    public float effectsVolume { get; set; } = 1f;
+
     /// <summary>Set by a sound device: mix samples each frame (otherwise only positions move).</summary>
     public bool rendering { get; set; }
 
@@ -124,7 +130,8 @@ public sealed class AudioMixer : EngineSystem
     StereoGain TargetGain(AudioSource source)
     {
         var (level, blend) = source.SafeLevels();
-        float gain = source.mute ? 0f : level * Math.Clamp(volume, 0f, 1f);
+        float group = source.isMusic ? musicVolume : effectsVolume;
+        float gain = source.mute ? 0f : level * Math.Clamp(volume, 0f, 1f) * Math.Clamp(group, 0f, 1f);
         float pan = 0f;
         if (blend > 0f)
         {

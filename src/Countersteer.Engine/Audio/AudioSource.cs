@@ -14,6 +14,8 @@ public sealed class AudioSource : Behaviour
     public bool playOnAwake = true;
     public bool loop;
     public bool mute;
+    /// <summary>Heard at the music volume instead of the effects volume.</summary>
+    public bool isMusic;
 
     /// <summary>0..1.</summary>
     public float volume = 1f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Countersteer.Engine;
+using Countersteer.Vehicles;
 using Countersteer.Engine.Physics;
 using Countersteer.Engine.Rendering;
 using Countersteer.Engine.Ui;
@@ -26,6 +27,8 @@ public sealed class ThirdPersonCamera : Behaviour
     public Transform? target;
     public ThirdPersonController? controller;
     public float distance = 7f;
+    /// <summary>Keeps the view out of walls, trees and buildings behind the character.</summary>
+    public CameraPullIn pullIn = new();
     public float angularSmoothLag = 0.3f;
     public float angularMaxSpeed = 15f;
     public float snapSmoothLag = 0.2f;
@@ -156,6 +159,7 @@ public sealed class ThirdPersonCamera : Behaviour
         Quaternion view = Quat.Euler(0f, currentAngle, 0f) * orbitRotation;
         Vector3 position = targetCenter + Vector3.Transform(-Vector3.UnitZ, view) * distance;
         position.Y = Mathf.Clamp(position.Y, targetCenter.Y - BelowCentre, targetCenter.Y + AboveCentre);
+        position = pullIn.Place(targetCenter, position, step);
         cameraTransform.position = stepPosition = position;
         cameraTransform.LookAt(targetCenter);
     }

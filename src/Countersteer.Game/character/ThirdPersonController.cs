@@ -166,7 +166,7 @@ public sealed class ThirdPersonController : Behaviour
 
         bool grounded = IsGrounded();
         Vector3 v = rb.velocity;
-        if (Input.GetKeyDown(KeyCode.Space) || Input.GetPadButtonDown(PadButton.A))
+        if (KeyBindings.Down(BoundAction.Jump) || Input.GetPadButtonDown(PadButton.A))
             Jump();
         UpdateSmoothedMovementDirection();
         if (jumping && !jumpingReachedApex && rb.velocity.Y <= 0f)
@@ -299,7 +299,7 @@ public sealed class ThirdPersonController : Behaviour
             moveDirection = transform.forward;
 
         float chosen;
-        if (Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift))
+        if (KeyBindings.Held(BoundAction.Run) || Input.GetKey(KeyCode.RightShift))
         {
             chosen = runSpeed;
             _characterState = CharacterState.Running;
@@ -325,13 +325,13 @@ public sealed class ThirdPersonController : Behaviour
     Vector2 MoveInput()
     {
         Vector2 stick = joystick is not null && Alive(joystick) ? joystick.direction : Vector2.Zero;
-        float x = Axis(KeyCode.D, KeyCode.RightArrow) - Axis(KeyCode.A, KeyCode.LeftArrow) + Input.GetPadAxis(PadAxis.LeftX);
-        float y = Axis(KeyCode.W, KeyCode.UpArrow) - Axis(KeyCode.S, KeyCode.DownArrow) - Input.GetPadAxis(PadAxis.LeftY);
+        float x = Axis(BoundAction.WalkRight, KeyCode.RightArrow) - Axis(BoundAction.WalkLeft, KeyCode.LeftArrow) + Input.GetPadAxis(PadAxis.LeftX);
+        float y = Axis(BoundAction.WalkForward, KeyCode.UpArrow) - Axis(BoundAction.WalkBack, KeyCode.DownArrow) - Input.GetPadAxis(PadAxis.LeftY);
         stick += new Vector2(x, y);
         return stick.Length() > 1f ? Vector2.Normalize(stick) : stick;
     }
 
-    static float Axis(KeyCode key, KeyCode other) => Input.GetKey(key) || Input.GetKey(other) ? 1f : 0f;
+    static float Axis(BoundAction action, KeyCode other) => KeyBindings.Held(action) || Input.GetKey(other) ? 1f : 0f;
 
     void TryTakeOff()
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Countersteer.Engine;
+using Countersteer.Engine.Storage;
 using Countersteer.Engine.Audio;
 using Countersteer.Engine.Services;
 using Countersteer.Engine.Ui;
@@ -52,6 +53,8 @@ public sealed partial class MiniGameController : Behaviour
     /// <summary>The on-foot character the scene set-up creates beside the car.</summary>
     public GameObject? CharacterTemplate;
     public DriftMode CurrentDriftMode = DriftMode.Highway;
+    /// <summary>The driving mode last chosen, kept in the plain store so the next run starts in it.</summary>
+    public const string DriftModeKey = "LAST_DRIFT_MODE";
     public GameObject? DriftAButton;
     public GameObject? DriftBButton;
     public GameObject? HighwayModeText;
@@ -73,6 +76,7 @@ public sealed partial class MiniGameController : Behaviour
         if (!Alive(audioSource)) audioSource = MusicPlayers.Instance?.source;
         SendStartAnalytics();
         if (!InRoom) AdsManager.ShowBanner(BannerPosition.TopCenter);
+        if (Stores.Plain.GetInt(DriftModeKey, (int)DriftMode.Highway) == (int)DriftMode.Park) DriftAButtonPressed();
     }
 
     protected override void Update()
@@ -240,6 +244,7 @@ public sealed partial class MiniGameController : Behaviour
     public void DriftAButtonPressed()
     {
         CurrentDriftMode = DriftMode.Park;
+        Stores.Plain.SetInt(DriftModeKey, (int)CurrentDriftMode);
         SetShown(HighwayModeText, false);
         SetShown(DriftModeText, true);
         Invoke(nameof(DelayedSwitchAtoB), 0.4f);
@@ -248,6 +253,7 @@ public sealed partial class MiniGameController : Behaviour
     public void DriftBButtonPressed()
     {
         CurrentDriftMode = DriftMode.Highway;
+        Stores.Plain.SetInt(DriftModeKey, (int)CurrentDriftMode);
         SetShown(HighwayModeText, true);
         SetShown(DriftModeText, false);
         Invoke(nameof(DelayedSwitchBtoA), 0.4f);

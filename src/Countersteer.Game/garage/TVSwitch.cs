@@ -1,4 +1,5 @@
 using Countersteer.Engine;
+using Countersteer.Engine.Storage;
 using Countersteer.Game.Session;
 
 namespace Countersteer.Game.Garage;
@@ -12,6 +13,8 @@ public sealed class TVSwitch : Behaviour
     public const int FirstMapBuildIndex = 2;
     public const float NoiseTime = 0.5f;
     public const float CaptionTime = 1f;
+    /// <summary>The channel of the last drive, kept in the plain store so the screen opens on it.</summary>
+    public const string LastChannelKey = "LAST_MAP_CHANNEL";
 
     public GameObject?[] Channels = [];
     public GameObject?[] ChannelsTexts = [];
@@ -21,6 +24,16 @@ public sealed class TVSwitch : Behaviour
     public int currentIndex = 1;
     public int SelectedSceneIndex = 3;
     public GameObject? LoadingCanvas;
+
+    protected override void Start()
+    {
+        int last = Stores.Plain.GetInt(LastChannelKey, -1);
+        if (last < 0 || last >= Channels.Length || last == currentIndex) return;
+        Show(ChannelAt(currentIndex), false);
+        currentIndex = last;
+        Show(ChannelAt(currentIndex), true);
+        SelectedSceneIndex = currentIndex + FirstMapBuildIndex;
+    }
 
     public void NextChannel() => SetChannel(currentIndex + 1 >= Channels.Length ? 0 : currentIndex + 1);
 
@@ -67,6 +80,7 @@ public sealed class TVSwitch : Behaviour
             return;
         if (SharedObject.Instance is { } session)
             session.CurrentSelectedMode = mode == 0 ? SharedObject.GameMode.Challenge : SharedObject.GameMode.FreeRoam;
+        Stores.Plain.SetInt(LastChannelKey, currentIndex);
         Show(LoadingCanvas, true);
         Log.Info($"Loading map {SelectedSceneIndex} ({(mode == 0 ? "challenge" : "free roam")})");
         SceneManager.LoadScene(SelectedSceneIndex, LoadSceneMode.Single);

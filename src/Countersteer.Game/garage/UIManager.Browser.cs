@@ -186,5 +186,5 @@ public sealed partial class UIManager
     /// would draw all four over each other.
     /// </summary>
     public void CheckOrText() =>
-        LabelSets.ShowOne(LabelSets.IndexOf(Application.systemLanguage), OrTextArabic, OrTextEnglish, OrTextGerman, OrTextJapanese);
+        LabelSets.ShowOne(LabelSets.IndexOf(GameSettings.Language), OrTextArabic, OrTextEnglish, OrTextGerman, OrTextJapanese);
 }

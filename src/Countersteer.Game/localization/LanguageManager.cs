@@ -40,11 +40,11 @@ public sealed class LanguageManager : SceneSingleton<LanguageManager>
     public static int IndexOf(SystemLanguage language) => LabelSets.IndexOf(language);
 
     /// <summary>
-    /// Puts the device language in use before a scene's labels are made. A label takes its text when it is made,
+    /// Puts the chosen language (the device's unless the player picked one) in use before a scene's labels are made. A label takes its text when it is made,
     /// and one made hidden (a loading screen) hears of no language until it is first shown: made before any
     /// language was applied, it would show index 0, Arabic, in the frame it appears.
     /// </summary>
-    public static void UseDeviceLanguage() => currentLanguageIndex = IndexOf(Application.systemLanguage);
+    public static void UseChosenLanguage() => currentLanguageIndex = IndexOf(GameSettings.Language);
 
     protected override void Start()
     {
@@ -54,7 +54,7 @@ public sealed class LanguageManager : SceneSingleton<LanguageManager>
             inventory?.SetFirstTime();
             firstSelection = true;
         }
-        UpdateLanguage(Application.systemLanguage);
+        UpdateLanguage(GameSettings.Language);
     }
 
     public void UpdateLanguage(SystemLanguage language)
@@ -88,7 +88,7 @@ public sealed class LanguageManager : SceneSingleton<LanguageManager>
             GermanTexts = Append(GermanTexts, representer.GermanTexts);
             JapaneseTexts = Append(JapaneseTexts, representer.JapaneseTexts);
         }
-        UpdateLanguage(Application.systemLanguage);
+        UpdateLanguage(GameSettings.Language);
     }
 
     // A handler that throws is logged; the others still hear of the change.

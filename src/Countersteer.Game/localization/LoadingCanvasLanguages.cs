@@ -1,4 +1,5 @@
 using Countersteer.Engine;
+using Countersteer.Game.Data;
 
 namespace Countersteer.Game.Localization;
 
@@ -11,6 +12,6 @@ public sealed class LoadingCanvasLanguages : Behaviour
     public GameObject? JapaneseLoadingText;
 
     protected override void OnEnable() =>
-        LabelSets.Show(LabelSets.IndexOf(Application.systemLanguage),
+        LabelSets.Show(LabelSets.IndexOf(GameSettings.Language),
             [ArabicLoadingText], [EnglishLoadingText], [GermanLoadingText], [JapaneseLoadingText]);
 }

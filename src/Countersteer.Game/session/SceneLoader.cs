@@ -1,4 +1,5 @@
 using Countersteer.Engine;
+using Countersteer.Game.Data;
 using Countersteer.Game.Localization;
 
 namespace Countersteer.Game.Session;
@@ -38,7 +39,7 @@ public sealed class SceneLoader : Behaviour
         Invoke(nameof(DelayedMainGameSceneLoad), GarageLoadDelay);
         RequestGarageScene = true;
         Application.targetFrameRate = BootFrameRate;
-        ShowLoadingText(Application.systemLanguage);
+        ShowLoadingText(GameSettings.Language);
     }
 
     public void DelayedMainGameSceneLoad()

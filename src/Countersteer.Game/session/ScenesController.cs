@@ -275,5 +275,5 @@ public sealed class ScenesController : Behaviour
         if (car.GetComponent<CarController>() is { } controller) controller.canControl = on;
     }
 
-    static void UpdateLanguage() => LanguageRepresnter.Instance.UpdateLanguage(Application.systemLanguage);
+    static void UpdateLanguage() => LanguageRepresnter.Instance.UpdateLanguage(GameSettings.Language);
 }

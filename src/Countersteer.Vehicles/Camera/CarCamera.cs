@@ -29,6 +29,7 @@ public sealed class CarCamera : Behaviour
     public float positionSmoothTime = 0.12f;
     public float fieldOfView = 60f;
     public float speedFieldOfView = 12f;
+    public CameraPullIn pullIn = new();
 
     private Vector3 smoothVelocity;
     private bool placed;
@@ -51,6 +52,7 @@ public sealed class CarCamera : Behaviour
     {
         view = (CarCameraView)(((int)view + 1) % Enum.GetValues<CarCameraView>().Length);
         placed = false;
+        pullIn.Reset();
     }
 
     protected override void LateUpdate()
@@ -82,9 +84,11 @@ public sealed class CarCamera : Behaviour
                 CarCameraView.Top => look - direction * 0.01f + Vector3.UnitY * topHeight,
                 _ => ChaseCameraMath.Position(look, direction, distance, height),
             };
-            transform.position = placed && deltaTime > 0f
+            Vector3 smoothed = placed && deltaTime > 0f
                 ? Vec3.SmoothDamp(transform.position, wanted, ref smoothVelocity, positionSmoothTime, float.PositiveInfinity, deltaTime)
                 : wanted;
+            // From above the car nothing stands between; the chase views pull in front of walls.
+            transform.position = view == CarCameraView.Top ? smoothed : pullIn.Place(look, smoothed, placed ? deltaTime : 0f);
             Vector3 forward = look - transform.position;
             if (forward.LengthSquared() > 1e-6f)
                 transform.rotation = Quat.LookRotation(forward, view == CarCameraView.Top ? direction : Vector3.UnitY);

@@ -15,11 +15,11 @@ public static class CarInput
     /// <summary>The on-screen controls' state in this world.</summary>
     public static CarTouchInput Touch => touch.GetOrCreate(static () => new CarTouchInput());
 
-    /// <summary>Camera view key: C or the pad's Y.</summary>
-    public static bool CameraViewPressed => Input.GetKeyDown(KeyCode.C) || Input.GetPadButtonDown(PadButton.Y);
+    /// <summary>Camera view key (C unless rebound) or the pad's Y.</summary>
+    public static bool CameraViewPressed => KeyBindings.Down(BoundAction.CameraView) || Input.GetPadButtonDown(PadButton.Y);
 
-    /// <summary>Enter or leave a car: E or the pad's B.</summary>
-    public static bool EnterExitPressed => Input.GetKeyDown(KeyCode.E) || Input.GetPadButtonDown(PadButton.B);
+    /// <summary>Enter or leave a car: E unless rebound, or the pad's B.</summary>
+    public static bool EnterExitPressed => KeyBindings.Down(BoundAction.EnterExit) || Input.GetPadButtonDown(PadButton.B);
 
     /// <summary>Semi-automatic box: X or the right bumper shifts up, Z or the left bumper down.</summary>
     public static bool ShiftUpPressed => Input.GetKeyDown(KeyCode.X) || Input.GetPadButtonDown(PadButton.RightBumper);
@@ -32,17 +32,17 @@ public static class CarInput
     public static CarInputFrame Read()
     {
         CarTouchInput screen = Touch;
-        float keySteer = (Held(KeyCode.D, KeyCode.RightArrow) ? 1f : 0f) - (Held(KeyCode.A, KeyCode.LeftArrow) ? 1f : 0f);
+        float keySteer = (Held(KeyBindings.Key(BoundAction.SteerRight), KeyCode.RightArrow) ? 1f : 0f) - (Held(KeyBindings.Key(BoundAction.SteerLeft), KeyCode.LeftArrow) ? 1f : 0f);
         if (keySteer == 0f) keySteer = screen.arrowSteer;
         float stick = Input.GetPadAxis(PadAxis.LeftX);
         if (MathF.Abs(stick) < StickDeadZone) stick = 0f;
         float analogSteer = Math.Abs(screen.steer) > Math.Abs(stick) ? screen.steer : stick;
         return new CarInputFrame
         {
-            throttle = Max(Held(KeyCode.W, KeyCode.UpArrow), Input.GetPadAxis(PadAxis.RightTrigger), screen.throttle),
-            brake = Max(Held(KeyCode.S, KeyCode.DownArrow), Input.GetPadAxis(PadAxis.LeftTrigger), screen.brake),
-            handbrake = Max(Input.GetKey(KeyCode.Space), Input.GetPadButton(PadButton.A) ? 1f : 0f, screen.handbrake),
-            boost = Max(Held(KeyCode.LeftShift, KeyCode.RightShift), Input.GetPadButton(PadButton.X) ? 1f : 0f, screen.boost),
+            throttle = Max(Held(KeyBindings.Key(BoundAction.Throttle), KeyCode.UpArrow), Input.GetPadAxis(PadAxis.RightTrigger), screen.throttle),
+            brake = Max(Held(KeyBindings.Key(BoundAction.Brake), KeyCode.DownArrow), Input.GetPadAxis(PadAxis.LeftTrigger), screen.brake),
+            handbrake = Max(KeyBindings.Held(BoundAction.Handbrake), Input.GetPadButton(PadButton.A) ? 1f : 0f, screen.handbrake),
+            boost = Max(Held(KeyBindings.Key(BoundAction.Boost), KeyCode.RightShift), Input.GetPadButton(PadButton.X) ? 1f : 0f, screen.boost),
             steer = keySteer != 0f ? keySteer : Math.Clamp(analogSteer, -1f, 1f),
             digitalSteer = keySteer != 0f,
             shiftUp = ShiftUpPressed,

@@ -14,9 +14,10 @@ internal sealed class GarageRun : IDisposable
 {
     public const int FirstMapIndex = 2, MapCount = 3;
 
+    /// <param name="language">The device language the run pretends; null leaves it to the stored choice (or the machine).</param>
     /// <param name="startScene">The scene the run starts in, as the command line's --scene does.</param>
     /// <param name="consented">The player answered the consent panel at an earlier start, so it does not ask.</param>
-    public GarageRun(string dataFolder, SystemLanguage language = SystemLanguage.English, string startScene = PreloadScene.Name,
+    public GarageRun(string dataFolder, SystemLanguage? language = SystemLanguage.English, string startScene = PreloadScene.Name,
         bool consented = true)
     {
         Host = new HeadlessHost(world =>

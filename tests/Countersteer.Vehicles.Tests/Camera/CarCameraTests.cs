@@ -57,6 +57,37 @@ public class CarCameraTests
     }
 
     [Fact]
+    public void A_wall_behind_the_car_pulls_the_chase_camera_in_front_of_it_and_the_camera_eases_back_out_once_clear()
+    {
+        using var track = new TestTrack();
+        CarController car = track.Car();
+        CarCamera camera = new GameObject("VehicleCamera").AddComponent<CarCamera>();
+        camera.playerCar = car;
+        // A wall 3 m behind the car, well inside the 6.2 m chase distance.
+        var wall = new GameObject("Wall");
+        wall.transform.position = car.transform.position - car.transform.forward * 3.5f + Vector3.UnitY * 2f;
+        wall.AddComponent<Engine.Physics.BoxCollider>().size = new Vector3(20f, 6f, 1f);
+        // A moving body between does not count: only fixed things stop the view.
+        var crate = new GameObject("Crate");
+        crate.transform.position = car.transform.position - car.transform.forward * 2f + Vector3.UnitY * 1.2f;
+        crate.AddComponent<Engine.Physics.BoxCollider>().size = new Vector3(0.6f, 0.6f, 0.6f);
+        crate.AddComponent<Engine.Physics.Rigidbody>().isKinematic = false;
+        track.Seconds(0.5f);
+        Vector3 local = car.transform.InverseTransformPoint(camera.transform.position);
+        // In front of the wall's face (3 m behind), not stopped at the crate (2 m).
+        Assert.InRange(local.Z, -3f, -2.2f);
+
+        EngineObject.Destroy(wall);
+        track.Steps(1);
+        float before = -car.transform.InverseTransformPoint(camera.transform.position).Z;
+        track.Steps(3);
+        float soon = -car.transform.InverseTransformPoint(camera.transform.position).Z;
+        Assert.True(soon > before && soon < 5.5f, $"{before:F2} m then {soon:F2} m behind: the camera should ease out, not jump");
+        track.Seconds(2f);
+        Assert.True(car.transform.InverseTransformPoint(camera.transform.position).Z < -5.5f);
+    }
+
+    [Fact]
     public void The_scene_manager_prefers_the_registered_vehicle_and_forgets_a_destroyed_one()
     {
         using var track = new TestTrack();

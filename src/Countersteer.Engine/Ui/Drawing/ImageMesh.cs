@@ -28,6 +28,19 @@ internal static class ImageMesh
         }
     }
 
+    /// <summary>The drawn part of a horizontal or vertical fill.</summary>
+    public static Rect FilledPart(Rect rect, FillMethod method, int origin, float amount)
+    {
+        amount = Mathf.Clamp01(amount);
+        if (method == FillMethod.Vertical)
+        {
+            float rise = rect.height * amount;
+            return origin == 1 ? new Rect(rect.x, rect.yMax - rise, rect.width, rise) : new Rect(rect.x, rect.y, rect.width, rise);
+        }
+        float cut = rect.width * amount;
+        return origin == 1 ? new Rect(rect.xMax - cut, rect.y, cut, rect.height) : new Rect(rect.x, rect.y, cut, rect.height);
+    }
+
     public static void Filled(List<UiVertex> output, Rect rect, FillMethod method, int origin, bool clockwise, float amount,
         Color color)
     {
@@ -37,16 +50,14 @@ internal static class ImageMesh
         {
             case FillMethod.Horizontal:
             {
-                float cut = rect.width * amount;
-                Rect part = origin == 1 ? new Rect(rect.xMax - cut, rect.y, cut, rect.height) : new Rect(rect.x, rect.y, cut, rect.height);
+                Rect part = FilledPart(rect, method, origin, amount);
                 float u0 = (part.xMin - rect.xMin) / rect.width, u1 = (part.xMax - rect.xMin) / rect.width;
                 QuadUv(output, part, new Vector2(u0, 1f), new Vector2(u1, 0f), color);
                 break;
             }
             case FillMethod.Vertical:
             {
-                float cut = rect.height * amount;
-                Rect part = origin == 1 ? new Rect(rect.x, rect.yMax - cut, rect.width, cut) : new Rect(rect.x, rect.y, rect.width, cut);
+                Rect part = FilledPart(rect, method, origin, amount);
                 float v0 = 1f - (part.yMin - rect.yMin) / rect.height, v1 = 1f - (part.yMax - rect.yMin) / rect.height;
                 QuadUv(output, part, new Vector2(0f, v0), new Vector2(1f, v1), color);
                 break;

@@ -39,6 +39,10 @@ public sealed class Image : Graphic, ILayoutElement, Tweens.IHasFill
             case ImageType.Sliced when sprite is { hasBorder: true }:
                 ImageMesh.Sliced(mesh, rect, sprite, drawn);
                 break;
+            // A bordered sprite keeps its rounded ends at any fill instead of being squeezed into the filled part.
+            case ImageType.Filled when sprite is { hasBorder: true } && fillMethod != FillMethod.Radial360:
+                if (fillAmountValue > 0f) ImageMesh.Sliced(mesh, ImageMesh.FilledPart(rect, fillMethod, fillOrigin, fillAmountValue), sprite, drawn);
+                break;
             case ImageType.Filled:
                 ImageMesh.Filled(mesh, rect, fillMethod, fillOrigin, fillClockwise, fillAmountValue, drawn);
                 break;
