@@ -21,6 +21,7 @@ public sealed partial class AICarController
     const float HardContact = 13f;
     const float CatchUpDistance = 60f;
     const float WreckLifetime = 20f;
+    const float ExplosionLifetime = 4f;
     /// <summary>Below this height a car has left the world.</summary>
     const float FallenHeight = -25f;
     const float FlippedUpCos = 0.3f;
@@ -149,7 +150,12 @@ public sealed partial class AICarController
     {
         if (isDead) return;
         isDead = true;
-        if (explosionEffect is not null) Instantiate(explosionEffect, transform.position, Quaternion.Identity);
+        if (explosionEffect is not null)
+        {
+            GameObject blast = Instantiate(explosionEffect, transform.position, Quaternion.Identity);
+            blast.SetActive(true);
+            Destroy(blast, ExplosionLifetime);
+        }
         if (Alive(fireEffect)) fireEffect!.SetActive(true);
         if (Alive(smokeEffect)) smokeEffect!.SetActive(true);
         if (GetComponent<CarBodiesHolder>() is { } bodies && Alive(bodies.NormalBody) && Alive(bodies.DamagedBody))
