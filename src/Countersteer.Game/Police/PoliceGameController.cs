@@ -190,11 +190,19 @@ public sealed class PoliceGameController : Behaviour
                 Vector3 wanted = spawnTransform!.TransformPoint(new Vector3(x, 0f, headOn ? distance : -distance));
                 wanted.Y = playerHeight + 1f;
                 if (!NavMesh.SamplePosition(wanted, out NavMeshHit road, RoadSearch, roadAreaMask)) continue;
-                if (Vector3.Distance(road.position, playerCar.transform.position) < 15f || PoliceSight.IsSeen(road.position)) continue;
+                if (Vector3.Distance(road.position, playerCar.transform.position) < 15f || PoliceSight.IsSeen(road.position) || Occupied(road.position)) continue;
                 point = road.position;
                 return true;
             }
         point = default;
+        return false;
+    }
+
+    /// <summary>Another car (or anything that moves) already stands there.</summary>
+    static bool Occupied(Vector3 point)
+    {
+        foreach (Collider collider in Physics.OverlapSphere(point + Vector3.UnitY, 3.5f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
+            if (collider.attachedRigidbody is not null) return true;
         return false;
     }
 
