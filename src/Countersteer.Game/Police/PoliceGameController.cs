@@ -23,6 +23,8 @@ public sealed class PoliceGameController : Behaviour
     static readonly float[] BehindOffsets = [20f, 32f, 45f, 60f, 80f];
     /// <summary>Distances ahead of the player tried for a head-on police car.</summary>
     static readonly float[] AheadOffsets = [400f, 320f, 250f, 180f];
+    /// <summary>Distances round the player tried when neither behind nor ahead will do.</summary>
+    static readonly float[] RingOffsets = [40f, 70f, 110f, 160f];
     /// <summary>How far from a wanted spawn point the road may be.</summary>
     const float RoadSearch = 12f;
     /// <summary>When no spot out of sight is free, the next look comes this soon.</summary>
@@ -183,19 +185,30 @@ public sealed class PoliceGameController : Behaviour
     public bool FindSpawnPoint(bool headOn, out Vector3 point)
     {
         float side = Rng.Value > 0.5f ? 2f : -2f;
-        float playerHeight = playerCar!.transform.position.Y;
         foreach (float distance in headOn ? AheadOffsets : BehindOffsets)
             foreach (float x in new[] { side, -side, side * 4f })
+                if (TrySpawnAt(new Vector3(x, 0f, headOn ? distance : -distance), out point)) return true;
+        // Backed against the map's end, or with the road behind in view: anywhere round the player out of sight.
+        foreach (float distance in RingOffsets)
+            for (int step = 0; step < 8; step++)
             {
-                Vector3 wanted = spawnTransform!.TransformPoint(new Vector3(x, 0f, headOn ? distance : -distance));
-                wanted.Y = playerHeight + 1f;
-                if (!NavMesh.SamplePosition(wanted, out NavMeshHit road, RoadSearch, roadAreaMask)) continue;
-                if (Vector3.Distance(road.position, playerCar.transform.position) < 15f || PoliceSight.IsSeen(road.position) || Occupied(road.position)) continue;
-                point = road.position;
-                return true;
+                float angle = (180f + step * 45f) * Mathf.Deg2Rad;
+                if (TrySpawnAt(new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * distance, out point)) return true;
             }
         point = default;
         return false;
+    }
+
+    bool TrySpawnAt(Vector3 local, out Vector3 point)
+    {
+        Vector3 wanted = spawnTransform!.TransformPoint(local);
+        wanted.Y = playerCar!.transform.position.Y + 1f;
+        point = default;
+        if (!NavMesh.SamplePosition(wanted, out NavMeshHit road, RoadSearch, roadAreaMask)) return false;
+        if (Vector3.Distance(road.position, playerCar.transform.position) < 15f || PoliceSight.IsSeen(road.position) || Occupied(road.position))
+            return false;
+        point = road.position;
+        return true;
     }
 
     /// <summary>Another car (or anything that moves) already stands there.</summary>
