@@ -209,10 +209,12 @@ public sealed partial class AICarController
         bool crawling = rigid!.velocity.Length() < 1.5f && !isBlockingTarget
             && Vector3.Distance(transform.position, targetChase!.transform.position) > 15f;
         stuckFor = crawling ? stuckFor + dt : 0f;
-        if (stuckFor >= StuckReportTime && !stuckReported)
+        // Once the player is busted the chase is over: police standing round the car are not stuck.
+        if (stuckFor >= StuckReportTime && !stuckReported && !stats.busted)
         {
             stuckReported = true;
             stats.stuckTooLong++;
+            Log.Info($"AICarController: {gameObject.name} has been stuck for {StuckReportTime} s at {transform.position}");
         }
         if (stuckFor < StuckReportTime) stuckReported = false;
         // Backing out failed more than once: out of sight, the car is put back behind the target.
