@@ -26,18 +26,34 @@ public sealed class PoliceWindowTests(WindowFixture window, ITestOutputHelper ou
         if (Host.World.Scenes.Registry.Find(SessionScene) is null)
             Host.World.Scenes.Registry.Add(SessionScene, -1, builder =>
             {
-                var session = builder.Create<SharedObject>(nameof(SharedObject));
-                (session.IsPolice, session.CarIndex, session.CarSuspension) = (true, 2, 0.14f);
+                builder.Create<SharedObject>(nameof(SharedObject));
                 builder.Create<PlayerInventory>(nameof(PlayerInventory));
             });
         Host.Load(SessionScene);
         Host.Step();
+        Host.World.Enter();
+        // An earlier window test's session may have stayed: this one's choices go into whichever is registered.
+        SharedObject session = SharedObject.Instance!;
+        var before = (session.IsPolice, session.CarIndex, session.CarSuspension, session.CurrentSelectedMode);
+        (session.IsPolice, session.CarIndex, session.CarSuspension, session.CurrentSelectedMode) = (true, 2, 0.14f, SharedObject.GameMode.FreeRoam);
+        try { LightsAndMarker(); }
+        finally
+        {
+            Host.World.Enter();
+            (session.IsPolice, session.CarIndex, session.CarSuspension, session.CurrentSelectedMode) = before;
+        }
+    }
+
+    void LightsAndMarker()
+    {
         Host.Load("City");
         for (int i = 0; i < 5; i++) Host.Step();
         Host.World.Enter();
         PoliceGameController chase = ScenesController.Instance!.policeController!;
         foreach (PoliceSpawnSettingsPerHeatLevel level in chase.spawnSettings!.spawnSettingsPerHeatLevel) level.maxCopsAlive = 0;
         foreach (AICarController early in AICarController.AI_Controllers.ToArray()) EngineObject.Destroy(early.gameObject);
+        // Traffic passing through the pictures would change the road's colour between them.
+        foreach (GameObject traffic in GameObject.FindGameObjectsWithTag("Traffic")) traffic.SetActive(false);
         Transform player = ScenesController.Instance.tempCar!.transform;
         player.SetPositionAndRotation(new Vector3(4f, 0.2f, 170f), Quaternion.Identity);
 
@@ -45,7 +61,17 @@ public sealed class PoliceWindowTests(WindowFixture window, ITestOutputHelper ou
         PoliceLightBar behind = Parked(new Vector3(4f, 0.3f, 135f), 0f);
         for (int i = 0; i < 90; i++) Host.Step();
         Host.World.Enter();
+        // A fixed view from behind the player, so a bump from traffic does not turn the picture away.
+        Camera camera = PoliceSight.PlayerCamera!;
+        if (camera.GetComponent<CarCamera>() is { } follow) follow.enabled = false;
+        camera.transform.position = player.position + new Vector3(0f, 2.6f, -7f);
+        camera.transform.LookAt(player.position + new Vector3(0f, 1f, 10f));
+        Host.Step();
+        Host.World.Enter();
 
+        // The markers stay out of the pictures of the road.
+        Transform markers = chase.UIController!.indicatorsParent!;
+        markers.gameObject.SetActive(false);
         ahead.flashRate = 0f;
         ahead.phase = 0.05f;
         Picture red = Shot("police-night-red");
@@ -53,15 +79,17 @@ public sealed class PoliceWindowTests(WindowFixture window, ITestOutputHelper ou
         Picture blue = Shot("police-night-blue");
         ahead.SwitchOff();
         Picture dark = Shot("police-night-off");
+        markers.gameObject.SetActive(true);
+        for (int i = 0; i < 3; i++) Host.Step();
+        Picture marked = Shot("police-night-marker");
 
         Host.World.Enter();
-        Camera camera = PoliceSight.PlayerCamera!;
         // The road in front of and beside the police car.
-        Vector3 road = camera.WorldToScreenPoint(ahead.transform.position + new Vector3(0f, 0f, -4f));
+        Vector3 road = camera.WorldToScreenPoint(ahead.transform.position + new Vector3(0f, 0f, -3.5f));
         (int x, int y) = ((int)road.X, (int)road.Y);
-        var (rr, rg, rb) = red.Mean(x, y, 20);
-        var (br, bg, bb) = blue.Mean(x, y, 20);
-        var (dr, dg, db) = dark.Mean(x, y, 20);
+        var (rr, rg, rb) = red.Mean(x, y, 12);
+        var (br, bg, bb) = blue.Mean(x, y, 12);
+        var (dr, dg, db) = dark.Mean(x, y, 12);
         output.WriteLine($"road at {x},{y}: red-lit {rr:0},{rg:0},{rb:0}  blue-lit {br:0},{bg:0},{bb:0}  dark {dr:0},{dg:0},{db:0}");
         Assert.True(rr > dr + 8f && rr - rb > dr - db + 8f, "the red light does not redden the road");
         Assert.True(bb > db + 8f && bb - br > db - dr + 8f, "the blue light does not make the road blue");
@@ -70,9 +98,9 @@ public sealed class PoliceWindowTests(WindowFixture window, ITestOutputHelper ou
         Assert.True(marker.IsOffScreen);
         Vector3 at = UiSpaceCentre(marker);
         output.WriteLine($"marker at {at}");
-        Assert.True(at.Y > dark.Height * 0.6f, $"the marker of the car behind is not near the bottom edge ({at})");
+        Assert.True(at.Y > marked.Height * 0.6f, $"the marker of the car behind is not near the bottom edge ({at})");
         // The blue disc round the marker's white core.
-        var (mr, mg, mb) = dark.Mean((int)at.X - 12, (int)at.Y, 2);
+        var (mr, mg, mb) = marked.Mean((int)at.X - 12, (int)at.Y, 2);
         Assert.True(mb > mr + 40f, $"no blue marker at {at}: {mr:0},{mg:0},{mb:0}");
     }
 
