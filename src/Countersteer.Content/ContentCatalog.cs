@@ -21,6 +21,7 @@ public static class ContentCatalog
         CharacterTestScenes.Register(scenes);
         CharacterCatalog.Register(world);
         Cars.CarCatalog.Register(world);
+        Cars.PoliceCatalog.Register(world);
         scenes.Add(Traffic.TrafficTestScene.Name, -1, Traffic.TrafficTestScene.Build);
         scenes.Add(Traffic.TrafficTestScene.SlowMoName, -1, Traffic.TrafficTestScene.BuildSlowMoMoment);
         Maps.MapCatalog.Register(world);

@@ -11,7 +11,8 @@ namespace Countersteer.Content.Cars;
 /// <summary>Builds a whole car template from its design: chassis, controller tuning, bodies, wheels, lamps, records.</summary>
 internal static class CarTemplateFactory
 {
-    public static GameObject Build(CarDesign design)
+    /// <param name="enterable">Whether a person on foot may get in (police cars are not for the player).</param>
+    public static GameObject Build(CarDesign design, bool enterable = true)
     {
         CarController controller = CarSetup.Build(design.name, design.chassis);
         GameObject car = controller.gameObject;
@@ -34,6 +35,7 @@ internal static class CarTemplateFactory
         bodies.Wheels = wheelModels;
         Attributes(car.AddComponent<CarAttributes>(), design, paint, shell, wreckShell);
 
+        if (!enterable) return car;
         var getOut = new GameObject("GetOutPos");
         getOut.transform.SetParent(car.transform, false);
         getOut.transform.localPosition = new Vector3(-design.body.width / 2f - 1.1f, 0.1f, 0.3f);

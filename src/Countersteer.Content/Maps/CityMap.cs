@@ -65,7 +65,7 @@ public static class CityMap
 
         map.Finish();
         TrafficContent.AddTo(builder, layout.ToTrafficRoad(AvenueHalf - 1.5f, poolSize: 20));
-        MapScaffold.Session(builder, layout);
+        MapScaffold.Session(builder, layout, night: true);
     }
 
     static float RowStart(int row) => FirstBlock + row * Pitch;

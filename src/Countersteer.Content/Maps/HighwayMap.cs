@@ -66,7 +66,7 @@ public static class HighwayMap
 
         map.Finish();
         TrafficContent.AddTo(builder, layout.ToTrafficRoad(HalfWidth - 1.5f, poolSize: 32));
-        MapScaffold.Session(builder, layout);
+        MapScaffold.Session(builder, layout, night: true);
     }
 
     static void Square(MapContext map, Vector2 min, Vector2 max, bool gapAtTop)

@@ -62,7 +62,8 @@ public static class MapScaffold
     /// The drive's screens and session objects, the enter/exit package's cameras and controls, and the set-up. A
     /// map started on its own (not from the garage) makes the session state and the inventory itself.
     /// </summary>
-    public static ScenesController Session(SceneBuilder builder, MapLayout layout)
+    /// <param name="night">The police light bars throw real light on a night map.</param>
+    public static ScenesController Session(SceneBuilder builder, MapLayout layout, bool night = false)
     {
         EnsureSessionState(builder);
         builder.Create<CarSceneManager>(nameof(CarSceneManager));
@@ -96,6 +97,7 @@ public static class MapScaffold
         controller.GameplayCanvasObject = hud.Canvas.gameObject;
         controller.ScoreManagerObject = drive.Score.gameObject;
         controller.RoomCustomizationObject = room;
+        controller.policeController = MapPolice.Build(builder, night);
         builder.Create<UpdatePlayTimes>(nameof(UpdatePlayTimes));
         return controller;
     }

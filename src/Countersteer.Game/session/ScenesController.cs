@@ -8,6 +8,7 @@ using Countersteer.Game.Character;
 using Countersteer.Game.Data;
 using Countersteer.Game.Driving;
 using Countersteer.Game.Localization;
+using Countersteer.Game.Police;
 using Countersteer.Game.Tools;
 using Countersteer.Vehicles;
 
@@ -35,6 +36,8 @@ public sealed class ScenesController : Behaviour
 
     static readonly SingletonSlot<ScenesController> _instance = new();
 
+    /// <summary>The scene's police chase, started when the session asks for one.</summary>
+    public PoliceGameController? policeController;
     /// <summary>Root of the gameplay HUD, shown once the player is set up.</summary>
     public GameObject? GameplayCanvasObject;
     /// <summary>Where the car starts outside online sessions.</summary>
@@ -208,9 +211,11 @@ public sealed class ScenesController : Behaviour
         else SpawnCharacter(tempCar);
     }
 
-    // The chase itself is not in this build; the player starts at the wheel with the in-car controls.
+    /// <summary>The chase starts (or goes on, after a restart) with the player at the wheel and the in-car controls.</summary>
     void StartPoliceChase()
     {
+        if (Alive(policeController)) policeController!.StartGame();
+        else Log.Warning("ScenesController: the session asks for a police chase but the scene has none");
         foreach (ToggleableCamera view in EnterExitManager.cachedMainCameras) view.ToggleCamera(true);
         SequenceBuilder.Sequence().WaitForFrames(2).Append(() => CarCharacterCanvas.Instance?.SwitchToVehicle()).Run();
     }
