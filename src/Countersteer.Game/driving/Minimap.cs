@@ -1,6 +1,7 @@
 using System.Numerics;
 using Countersteer.Engine;
 using Countersteer.Engine.Ui;
+using Countersteer.Game.Police;
 
 namespace Countersteer.Game.Driving;
 
@@ -11,14 +12,6 @@ namespace Countersteer.Game.Driving;
 /// </summary>
 public sealed class Minimap : Behaviour
 {
-    public const string PoliceTag = "Police";
-
-    /// <summary>
-    /// Where police cars come from; by default the objects tagged <see cref="PoliceTag"/>. Point it elsewhere when
-    /// police cars are kept in a list of their own.
-    /// </summary>
-    public static Func<IEnumerable<GameObject>> PoliceCars = () => GameObject.FindGameObjectsWithTag(PoliceTag);
-
     /// <summary>Turns about the minimap's centre by the car's heading.</summary>
     public RectTransform? Rotator;
     /// <summary>The roads and dots, in map units; moved so the car sits at the centre.</summary>
@@ -71,7 +64,8 @@ public sealed class Minimap : Behaviour
         traffic.Clear();
         traffic.AddRange(GameObject.FindGameObjectsWithTag(Detector.TrafficTag));
         police.Clear();
-        police.AddRange(PoliceCars().Where(Alive));
+        foreach (AICarController car in AICarController.AI_Controllers)
+            if (Alive(car)) police.Add(car.gameObject);
         zones.Clear();
         foreach (SlowMoTrigger zone in FindObjectsOfType<SlowMoTrigger>()) zones.Add(zone.gameObject);
     }
