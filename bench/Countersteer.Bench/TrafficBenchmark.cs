@@ -3,7 +3,7 @@ using Countersteer.Content;
 using Countersteer.Content.Traffic;
 using Countersteer.Engine;
 using Countersteer.Engine.Hosting;
-using Countersteer.Game.Driving;
+using Countersteer.Game.Traffic;
 
 namespace Countersteer.Bench;
 

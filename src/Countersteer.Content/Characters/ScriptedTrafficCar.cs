@@ -1,7 +1,7 @@
 using System.Numerics;
 using Countersteer.Engine;
 using Countersteer.Engine.Physics;
-using Countersteer.Game.Character;
+using Countersteer.Game.Traffic;
 
 namespace Countersteer.Content.Characters;
 

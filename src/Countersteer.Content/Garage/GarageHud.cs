@@ -22,7 +22,7 @@ internal static class GarageHud
         manager.BaseUI = baseUi.gameObject;
         TopBar(manager, baseUi);
         Arrows(manager, baseUi);
-        SpecPanel(manager, baseUi);
+        StatsPanel(manager, baseUi);
         DriveButtons(manager, baseUi);
         UnlockOptions(manager, baseUi);
 
@@ -70,19 +70,19 @@ internal static class GarageHud
         return arrow;
     }
 
-    private static void SpecPanel(UIManager manager, RectTransform root)
+    private static void StatsPanel(UIManager manager, RectTransform root)
     {
-        Image panel = UiFactory.Image("SpecPanel", root, GarageWidgets.Glass, UiStyle.Rounded, 600f, 230f);
+        Image panel = UiFactory.Image("StatsPanel", root, GarageWidgets.Glass, UiStyle.Rounded, 600f, 230f);
         panel.raycastTarget = false;
         panel.rectTransform.Pin(Vector2.Zero, new Vector2(40f, 40f), new Vector2(600f, 230f));
         (manager.SpeedLineFiller, manager.SpeedBoxFiller, manager.StoreSpeedFiller, manager.SpeedValueText) =
-            SpecRow("Speed", panel, 0f, GarageTexts.Speed, UiStyle.Accent);
+            StatsRow("Speed", panel, 0f, GarageTexts.Speed, UiStyle.Accent);
         (manager.HealthLineFiller, manager.HealthBoxFiller, manager.StoreHealthFiller, manager.HealthValueText) =
-            SpecRow("Health", panel, 1f, GarageTexts.Health, UiStyle.Good);
+            StatsRow("Health", panel, 1f, GarageTexts.Health, UiStyle.Good);
     }
 
     /// <summary>One stat: a frame line that draws itself, a box that fills in behind, the label, the value and the bar.</summary>
-    private static (Image line, Image box, Image bar, Text value) SpecRow(string name, Component panel, float row, Game.Localization.LocalizedString label, Color color)
+    private static (Image line, Image box, Image bar, Text value) StatsRow(string name, Component panel, float row, Game.Localization.LocalizedString label, Color color)
     {
         RectTransform area = UiFactory.Node(name + "Row", panel).TopLeft(24f, 20f + row * 104f, 552f, 92f);
         Image box = UiFactory.Image(name + "BoxFiller", area, new Color(1f, 1f, 1f, 0.05f), UiStyle.Rounded);
@@ -123,7 +123,7 @@ internal static class GarageHud
 
     private static void UnlockOptions(UIManager manager, RectTransform root)
     {
-        // In the drive buttons' corner, clear of the spec panel at the bottom left.
+        // In the drive buttons' corner, clear of the stats panel at the bottom left.
         RectTransform holder = UiFactory.Node("PurchaseOptionsHolder", root).Pin(new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(1080f, 120f));
         manager.PurchaseOptionsHolder = holder.gameObject;
 

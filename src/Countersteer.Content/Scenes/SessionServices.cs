@@ -3,7 +3,6 @@ using Countersteer.Engine;
 using Countersteer.Engine.Rendering;
 using Countersteer.Engine.Services;
 using Countersteer.Game.Data;
-using Countersteer.Game.Garage;
 using Countersteer.Game.Services;
 using Countersteer.Game.Session;
 using Countersteer.Game.Tools;

@@ -3,7 +3,7 @@ using Countersteer.Engine;
 using Countersteer.Engine.Navigation;
 using Countersteer.Engine.Physics;
 using Countersteer.Engine.Rendering;
-using Countersteer.Game.Driving;
+using Countersteer.Game.Traffic;
 
 namespace Countersteer.Content.Traffic;
 

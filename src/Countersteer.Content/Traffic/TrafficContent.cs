@@ -3,8 +3,8 @@ using Countersteer.Content.Characters;
 using Countersteer.Engine;
 using Countersteer.Engine.Physics;
 using Countersteer.Engine.Rendering;
-using Countersteer.Game.Driving;
 using Countersteer.Game.Session;
+using Countersteer.Game.Traffic;
 
 namespace Countersteer.Content.Traffic;
 

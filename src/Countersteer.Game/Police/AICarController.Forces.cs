@@ -4,6 +4,7 @@ using Countersteer.Engine.Navigation;
 using Countersteer.Engine.Physics;
 using Countersteer.Engine.Rendering;
 using Countersteer.Game.Driving;
+using Countersteer.Game.Traffic;
 using Countersteer.Vehicles;
 
 namespace Countersteer.Game.Police;

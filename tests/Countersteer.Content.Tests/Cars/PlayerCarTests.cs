@@ -3,6 +3,7 @@ using Countersteer.Engine;
 using Countersteer.Engine.Physics;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Driving;
+using Countersteer.Game.Traffic;
 using Countersteer.Vehicles;
 
 namespace Countersteer.Content.Tests.Cars;

@@ -29,13 +29,13 @@ public class GarageUnlockScreenTests : IDisposable
         Assert.Equal([shown], Enumerable.Range(0, 4).Where(i => ors[i]!.activeInHierarchy));
 
         // Every unlock control in sight keeps off the speed and durability values and bars.
-        RectTransform[] specs = [garage.HealthValueText!.rectTransform, garage.StoreHealthFiller!.rectTransform.parentRect!,
+        RectTransform[] stats = [garage.HealthValueText!.rectTransform, garage.StoreHealthFiller!.rectTransform.parentRect!,
             garage.SpeedValueText!.rectTransform, garage.StoreSpeedFiller!.rectTransform.parentRect!];
         IEnumerable<RectTransform> unlock = garage.PurchaseOptionsHolder.GetComponentsInChildren<RectTransform>()
             .Where(rect => rect.gameObject.GetComponent<Graphic>() is not null);
         foreach (RectTransform control in unlock)
-            foreach (RectTransform spec in specs)
-                Assert.False(Overlap(control, spec), $"{control.gameObject.name} covers {spec.gameObject.name}");
+            foreach (RectTransform stat in stats)
+                Assert.False(Overlap(control, stat), $"{control.gameObject.name} covers {stat.gameObject.name}");
     }
 
     [Fact]

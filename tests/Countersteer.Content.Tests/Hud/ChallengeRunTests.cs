@@ -101,7 +101,7 @@ public sealed class ChallengeRunTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(score / 100, cash);
         Assert.Equal(score.ToString(), run.Session.EndingScoreText!.text);
         Assert.Equal(cash.ToString(), run.Session.EndingCashText!.text);
-        Assert.Equal(score, run.Inventory.GetHeighestScore());
+        Assert.Equal(score, run.Inventory.GetHighestScore());
         Assert.Equal(score.ToString(), run.Session.HScore!.text);
         string summary = run.World.Summary.ToJson();
         Assert.Contains($"\"score\":{score}", summary);
@@ -206,7 +206,7 @@ public sealed class ChallengeRunTests(ITestOutputHelper output) : IDisposable
         Assert.True(run.Bodies.NormalBody!.activeSelf);
         run.Until(() => run.Session.ResultScreen!.activeSelf, 1.2, "the results");
         Assert.Equal("1000000", run.Session.HScore!.text);
-        Assert.Equal(1_000_000, run.Inventory.GetHeighestScore());
+        Assert.Equal(1_000_000, run.Inventory.GetHighestScore());
 
         // A tap lands the flying cash at once.
         int before = run.Inventory.GetCash();

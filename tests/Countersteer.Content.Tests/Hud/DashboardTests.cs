@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Countersteer.Engine;
 using Countersteer.Game.Driving;
+using Countersteer.Game.Traffic;
 using GameMode = Countersteer.Game.Session.SharedObject.GameMode;
 
 namespace Countersteer.Content.Tests.Hud;

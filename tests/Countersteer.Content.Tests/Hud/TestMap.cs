@@ -6,7 +6,6 @@ using Countersteer.Engine.Physics;
 using Countersteer.Engine.Rendering;
 using Countersteer.Game.Damage;
 using Countersteer.Game.Data;
-using Countersteer.Game.Driving;
 using Countersteer.Game.Session;
 using Countersteer.Vehicles;
 using GameMode = Countersteer.Game.Session.SharedObject.GameMode;

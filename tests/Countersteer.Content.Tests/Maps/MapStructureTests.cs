@@ -3,7 +3,7 @@ using Countersteer.Content.Maps;
 using Countersteer.Engine;
 using Countersteer.Engine.Navigation;
 using Countersteer.Engine.Physics;
-using Countersteer.Game.Driving;
+using Countersteer.Game.Traffic;
 using Countersteer.Vehicles;
 
 namespace Countersteer.Content.Tests.Maps;

@@ -3,6 +3,7 @@ using Countersteer.Engine;
 using Countersteer.Engine.Rendering;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Driving;
+using Countersteer.Game.Traffic;
 
 namespace Countersteer.Content.Tests.Maps;
 

@@ -3,7 +3,7 @@ using Countersteer.Content.Maps;
 using Countersteer.Content.Tests.Maps;
 using Countersteer.Engine;
 using Countersteer.Engine.Rendering;
-using Countersteer.Game.Driving;
+using Countersteer.Game.Traffic;
 using Xunit.Abstractions;
 
 namespace Countersteer.Content.Tests.Traffic;

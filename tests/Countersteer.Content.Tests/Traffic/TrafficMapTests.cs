@@ -8,6 +8,7 @@ using Countersteer.Engine.Physics;
 using Countersteer.Engine.Rendering;
 using Countersteer.Game.Driving;
 using Countersteer.Game.Session;
+using Countersteer.Game.Traffic;
 using Countersteer.Vehicles;
 
 namespace Countersteer.Content.Tests.Traffic;

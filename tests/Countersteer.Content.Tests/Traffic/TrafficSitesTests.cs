@@ -4,7 +4,7 @@ using Countersteer.Engine;
 using Countersteer.Engine.Hosting;
 using Countersteer.Engine.Physics;
 using Countersteer.Game.Character;
-using Countersteer.Game.Driving;
+using Countersteer.Game.Traffic;
 
 namespace Countersteer.Content.Tests.Traffic;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Countersteer.Engine;
-using Countersteer.Game.Character;
+using Countersteer.Game.Traffic;
 
 namespace Countersteer.Game.Tests.Character;
 

@@ -54,7 +54,7 @@ public sealed class PlayerInventoryTests : IDisposable
 
     static readonly Dictionary<string, StoredValue> Values = new()
     {
-        ["INV_SKENC"] = new(p => p.UpdateScore(900), p => p.GetHeighestScore(), 900),
+        ["INV_SKENC"] = new(p => p.UpdateScore(900), p => p.GetHighestScore(), 900),
         ["INV_CKENC"] = new(p => p.UpdateCash(55), p => p.GetCash(), 75),
         ["INV_CVENC" + Car] = new(p => { p.GetRemainCarVideos(Car, 3); p.UpdateCarVideos(Car); },
             p => p.GetRemainCarVideos(Car, 9), 2),
@@ -122,7 +122,7 @@ public sealed class PlayerInventoryTests : IDisposable
             value.Write(Inventory);
         Inventory.UpdateScore(987654);
         Restart();
-        Assert.Equal(987654, Inventory.GetHeighestScore());
+        Assert.Equal(987654, Inventory.GetHighestScore());
         game.Dispose();
 
         var file = File.ReadAllBytes(folder.File(StoreSystem.EncryptedFileName));
@@ -141,7 +141,7 @@ public sealed class PlayerInventoryTests : IDisposable
     public void A_new_player_has_the_starting_cash_and_the_default_settings()
     {
         Assert.Equal((20, 0, 1, 1, 1, 0, 0, false, 0, false, 0, 0, false),
-            (Inventory.GetCash(), Inventory.GetHeighestScore(), Inventory.GetMusicPrefs(), Inventory.GetSoundsPrefs(),
+            (Inventory.GetCash(), Inventory.GetHighestScore(), Inventory.GetMusicPrefs(), Inventory.GetSoundsPrefs(),
                 Inventory.GetSlowMo(), Inventory.GetHDMode(), Inventory.GetLanguageSelected(),
                 Inventory.IsLanguageSelected(), Inventory.IsFirstTime(), Inventory.IsCarBought(Car),
                 Inventory.GetLastSelectedCar(), Inventory.GetIncPromoCount(), Inventory.IsShareClaimed()));
@@ -164,9 +164,9 @@ public sealed class PlayerInventoryTests : IDisposable
         Inventory.UpdateScore(500);
         Inventory.UpdateScore(499);
         Inventory.UpdateScore(500);
-        Assert.Equal(500, Inventory.GetHeighestScore());
+        Assert.Equal(500, Inventory.GetHighestScore());
         Inventory.UpdateScore(501);
-        Assert.Equal(501, Inventory.GetHeighestScore());
+        Assert.Equal(501, Inventory.GetHighestScore());
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public sealed class MiniGameControllerTests
         int drift = rig.Score.ScoreCounter;
         rig.Controller.GameOverMenuPrompt();
         Assert.Equal(300 + drift, rig.Controller.EndingScore);
-        Assert.Equal(300 + drift, rig.Inventory.GetHeighestScore());
+        Assert.Equal(300 + drift, rig.Inventory.GetHighestScore());
         Assert.Equal((300 + drift).ToString(), rig.Controller.HScore!.text);
         Assert.Equal((0, 0, 1), (rig.Score.TotalScoreCounter, rig.Score.ScoreCounter, rig.Score.ScoreMultiplier));
         Assert.Equal("000", rig.Score.TotalScoreText!.text);

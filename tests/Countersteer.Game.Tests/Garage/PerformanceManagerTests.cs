@@ -4,6 +4,7 @@ using Countersteer.Engine.Rendering;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Data;
 using Countersteer.Game.Garage;
+using Countersteer.Game.Session;
 using Countersteer.Game.Tests.Session;
 
 namespace Countersteer.Game.Tests.Garage;

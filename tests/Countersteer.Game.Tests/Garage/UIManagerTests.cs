@@ -1,6 +1,5 @@
 using Countersteer.Engine;
 using Countersteer.Engine.Ui;
-using Countersteer.Game.Garage;
 using Countersteer.Game.Services;
 using Countersteer.Game.Session;
 

@@ -109,11 +109,11 @@ public sealed class LanguageManagerTests : IDisposable
     [Fact]
     public void PickingALanguageStoresItTakesOverTheRepresenterAndKeepsTheDeviceLanguage()
     {
-        LanguageRepresnter representer = null!;
+        LanguageRepresenter representer = null!;
         GameObject[][] gameplayLabels = null!;
         var garage = Boot(SystemLanguage.German, b =>
         {
-            representer = b.Create<LanguageRepresnter>("LanguageRepresnter");
+            representer = b.Create<LanguageRepresenter>("LanguageRepresenter");
             gameplayLabels = Languages().Select(l => new[] { b.Create(l + "Hud") }).ToArray();
             representer.ArabicTexts = gameplayLabels[0];
             representer.EnglishTexts = gameplayLabels[1];
@@ -139,13 +139,13 @@ public sealed class LanguageManagerTests : IDisposable
     [InlineData(SystemLanguage.Unknown, 1)]
     public void RepresenterAndLoadingScreenFollowTheDeviceWithoutStoringAnIndex(SystemLanguage device, int index)
     {
-        LanguageRepresnter representer = null!;
+        LanguageRepresenter representer = null!;
         LoadingCanvasLanguages loading = null!;
         GameObject[][] hud = null!, loadingLabels = null!;
         host = new HeadlessHost(world => world.Scenes.Registry.Add("Map", -1, b =>
         {
             hud = Languages().Select(l => new[] { b.Create(l + "Hud") }).ToArray();
-            representer = b.Create<LanguageRepresnter>("LanguageRepresnter");
+            representer = b.Create<LanguageRepresenter>("LanguageRepresenter");
             representer.ArabicTexts = hud[0];
             representer.EnglishTexts = hud[1];
             representer.GermanTexts = hud[2];

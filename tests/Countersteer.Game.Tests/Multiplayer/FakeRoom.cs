@@ -1,4 +1,3 @@
-using Countersteer.Game.Character;
 using Countersteer.Game.Multiplayer;
 
 namespace Countersteer.Game.Tests.Multiplayer;

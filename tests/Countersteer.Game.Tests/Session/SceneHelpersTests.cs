@@ -112,8 +112,8 @@ public sealed class SceneHelpersTests : IDisposable
     [Fact]
     public void The_thread_check_tells_the_main_thread_from_others()
     {
-        var game = Start(b => b.Create<ThreadSTateManager>(nameof(ThreadSTateManager)));
-        ThreadSTateManager manager = ThreadSTateManager.Instance;
+        var game = Start(b => b.Create<ThreadStateManager>(nameof(ThreadStateManager)));
+        ThreadStateManager manager = ThreadStateManager.Instance;
         manager.CompareAndDebug(Thread.CurrentThread, "here");
         var worker = new Thread(() => { }) { Name = "Worker" };
         manager.CompareAndDebug(worker, "there");
@@ -122,6 +122,6 @@ public sealed class SceneHelpersTests : IDisposable
 
         Assert.Contains("here -> MainThread", game.Logged(LogLevel.Info));
         Assert.Contains("there -> Not Main Thread -> Worker", game.Logged(LogLevel.Info));
-        Assert.Contains(ThreadSTateManager.NotInitialisedError, game.Logged(LogLevel.Error));
+        Assert.Contains(ThreadStateManager.NotInitialisedError, game.Logged(LogLevel.Error));
     }
 }

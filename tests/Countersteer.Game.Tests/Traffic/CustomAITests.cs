@@ -1,7 +1,7 @@
 using System.Numerics;
 using Countersteer.Engine;
 using Countersteer.Engine.Physics;
-using Countersteer.Game.Driving;
+using Countersteer.Game.Traffic;
 
 namespace Countersteer.Game.Tests.Traffic;
 

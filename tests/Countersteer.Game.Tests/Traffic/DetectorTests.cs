@@ -1,6 +1,6 @@
 using System.Numerics;
 using Countersteer.Engine;
-using Countersteer.Game.Driving;
+using Countersteer.Game.Traffic;
 
 namespace Countersteer.Game.Tests.Traffic;
 

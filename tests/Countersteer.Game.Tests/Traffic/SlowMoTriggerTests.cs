@@ -2,8 +2,8 @@ using System.Numerics;
 using Countersteer.Engine;
 using Countersteer.Engine.Physics;
 using Countersteer.Engine.Rendering;
-using Countersteer.Game.Driving;
 using Countersteer.Game.Tests.Driving;
+using Countersteer.Game.Traffic;
 using Countersteer.Vehicles;
 
 namespace Countersteer.Game.Tests.Traffic;

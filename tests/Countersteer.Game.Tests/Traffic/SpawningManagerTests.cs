@@ -2,6 +2,7 @@ using System.Numerics;
 using Countersteer.Engine;
 using Countersteer.Game.Driving;
 using Countersteer.Game.Session;
+using Countersteer.Game.Traffic;
 
 namespace Countersteer.Game.Tests.Traffic;
 

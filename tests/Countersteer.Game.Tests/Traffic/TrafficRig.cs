@@ -2,9 +2,9 @@ using System.Numerics;
 using Countersteer.Engine;
 using Countersteer.Engine.Navigation;
 using Countersteer.Engine.Physics;
-using Countersteer.Game.Driving;
 using Countersteer.Game.Session;
 using Countersteer.Game.Tests.Session;
+using Countersteer.Game.Traffic;
 using Countersteer.Vehicles;
 
 namespace Countersteer.Game.Tests.Traffic;

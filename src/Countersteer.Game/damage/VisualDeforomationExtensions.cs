@@ -1,9 +1,0 @@
-using System.Numerics;
-
-namespace Countersteer.Game.Damage;
-
-public static class VisualDeforomationExtensions
-{
-    /// <summary>Straight-line distance between two points.</summary>
-    public static float DistanceToOptimized(this Vector3 source, Vector3 target) => Vector3.Distance(source, target);
-}
