@@ -58,6 +58,29 @@ public sealed class WindowFixture : IDisposable
         return new Picture(path);
     }
 
+    /// <summary>A screenshot that is also kept as artifacts/screenshots/NAME.png in the repository, for people to look at.</summary>
+    public Picture Artifact(string prefix, string name, Action<string> report)
+    {
+        Picture picture = Shot(prefix + "-" + name);
+        string path = Path.Combine(ScreenshotFolder(), name + ".png");
+        File.Copy(Path.Combine(Path.GetTempPath(), $"countersteer-{prefix}-{name}-{Environment.ProcessId}.png"), path, overwrite: true);
+        report($"saved {path}");
+        return picture;
+    }
+
+    /// <summary>The repository's artifacts/screenshots folder (made when missing).</summary>
+    public static string ScreenshotFolder()
+    {
+        string root = AppContext.BaseDirectory;
+        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Countersteer.slnx"))) continue;
+            root = dir.FullName;
+            break;
+        }
+        return Directory.CreateDirectory(Path.Combine(root, "artifacts", "screenshots")).FullName;
+    }
+
     public static Vector2 Pixel(Vector3 screen) => new(screen.X, screen.Y);
 
     public void Dispose()

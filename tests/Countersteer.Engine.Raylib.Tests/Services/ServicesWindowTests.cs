@@ -5,6 +5,7 @@ using Countersteer.Game.Ads;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Garage;
 using Xunit.Abstractions;
+using static Countersteer.Engine.Raylib.Tests.WindowSteps;
 
 namespace Countersteer.Engine.Raylib.Tests.Services;
 
@@ -120,39 +121,5 @@ public class ServicesWindowTests(WindowFixture window, ITestOutputHelper output)
 
     private const double HouseAdCloseWait = Content.Ads.HouseAdProvider.InterstitialCloseDelay;
 
-    private Picture Save(string name)
-    {
-        Picture picture = window.Shot("services-" + name);
-        string folder = Path.Combine(RepositoryRoot(), "artifacts", "screenshots");
-        Directory.CreateDirectory(folder);
-        string path = Path.Combine(folder, name + ".png");
-        File.Copy(Path.Combine(Path.GetTempPath(), $"countersteer-services-{name}-{Environment.ProcessId}.png"), path, overwrite: true);
-        output.WriteLine($"saved {path}");
-        return picture;
-    }
-
-    private static void Run(WindowHost host, double seconds)
-    {
-        host.World.Enter();
-        double end = host.World.Time.RealTime + seconds;
-        while (host.World.Time.RealTime < end && host.Step()) { }
-    }
-
-    private static bool RunUntil(WindowHost host, Func<bool> condition, double seconds)
-    {
-        host.World.Enter();
-        double end = host.World.Time.RealTime + seconds;
-        while (host.World.Time.RealTime < end && host.Step())
-        {
-            if (condition()) return true;
-        }
-        return condition();
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Countersteer.slnx"))) return dir.FullName;
-        return AppContext.BaseDirectory;
-    }
+    private Picture Save(string name) => window.Artifact("services", name, output.WriteLine);
 }

@@ -16,8 +16,7 @@ public class UIGalleryWindowTests(WindowFixture window)
     {
         // Drawn into the collection's shared window, whose own world is not stepped meanwhile.
         _ = window.Host;
-        string folder = Path.Combine(RepositoryRoot(), "artifacts", "screenshots");
-        Directory.CreateDirectory(folder);
+        string folder = WindowFixture.ScreenshotFolder();
         var shots = new Dictionary<SystemLanguage, byte[]>();
         foreach (SystemLanguage language in new[] { SystemLanguage.Arabic, SystemLanguage.English, SystemLanguage.German, SystemLanguage.Japanese })
         {
@@ -80,11 +79,4 @@ public class UIGalleryWindowTests(WindowFixture window)
         SystemLanguage.Japanese => "ja",
         _ => "en",
     };
-
-    private static string RepositoryRoot()
-    {
-        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Countersteer.slnx"))) return dir.FullName;
-        return AppContext.BaseDirectory;
-    }
 }
