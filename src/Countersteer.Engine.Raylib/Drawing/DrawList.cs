@@ -21,10 +21,10 @@ internal sealed class DrawList
     private record struct Item(GpuMesh Mesh, Mesh Source, Material Material, Matrix4x4 World, Bounds Bounds, float Distance,
         bool Visible, bool Caster);
 
-    /// <summary>Pixels of radius below which a copy is not drawn.</summary>
-    private const float MinPixelRadius = 0.5f;
-
     private static readonly Material Fallback = new("Default") { color = new Color(0.7f, 0.7f, 0.7f) };
+
+    /// <summary>The sun's clip space seen as a box: a caster matters when its box in that space meets this one.</summary>
+    private static readonly Bounds ShadowClip = new(Vector3.Zero, new Vector3(2f));
 
     private readonly List<Item> items = new();
     private readonly List<int> order = new();
@@ -35,7 +35,7 @@ internal sealed class DrawList
     private readonly List<Vector4> partLights = new();
     private readonly List<(int First, int Count)> runs = new();
     private ViewFrustum frustum;
-    private Bounds? shadowArea;
+    private Matrix4x4? shadowSpace;
 
     public InstanceBuffer Instances { get; } = new();
     public IReadOnlyList<Group> Opaque => opaque;
@@ -48,12 +48,13 @@ internal sealed class DrawList
     /// <summary>Stretches of merged meshes' index lists (first, count) whose parts are drawn this pass.</summary>
     public ReadOnlySpan<(int First, int Count)> Runs => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(runs);
 
-    /// <param name="shadowArea">Where shadow casters matter; null when there are no shadows this pass.</param>
-    public void Gather(IReadOnlyList<Renderer> renderers, MeshCache meshes, ViewFrustum frustum, Bounds? shadowArea,
-        LightSelection lights)
+    /// <param name="minPixelRadius">Pixels of radius below which a copy is not drawn.</param>
+    /// <param name="shadowSpace">The sun's view and projection of the shadow map; null when there are no shadows this pass.</param>
+    public void Gather(IReadOnlyList<Renderer> renderers, MeshCache meshes, ViewFrustum frustum, float minPixelRadius,
+        Matrix4x4? shadowSpace, LightSelection lights)
     {
         this.frustum = frustum;
-        this.shadowArea = shadowArea;
+        this.shadowSpace = shadowSpace;
         items.Clear();
         foreach (Renderer renderer in renderers)
         {
@@ -63,9 +64,9 @@ internal sealed class DrawList
             Bounds bounds = mesh.bounds.Transformed(world);
             float distance = frustum.Distance(bounds.center);
             // Less than a pixel across, it would only cost the rasteriser triangles that light nothing; its shadow is no bigger.
-            if (frustum.PixelRadius(bounds, distance) < MinPixelRadius) continue;
+            if (frustum.PixelRadius(bounds, distance) < minPixelRadius) continue;
             bool visible = frustum.Intersects(bounds);
-            bool caster = shadowArea is { } area && renderer.castShadows && !material.transparent && area.Intersects(bounds);
+            bool caster = renderer.castShadows && !material.transparent && InShadowMap(bounds);
             if (!visible && !caster) continue;
             if (renderer.farMesh is { } far && distance > renderer.farDistance) mesh = far;
             if (meshes.Get(mesh) is not { } gpu) continue;
@@ -139,7 +140,7 @@ internal sealed class DrawList
             GpuMesh mesh = items[order[start]].Mesh;
             if (items[order[start]].Source.partCount > 0)
             {
-                // Only the parts in the shadow's area, as if the tiles it was merged from were drawn apart.
+                // Only the parts in the shadow map, as if the tiles it was merged from were drawn apart.
                 Item item = items[order[start++]];
                 int firstRun = runs.Count, count = AddRuns(item, shadow: true);
                 if (count == 0) continue;
@@ -173,7 +174,7 @@ internal sealed class DrawList
     }
 
     /// <summary>
-    /// Adds the stretches of triangles of a merged mesh's parts in view (or in the shadow's area), neighbours joined
+    /// Adds the stretches of triangles of a merged mesh's parts in view (or in the shadow map), neighbours joined
     /// into one. Returns how many, or -1 for a mesh whose parts cannot be drawn apart (it is drawn whole).
     /// </summary>
     private int AddRuns(in Item item, bool shadow)
@@ -186,7 +187,7 @@ internal sealed class DrawList
             (int first, int count) = ranges[i];
             if (count == 0) continue;
             Bounds bounds = parts[i].Transformed(item.World);
-            bool wanted = shadow ? shadowArea is { } area && area.Intersects(bounds) : frustum.Intersects(bounds);
+            bool wanted = shadow ? InShadowMap(bounds) : frustum.Intersects(bounds);
             if (!wanted) continue;
             if (added > 0 && runs[^1].First + runs[^1].Count == first) runs[^1] = (runs[^1].First, runs[^1].Count + count);
             else
@@ -197,6 +198,12 @@ internal sealed class DrawList
         }
         return added;
     }
+
+    /// <summary>
+    /// Whether a box lands in the shadow map: the sun's projection is orthographic, so the box around it in clip
+    /// space is exact enough, and a tall building outside the view casts into it as well.
+    /// </summary>
+    private bool InShadowMap(Bounds bounds) => shadowSpace is { } space && bounds.Transformed(space).Intersects(ShadowClip);
 
     private void AddInstance(in Item item, LightSelection lights)
     {

@@ -108,18 +108,18 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
 
         int shadowMode = ShadowMode(sun, quality);
         float shadowExtent = quality.Shadows == ShadowQuality.All ? 90f : 70f;
-        Vector3 shadowFocus = position + eye.forward * (shadowExtent * 0.4f);
-        Bounds? shadowArea = shadowMode > 0
-            ? new Bounds(shadowFocus, new Vector3(shadowExtent * 1.5f, 400f, shadowExtent * 1.5f))
+        int shadowSize = shadowMode == 2 ? 2048 : 1024;
+        Matrix4x4? shadowSpace = shadowMode > 0
+            ? shadowMap.Aim(shadowSize, lighting.SunDirection, position + eye.forward * (shadowExtent * 0.4f), shadowExtent)
             : null;
         lights.Choose(render.Lights, position, frustum);
-        drawList.Gather(render.Renderers, Meshes, frustum, shadowArea, lights);
+        drawList.Gather(render.Renderers, Meshes, frustum, quality.MinPixelRadius, shadowSpace, lights);
         Profile.Mark("gather");
 
         ShadowSetup shadow = ShadowSetup.None;
         if (shadowMode > 0)
         {
-            shadowMap.Begin(shadowMode == 2 ? 2048 : 1024, lighting.SunDirection, shadowFocus, shadowExtent);
+            shadowMap.Begin(shadowSize);
             foreach (DrawList.Group group in drawList.Casters) Draw(group);
             shadow = shadowMap.End(shadowMode, ShadowBias);
             Profile.Mark("shadows");

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Countersteer.Engine.Rendering;
+
+namespace Countersteer.Engine.Raylib.Tests;
+
+/// <summary>The sun's shadow map takes what lands in it, wherever that stands, and nothing else.</summary>
+[Collection(WindowCollection.Name)]
+public class ShadowCasterWindowTests(WindowFixture window)
+{
+    // A low sun behind the camera: a tall tower far behind it throws its shadow up the street ahead.
+    private static readonly Vector3 TowardsSun = Vector3.Normalize(new Vector3(0f, 0.5f, -1f));
+    private static readonly Vector3 ShadowedSpot = new(0f, 0f, 25f);
+
+    [WindowFact]
+    public void A_tall_tower_behind_the_camera_shades_the_street_and_a_block_far_aside_is_not_drawn()
+    {
+        WindowHost host = window.Host;
+        GameObject? tower = null, block = null;
+        host.World.Scenes.Registry.Add("Tower behind", -1, builder =>
+        {
+            var camera = builder.Create<Camera>("Camera");
+            camera.clearFlags = CameraClearFlags.SolidColor;
+            camera.backgroundColor = Color.black;
+            camera.fieldOfView = 60f;
+            camera.tag = Camera.MainCameraTag;
+            camera.farClipPlane = 1000f;
+            camera.transform.position = new Vector3(0f, 4f, 0f);
+            camera.transform.LookAt(ShadowedSpot);
+            RenderSettings.fog = false;
+            RenderSettings.ambientSkyColor = RenderSettings.ambientGroundColor = new Color(0.05f, 0.05f, 0.05f);
+            var sun = builder.Create<Light>("Sun");
+            sun.type = LightType.Directional;
+            sun.intensity = 1.5f;
+            sun.shadows = LightShadows.Hard;
+            sun.transform.rotation = Quat.LookRotation(-TowardsSun);
+            Piece(builder, "Ground", MeshBuilder.Plane(400f, 400f), Vector3.Zero);
+            tower = Piece(builder, "Tower", MeshBuilder.Box(new Vector3(8f, 150f, 8f)), new Vector3(0f, 75f, -80f));
+            block = Piece(builder, "Block", MeshBuilder.Box(Vector3.One), new Vector3(120f, 0.5f, 30f));
+        });
+        host.Load("Tower behind");
+        host.World.Enter();
+        Vector2 spot = WindowFixture.Pixel(Camera.main!.WorldToScreenPoint(ShadowedSpot));
+
+        tower!.SetActive(false);
+        block!.SetActive(false);
+        host.Step();
+        long groundOnly = host.Profile.Triangles;
+        (float sunlit, _, _) = window.Shot("tower-off").Mean((int)spot.X, (int)spot.Y, 6);
+
+        tower.SetActive(true);
+        host.Step();
+        (float shaded, _, _) = window.Shot("tower-on").Mean((int)spot.X, (int)spot.Y, 6);
+        Assert.True(shaded < sunlit * 0.5f, $"street {shaded:F0} with the tower behind, {sunlit:F0} without");
+
+        long withTower = host.Profile.Triangles;
+        block.SetActive(true);
+        host.Step();
+        Assert.True(withTower > groundOnly, "the tower is drawn into the shadow map");
+        Assert.Equal(withTower, host.Profile.Triangles);
+    }
+
+    private static GameObject Piece(SceneBuilder builder, string name, Mesh mesh, Vector3 at)
+    {
+        GameObject piece = builder.Create(name);
+        piece.transform.position = at;
+        piece.AddComponent<MeshFilter>().sharedMesh = mesh;
+        piece.AddComponent<MeshRenderer>().sharedMaterial = new Material { color = Color.white, glossiness = 0f };
+        return piece;
+    }
+}
