@@ -16,13 +16,13 @@ public class ShadowCasterWindowTests(WindowFixture window)
     {
         WindowHost host = window.Host;
         GameObject? tower = null, block = null;
+        Camera? camera = null;
         host.World.Scenes.Registry.Add("Tower behind", -1, builder =>
         {
-            var camera = builder.Create<Camera>("Camera");
+            camera = builder.Create<Camera>("Camera");
             camera.clearFlags = CameraClearFlags.SolidColor;
             camera.backgroundColor = Color.black;
             camera.fieldOfView = 60f;
-            camera.tag = Camera.MainCameraTag;
             camera.farClipPlane = 1000f;
             camera.transform.position = new Vector3(0f, 4f, 0f);
             camera.transform.LookAt(ShadowedSpot);
@@ -39,7 +39,8 @@ public class ShadowCasterWindowTests(WindowFixture window)
         });
         host.Load("Tower behind");
         host.World.Enter();
-        Vector2 spot = WindowFixture.Pixel(Camera.main!.WorldToScreenPoint(ShadowedSpot));
+        QualitySettings.SetQualityLevel(2);
+        Vector2 spot = WindowFixture.Pixel(camera!.WorldToScreenPoint(ShadowedSpot));
 
         tower!.SetActive(false);
         block!.SetActive(false);
