@@ -23,9 +23,6 @@ internal sealed class DrawList
 
     private static readonly Material Fallback = new("Default") { color = new Color(0.7f, 0.7f, 0.7f) };
 
-    /// <summary>The sun's clip space seen as a box: a caster matters when its box in that space meets this one.</summary>
-    private static readonly Bounds ShadowClip = new(Vector3.Zero, new Vector3(2f));
-
     private readonly List<Item> items = new();
     private readonly List<int> order = new();
     private readonly List<Group> opaque = new();
@@ -35,7 +32,7 @@ internal sealed class DrawList
     private readonly List<Vector4> partLights = new();
     private readonly List<(int First, int Count)> runs = new();
     private ViewFrustum frustum;
-    private Matrix4x4? shadowSpace;
+    private ShadowCasterArea? shadowArea;
 
     public InstanceBuffer Instances { get; } = new();
     public IReadOnlyList<Group> Opaque => opaque;
@@ -49,12 +46,12 @@ internal sealed class DrawList
     public ReadOnlySpan<(int First, int Count)> Runs => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(runs);
 
     /// <param name="minPixelRadius">Pixels of radius below which a copy is not drawn.</param>
-    /// <param name="shadowSpace">The sun's view and projection of the shadow map; null when there are no shadows this pass.</param>
+    /// <param name="shadowArea">Where shadow casters matter; null when there are no shadows this pass.</param>
     public void Gather(IReadOnlyList<Renderer> renderers, MeshCache meshes, ViewFrustum frustum, float minPixelRadius,
-        Matrix4x4? shadowSpace, LightSelection lights)
+        ShadowCasterArea? shadowArea, LightSelection lights)
     {
         this.frustum = frustum;
-        this.shadowSpace = shadowSpace;
+        this.shadowArea = shadowArea;
         items.Clear();
         foreach (Renderer renderer in renderers)
         {
@@ -66,7 +63,7 @@ internal sealed class DrawList
             // Less than a pixel across, it would only cost the rasteriser triangles that light nothing; its shadow is no bigger.
             if (frustum.PixelRadius(bounds, distance) < minPixelRadius) continue;
             bool visible = frustum.Intersects(bounds);
-            bool caster = renderer.castShadows && !material.transparent && InShadowMap(bounds);
+            bool caster = renderer.castShadows && !material.transparent && InShadowArea(bounds);
             if (!visible && !caster) continue;
             if (renderer.farMesh is { } far && distance > renderer.farDistance) mesh = far;
             if (meshes.Get(mesh) is not { } gpu) continue;
@@ -140,7 +137,7 @@ internal sealed class DrawList
             GpuMesh mesh = items[order[start]].Mesh;
             if (items[order[start]].Source.partCount > 0)
             {
-                // Only the parts in the shadow map, as if the tiles it was merged from were drawn apart.
+                // Only the parts in the shadow's area, as if the tiles it was merged from were drawn apart.
                 Item item = items[order[start++]];
                 int firstRun = runs.Count, count = AddRuns(item, shadow: true);
                 if (count == 0) continue;
@@ -174,7 +171,7 @@ internal sealed class DrawList
     }
 
     /// <summary>
-    /// Adds the stretches of triangles of a merged mesh's parts in view (or in the shadow map), neighbours joined
+    /// Adds the stretches of triangles of a merged mesh's parts in view (or in the shadow's area), neighbours joined
     /// into one. Returns how many, or -1 for a mesh whose parts cannot be drawn apart (it is drawn whole).
     /// </summary>
     private int AddRuns(in Item item, bool shadow)
@@ -187,7 +184,7 @@ internal sealed class DrawList
             (int first, int count) = ranges[i];
             if (count == 0) continue;
             Bounds bounds = parts[i].Transformed(item.World);
-            bool wanted = shadow ? InShadowMap(bounds) : frustum.Intersects(bounds);
+            bool wanted = shadow ? InShadowArea(bounds) : frustum.Intersects(bounds);
             if (!wanted) continue;
             if (added > 0 && runs[^1].First + runs[^1].Count == first) runs[^1] = (runs[^1].First, runs[^1].Count + count);
             else
@@ -199,11 +196,7 @@ internal sealed class DrawList
         return added;
     }
 
-    /// <summary>
-    /// Whether a box lands in the shadow map: the sun's projection is orthographic, so the box around it in clip
-    /// space is exact enough, and a tall building outside the view casts into it as well.
-    /// </summary>
-    private bool InShadowMap(Bounds bounds) => shadowSpace is { } space && bounds.Transformed(space).Intersects(ShadowClip);
+    private bool InShadowArea(Bounds bounds) => shadowArea is { } area && area.Intersects(bounds);
 
     private void AddInstance(in Item item, LightSelection lights)
     {

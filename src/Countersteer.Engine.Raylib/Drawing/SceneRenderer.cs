@@ -109,11 +109,13 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
         int shadowMode = ShadowMode(sun, quality);
         float shadowExtent = quality.Shadows == ShadowQuality.All ? 90f : 70f;
         int shadowSize = shadowMode == 2 ? 2048 : 1024;
-        Matrix4x4? shadowSpace = shadowMode > 0
-            ? shadowMap.Aim(shadowSize, lighting.SunDirection, position + eye.forward * (shadowExtent * 0.4f), shadowExtent)
+        Vector3 shadowFocus = position + eye.forward * (shadowExtent * 0.4f);
+        ShadowCasterArea? shadowArea = shadowMode > 0
+            ? new ShadowCasterArea(new Bounds(shadowFocus, new Vector3(shadowExtent * 1.5f, 400f, shadowExtent * 1.5f)),
+                shadowMap.Aim(shadowSize, lighting.SunDirection, shadowFocus, shadowExtent))
             : null;
         lights.Choose(render.Lights, position, frustum);
-        drawList.Gather(render.Renderers, Meshes, frustum, quality.MinPixelRadius, shadowSpace, lights);
+        drawList.Gather(render.Renderers, Meshes, frustum, quality.MinPixelRadius, shadowArea, lights);
         Profile.Mark("gather");
 
         ShadowSetup shadow = ShadowSetup.None;
