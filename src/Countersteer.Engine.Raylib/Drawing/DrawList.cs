@@ -21,9 +21,6 @@ internal sealed class DrawList
     private record struct Item(GpuMesh Mesh, Mesh Source, Material Material, Matrix4x4 World, Bounds Bounds, float Distance,
         bool Visible, bool Caster);
 
-    /// <summary>Pixels of radius below which a copy is not drawn.</summary>
-    private const float MinPixelRadius = 0.5f;
-
     private static readonly Material Fallback = new("Default") { color = new Color(0.7f, 0.7f, 0.7f) };
 
     private readonly List<Item> items = new();
@@ -35,7 +32,7 @@ internal sealed class DrawList
     private readonly List<Vector4> partLights = new();
     private readonly List<(int First, int Count)> runs = new();
     private ViewFrustum frustum;
-    private Bounds? shadowArea;
+    private ShadowCasterArea? shadowArea;
 
     public InstanceBuffer Instances { get; } = new();
     public IReadOnlyList<Group> Opaque => opaque;
@@ -48,9 +45,10 @@ internal sealed class DrawList
     /// <summary>Stretches of merged meshes' index lists (first, count) whose parts are drawn this pass.</summary>
     public ReadOnlySpan<(int First, int Count)> Runs => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(runs);
 
+    /// <param name="minPixelRadius">Pixels of radius below which a copy is not drawn.</param>
     /// <param name="shadowArea">Where shadow casters matter; null when there are no shadows this pass.</param>
-    public void Gather(IReadOnlyList<Renderer> renderers, MeshCache meshes, ViewFrustum frustum, Bounds? shadowArea,
-        LightSelection lights)
+    public void Gather(IReadOnlyList<Renderer> renderers, MeshCache meshes, ViewFrustum frustum, float minPixelRadius,
+        ShadowCasterArea? shadowArea, LightSelection lights)
     {
         this.frustum = frustum;
         this.shadowArea = shadowArea;
@@ -63,9 +61,9 @@ internal sealed class DrawList
             Bounds bounds = mesh.bounds.Transformed(world);
             float distance = frustum.Distance(bounds.center);
             // Less than a pixel across, it would only cost the rasteriser triangles that light nothing; its shadow is no bigger.
-            if (frustum.PixelRadius(bounds, distance) < MinPixelRadius) continue;
+            if (frustum.PixelRadius(bounds, distance) < minPixelRadius) continue;
             bool visible = frustum.Intersects(bounds);
-            bool caster = shadowArea is { } area && renderer.castShadows && !material.transparent && area.Intersects(bounds);
+            bool caster = renderer.castShadows && !material.transparent && InShadowArea(bounds);
             if (!visible && !caster) continue;
             if (renderer.farMesh is { } far && distance > renderer.farDistance) mesh = far;
             if (meshes.Get(mesh) is not { } gpu) continue;
@@ -186,7 +184,7 @@ internal sealed class DrawList
             (int first, int count) = ranges[i];
             if (count == 0) continue;
             Bounds bounds = parts[i].Transformed(item.World);
-            bool wanted = shadow ? shadowArea is { } area && area.Intersects(bounds) : frustum.Intersects(bounds);
+            bool wanted = shadow ? InShadowArea(bounds) : frustum.Intersects(bounds);
             if (!wanted) continue;
             if (added > 0 && runs[^1].First + runs[^1].Count == first) runs[^1] = (runs[^1].First, runs[^1].Count + count);
             else
@@ -197,6 +195,8 @@ internal sealed class DrawList
         }
         return added;
     }
+
+    private bool InShadowArea(Bounds bounds) => shadowArea is { } area && area.Intersects(bounds);
 
     private void AddInstance(in Item item, LightSelection lights)
     {

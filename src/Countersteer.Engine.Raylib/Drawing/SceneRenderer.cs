@@ -108,18 +108,20 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
 
         int shadowMode = ShadowMode(sun, quality);
         float shadowExtent = quality.Shadows == ShadowQuality.All ? 90f : 70f;
+        int shadowSize = shadowMode == 2 ? 2048 : 1024;
         Vector3 shadowFocus = position + eye.forward * (shadowExtent * 0.4f);
-        Bounds? shadowArea = shadowMode > 0
-            ? new Bounds(shadowFocus, new Vector3(shadowExtent * 1.5f, 400f, shadowExtent * 1.5f))
+        ShadowCasterArea? shadowArea = shadowMode > 0
+            ? new ShadowCasterArea(new Bounds(shadowFocus, new Vector3(shadowExtent * 1.5f, 400f, shadowExtent * 1.5f)),
+                shadowMap.Aim(shadowSize, lighting.SunDirection, shadowFocus, shadowExtent))
             : null;
         lights.Choose(render.Lights, position, frustum);
-        drawList.Gather(render.Renderers, Meshes, frustum, shadowArea, lights);
+        drawList.Gather(render.Renderers, Meshes, frustum, quality.MinPixelRadius, shadowArea, lights);
         Profile.Mark("gather");
 
         ShadowSetup shadow = ShadowSetup.None;
         if (shadowMode > 0)
         {
-            shadowMap.Begin(shadowMode == 2 ? 2048 : 1024, lighting.SunDirection, shadowFocus, shadowExtent);
+            shadowMap.Begin(shadowSize);
             foreach (DrawList.Group group in drawList.Casters) Draw(group);
             shadow = shadowMap.End(shadowMode, ShadowBias);
             Profile.Mark("shadows");

@@ -20,12 +20,12 @@ internal sealed unsafe class ShadowMap : IDisposable
     }
 
     /// <summary>
-    /// Starts the depth pass for a square area of <paramref name="extent"/> metres centred on <paramref name="focus"/>.
-    /// The centre is snapped to whole texels so shadow edges do not crawl while the camera moves.
+    /// Aims the map at a square area of <paramref name="extent"/> metres centred on <paramref name="focus"/> and
+    /// returns the sun's view and projection, world to clip space. The centre is snapped to whole texels so shadow
+    /// edges do not crawl while the camera moves.
     /// </summary>
-    public void Begin(int size, Vector3 towardsSun, Vector3 focus, float extent)
+    public Matrix4x4 Aim(int size, Vector3 towardsSun, Vector3 focus, float extent)
     {
-        EnsureSize(size);
         Vector3 forward = -Vector3.Normalize(towardsSun);
         Matrix4x4 view = GlMatrix.LookAlong(Vector3.Zero, forward);
         Vector3 local = Vector3.Transform(focus, view);
@@ -35,7 +35,13 @@ internal sealed unsafe class ShadowMap : IDisposable
         float depthRange = extent * 2f + 200f;
         view *= Matrix4x4.CreateTranslation(-local.X, -local.Y, -local.Z + depthRange / 2f);
         lightViewProjection = view * GlMatrix.Orthographic(extent, extent, 0f, depthRange);
+        return lightViewProjection;
+    }
 
+    /// <summary>Starts the depth pass of the area last aimed at, in a map of <paramref name="size"/> texels.</summary>
+    public void Begin(int size)
+    {
+        EnsureSize(size);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, size, size);

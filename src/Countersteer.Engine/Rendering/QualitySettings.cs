@@ -2,8 +2,8 @@ namespace Countersteer.Engine.Rendering;
 
 /// <summary>
 /// Graphics quality of the current world. A level sets every value at once (0: 60 % resolution, no shadows,
-/// quarter textures, nothing drawn past 95 % fog; 1: 90 %, hard shadows, half, 98 %; 2: full, soft shadows, full,
-/// everything); each can then be changed alone.
+/// quarter textures, nothing drawn past 95 % fog or under 1.5 pixels of radius; 1: 90 %, hard shadows, half, 98 %,
+/// 1 pixel; 2: full, soft shadows, full, everything but specks under half a pixel); each can then be changed alone.
 /// </summary>
 public static class QualitySettings
 {

@@ -10,6 +10,8 @@ internal sealed class QualityState
     public bool AnisotropicFiltering;
     /// <summary>How thick the fog may get before things are left out (0 draws all): beyond it they are mostly fog colour.</summary>
     public float FogDrawLimit;
+    /// <summary>Pixels of radius below which a copy is left out: the smallest specks cost the rasteriser's setup thread as much as large triangles.</summary>
+    public float MinPixelRadius = 0.5f;
 
     /// <summary>The distance at which the fog reaches <see cref="FogDrawLimit"/>; infinite without a limit or fog.</summary>
     public float DrawDistance(float fogDensity)
@@ -24,8 +26,8 @@ internal sealed class QualityState
         level = Math.Clamp(level, 0, 2);
         return level switch
         {
-            0 => new QualityState { Level = 0, RenderScale = 0.6f, Shadows = ShadowQuality.Disable, TextureLimit = 2, FogDrawLimit = 0.95f },
-            1 => new QualityState { Level = 1, RenderScale = 0.9f, Shadows = ShadowQuality.HardOnly, TextureLimit = 1, FogDrawLimit = 0.98f },
+            0 => new QualityState { Level = 0, RenderScale = 0.6f, Shadows = ShadowQuality.Disable, TextureLimit = 2, FogDrawLimit = 0.95f, MinPixelRadius = 1.5f },
+            1 => new QualityState { Level = 1, RenderScale = 0.9f, Shadows = ShadowQuality.HardOnly, TextureLimit = 1, FogDrawLimit = 0.98f, MinPixelRadius = 1f },
             _ => new QualityState
             {
                 Level = 2, RenderScale = 1f, Shadows = ShadowQuality.All, TextureLimit = 0, AnisotropicFiltering = true,
