@@ -103,8 +103,9 @@ internal static class CarDesigns
         },
     ];
 
-    private static CarChassis Chassis(float mass, float wheelbase, float track, float radius, Vector3 bodySize,
-        float suspension = 0.14f)
+    /// <param name="damping">The dampers' share of critical damping.</param>
+    internal static CarChassis Chassis(float mass, float wheelbase, float track, float radius, Vector3 bodySize,
+        float suspension = 0.14f, float damping = 0.35f)
     {
         // Springs scale with the car's weight so every car sits at about the same share of its travel.
         float perWheel = mass * 9.81f / 4f;
@@ -117,7 +118,7 @@ internal static class CarDesigns
             wheelRadius = radius,
             suspensionDistance = suspension,
             spring = perWheel / 0.05f,
-            damper = 2f * MathF.Sqrt(perWheel / 0.05f * mass / 4f) * 0.35f,
+            damper = 2f * MathF.Sqrt(perWheel / 0.05f * mass / 4f) * damping,
             bodySize = bodySize,
             bodyCenter = new Vector3(0f, radius + bodySize.Y / 2f - 0.05f, 0f),
             centerOfMass = new Vector3(0f, radius + 0.12f, 0.05f),

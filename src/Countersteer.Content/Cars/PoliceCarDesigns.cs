@@ -59,25 +59,13 @@ internal static class PoliceCarDesigns
 
     static CarChassis Chassis(float mass, float wheelbase, float track, float radius, Vector3 bodySize, float grip, float suspension = 0.14f)
     {
-        float perWheel = mass * 9.81f / 4f;
-        return new CarChassis
-        {
-            mass = mass,
-            wheelbase = wheelbase,
-            frontTrack = track,
-            rearTrack = track,
-            wheelRadius = radius,
-            suspensionDistance = suspension,
-            spring = perWheel / 0.05f,
-            damper = 2f * MathF.Sqrt(perWheel / 0.05f * mass / 4f) * 0.4f,
-            bodySize = bodySize,
-            bodyCenter = new Vector3(0f, radius + bodySize.Y / 2f - 0.05f, 0f),
-            // Low and a little forward: police cars must not roll over in the chase's hard turns.
-            centerOfMass = new Vector3(0f, radius, 0.1f),
-            frontForward = new WheelFrictionCurve(0.25f, 1f, 0.8f, 0.75f) { stiffness = grip },
-            frontSideways = new WheelFrictionCurve(0.2f, 1f, 0.5f, 0.75f) { stiffness = grip },
-            rearForward = new WheelFrictionCurve(0.25f, 1f, 0.8f, 0.75f) { stiffness = grip },
-            rearSideways = new WheelFrictionCurve(0.2f, 1f, 0.5f, 0.75f) { stiffness = grip * 1.1f },
-        };
+        CarChassis chassis = CarDesigns.Chassis(mass, wheelbase, track, radius, bodySize, suspension, damping: 0.4f);
+        // Low and a little forward: police cars must not roll over in the chase's hard turns.
+        chassis.centerOfMass = new Vector3(0f, radius, 0.1f);
+        chassis.frontForward.stiffness = grip;
+        chassis.frontSideways.stiffness = grip;
+        chassis.rearForward.stiffness = grip;
+        chassis.rearSideways.stiffness = grip * 1.1f;
+        return chassis;
     }
 }
