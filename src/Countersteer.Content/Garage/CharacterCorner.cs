@@ -27,7 +27,7 @@ internal static class CharacterCorner
     public static void Build(UIManager manager, Canvas canvas, RectTransform baseUi)
     {
         CharacterSelectionController selection = CharacterSelectionPieces.BuildPodium(null, PodiumPosition, PodiumHeading);
-        manager.CharacterCameraPos = CharacterSelectionPieces.CameraSpot(selection).gameObject;
+        manager.CameraMoves.CharacterCameraPos = CharacterSelectionPieces.CameraSpot(selection).gameObject;
         Spotlight(selection.transform);
 
         GameObject screen = Screen(canvas, selection, manager);
@@ -69,7 +69,7 @@ internal static class CharacterCorner
         GarageWidgets.ActionButton(DoneButtonName, panel, GarageIcons.Back, GarageTexts.Done, () =>
         {
             screen.SetActive(false);
-            manager.BaseUI!.SetActive(true);
+            manager.CameraMoves.BaseUI!.SetActive(true);
             manager.BackToMainMenuPosition();
         }, GarageWidgets.Glass, 300f, 96f).rectTransform.Pin(Vector2.Zero, new Vector2(40f, 40f), new Vector2(300f, 96f));
         screen.SetActive(false);

@@ -19,7 +19,7 @@ internal static class GarageHud
         dragArea.gameObject.AddComponent<OrbitDragArea>().orbit = orbit;
 
         RectTransform baseUi = UiFactory.Node("BaseUI", canvas).Fill();
-        manager.BaseUI = baseUi.gameObject;
+        manager.CameraMoves.BaseUI = baseUi.gameObject;
         TopBar(manager, baseUi);
         Arrows(manager, baseUi);
         StatsPanel(manager, baseUi);
@@ -30,7 +30,7 @@ internal static class GarageHud
         flash.rectTransform.Fill();
         flash.raycastTarget = false;
         flash.gameObject.SetActive(false);
-        manager.SwitchFlasher = flash.gameObject;
+        manager.Browser.SwitchFlasher = flash.gameObject;
     }
 
     private static void TopBar(UIManager manager, RectTransform root)
@@ -38,10 +38,10 @@ internal static class GarageHud
         Text name = UiFactory.Label("CarNameText", root, "", 64f, TextAnchor.MiddleCenter);
         name.fontStyle = FontStyle.Bold;
         name.rectTransform.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(900f, 84f));
-        manager.CarNameText = name;
+        manager.Browser.CarNameText = name;
         Image lockImage = GarageWidgets.Icon("LockImage", root, GarageIcons.Lock, 64f, UiStyle.Accent);
         lockImage.rectTransform.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -126f), new Vector2(56f, 56f));
-        manager.LockImage = lockImage;
+        manager.Unlock.LockImage = lockImage;
 
         Text cash = GarageWidgets.Pill("CashPill", root, GarageIcons.Coin, new Color(1f, 0.8f, 0.2f), 320f);
         cash.rectTransform.parentRect!.Pin(Vector2.One, new Vector2(-40f, -36f), new Vector2(320f, 80f));
@@ -55,8 +55,8 @@ internal static class GarageHud
 
     private static void Arrows(UIManager manager, RectTransform root)
     {
-        manager.PreviousButtonImage = Arrow("PreviousButton", root, GarageIcons.Left, manager.SwitchLeftSelection, new Vector2(0f, 0.5f), 60f);
-        manager.NextButtonImage = Arrow("NextButton", root, GarageIcons.Right, manager.SwitchRightSelection, new Vector2(1f, 0.5f), -60f);
+        manager.Unlock.PreviousButtonImage = Arrow("PreviousButton", root, GarageIcons.Left, manager.SwitchLeftSelection, new Vector2(0f, 0.5f), 60f);
+        manager.Unlock.NextButtonImage = Arrow("NextButton", root, GarageIcons.Right, manager.SwitchRightSelection, new Vector2(1f, 0.5f), -60f);
     }
 
     // The arrow's own image is its picture, so disabling it hides the arrow entirely.
@@ -75,9 +75,9 @@ internal static class GarageHud
         Image panel = UiFactory.Image("StatsPanel", root, GarageWidgets.Glass, UiStyle.Rounded, 600f, 230f);
         panel.raycastTarget = false;
         panel.rectTransform.Pin(Vector2.Zero, new Vector2(40f, 40f), new Vector2(600f, 230f));
-        (manager.SpeedLineFiller, manager.SpeedBoxFiller, manager.StoreSpeedFiller, manager.SpeedValueText) =
+        (manager.Stats.SpeedLineFiller, manager.Stats.SpeedBoxFiller, manager.Stats.StoreSpeedFiller, manager.Stats.SpeedValueText) =
             StatsRow("Speed", panel, 0f, GarageTexts.Speed, UiStyle.Accent);
-        (manager.HealthLineFiller, manager.HealthBoxFiller, manager.StoreHealthFiller, manager.HealthValueText) =
+        (manager.Stats.HealthLineFiller, manager.Stats.HealthBoxFiller, manager.Stats.StoreHealthFiller, manager.Stats.HealthValueText) =
             StatsRow("Health", panel, 1f, GarageTexts.Health, UiStyle.Good);
     }
 
@@ -112,20 +112,20 @@ internal static class GarageHud
         Button police = GarageWidgets.ActionButton("PoliceButton", root, GarageIcons.Siren, GarageTexts.Police, manager.PoliceSelectButton,
             GarageWidgets.Police, 460f, 96f, UiStyle.BodySize);
         police.rectTransform.Pin(new Vector2(1f, 0f), new Vector2(-40f, 166f), new Vector2(460f, 96f));
-        manager.PlayButton = play.gameObject;
-        manager.OwnedOnlyObjects = [police.gameObject];
+        manager.Unlock.PlayButton = play.gameObject;
+        manager.Unlock.OwnedOnlyObjects = [police.gameObject];
 
         Button revert = GarageWidgets.ActionButton("RevertButton", root, GarageIcons.Back, GarageTexts.MyCar, manager.BUTTON_RevertSelectedCar,
             GarageWidgets.Glass, 300f, 80f, UiStyle.BodySize);
         revert.rectTransform.Pin(new Vector2(1f, 0f), new Vector2(-40f, 300f), new Vector2(300f, 80f));
-        manager.NotOwnedOnlyObjects = [revert.gameObject];
+        manager.Unlock.NotOwnedOnlyObjects = [revert.gameObject];
     }
 
     private static void UnlockOptions(UIManager manager, RectTransform root)
     {
         // In the drive buttons' corner, clear of the stats panel at the bottom left.
         RectTransform holder = UiFactory.Node("PurchaseOptionsHolder", root).Pin(new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(1080f, 120f));
-        manager.PurchaseOptionsHolder = holder.gameObject;
+        manager.Unlock.PurchaseOptionsHolder = holder.gameObject;
 
         Button coins = UiFactory.Button("BuyWithCoinsButton", holder, "", manager.PurchaseWithCoins, UiStyle.Accent, 420f);
         coins.rectTransform.Pin(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(420f, 110f));
@@ -136,16 +136,16 @@ internal static class GarageHud
         price.fontSize = UiStyle.HeadingSize;
         price.fontStyle = FontStyle.Bold;
         price.rectTransform.Fill(left: 100f, right: 20f);
-        manager.BuyWithCoinsButton = coins.gameObject;
-        manager.CoinsPriceText = price;
+        manager.Unlock.BuyWithCoinsButton = coins.gameObject;
+        manager.Unlock.CoinsPriceText = price;
 
         string[] or = GarageTexts.Or;
         GameObject OrLabel(int language) => UiFactory.Label("OrText" + language, holder, Game.Localization.ArabicExtensionMethods.TryFixArabic(or[language]),
             UiStyle.BodySize, TextAnchor.MiddleCenter, UiStyle.MutedText).rectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(430f, 0f), new Vector2(120f, 60f)).gameObject;
-        manager.OrTextArabic = OrLabel(0);
-        manager.OrTextEnglish = OrLabel(1);
-        manager.OrTextGerman = OrLabel(2);
-        manager.OrTextJapanese = OrLabel(3);
+        manager.Unlock.OrTextArabic = OrLabel(0);
+        manager.Unlock.OrTextEnglish = OrLabel(1);
+        manager.Unlock.OrTextGerman = OrLabel(2);
+        manager.Unlock.OrTextJapanese = OrLabel(3);
 
         // Video, link and share split one place: only the ones a car offers are shown, side by side.
         HorizontalLayoutGroup options = UiFactory.Row("UnlockWays", holder, 12f);
@@ -159,13 +159,13 @@ internal static class GarageHud
         badge.raycastTarget = false;
         Text count = UiFactory.Label("VideosPriceText", badge, "0", UiStyle.BodySize, TextAnchor.MiddleCenter);
         count.fontStyle = FontStyle.Bold;
-        manager.VideoButton = video.gameObject;
-        manager.VideosPriceText = count;
+        manager.Unlock.VideoButton = video.gameObject;
+        manager.Unlock.VideosPriceText = count;
         Button link = GarageWidgets.ActionButton("LinkButton", options, GarageIcons.Link, GarageTexts.Link, manager.PurchaseWithLink,
             new Color(0.45f, 0.3f, 0.85f), 250f, 110f, UiStyle.BodySize);
         Button share = GarageWidgets.ActionButton("ShareButton", options, GarageIcons.Share, GarageTexts.Share, manager.PurchaseWithShare,
             new Color(0.2f, 0.65f, 0.45f), 250f, 110f, UiStyle.BodySize);
-        manager.LinkButton = link.gameObject;
-        manager.ShareButton = share.gameObject;
+        manager.Unlock.LinkButton = link.gameObject;
+        manager.Unlock.ShareButton = share.gameObject;
     }
 }

@@ -45,14 +45,14 @@ internal static class GarageMenus
         Image sounds = GarageWidgets.IconButton("SoundsButton", card, GarageIcons.SoundOn, manager.SoundsButtonToggle, 84f, UiStyle.PanelLight)
             .GetComponentsInChildren<Image>().Last();
         sounds.rectTransform.parentRect!.TopLeft(800f, 230f, 84f, 84f);
-        (manager.MusicImage, manager.SoundsImage) = (music, sounds);
-        (manager.MusicOn, manager.MusicOff, manager.SoundOn, manager.SoundOff) =
+        (manager.Settings.MusicImage, manager.Settings.SoundsImage) = (music, sounds);
+        (manager.Settings.MusicOn, manager.Settings.MusicOff, manager.Settings.SoundOn, manager.Settings.SoundOff) =
             (GarageIcons.MusicOn, GarageIcons.MusicOff, GarageIcons.SoundOn, GarageIcons.SoundOff);
 
         Row(card, 2, GarageTexts.Effects);
-        manager.SettingsToggleEffects = Switch("SettingsToggleEffects", card, 2, _ => manager.PostProcessorEffectsToggle());
+        manager.Settings.SettingsToggleEffects = Switch("SettingsToggleEffects", card, 2, _ => manager.PostProcessorEffectsToggle());
         Row(card, 3, GarageTexts.SlowMotion);
-        manager.SlowMoToggleEffect = Switch("SlowMoToggleEffect", card, 3, manager.SlowMotionToggle);
+        manager.Settings.SlowMoToggleEffect = Switch("SlowMoToggleEffect", card, 3, manager.SlowMotionToggle);
 
         Row(card, 4, GarageTexts.Graphics);
         (ButtonSetQualitySettings.QualityLevel level, LocalizedString label)[] levels =
@@ -137,11 +137,11 @@ internal static class GarageMenus
         Text reward = UiFactory.Label("ShareReward", made[0].GetComponent<RectTransform>()!, "", UiStyle.SmallSize, TextAnchor.MiddleLeft, UiStyle.Accent)
             .Localize(GarageTexts.ShareForCash);
         reward.rectTransform.Pin(new Vector2(1f, 0.5f), new Vector2(230f, 0f), new Vector2(220f, 40f));
-        manager.ShareRewardText = reward.gameObject;
-        (manager.ShareCashButton, manager.LeaderboardButtonObject, manager.InstagramButtonObject, manager.TwitterButtonObject, manager.tiktokButton) =
+        manager.Extras.ShareRewardText = reward.gameObject;
+        (manager.Extras.ShareCashButton, manager.Extras.LeaderboardButtonObject, manager.Extras.InstagramButtonObject, manager.Extras.TwitterButtonObject, manager.Extras.tiktokButton) =
             (made[0], made[1], made[2], made[3], made[4]);
-        manager.OtherLines = lines;
-        (manager.PrivacyPolicyLink, manager.InstagramLink, manager.TwitterLink) = (PrivacyPolicyLink, PhotosLink, NewsLink);
+        manager.Extras.OtherLines = lines;
+        (manager.Extras.PrivacyPolicyLink, manager.Extras.InstagramLink, manager.Extras.TwitterLink) = (PrivacyPolicyLink, PhotosLink, NewsLink);
     }
 
     private static void Animate(GameObject target, float foldX, float foldY, float delay) =>

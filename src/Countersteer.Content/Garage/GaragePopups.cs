@@ -13,9 +13,9 @@ internal static class GaragePopups
 {
     public static void Build(UIManager manager, Component canvas, GamecenterManager leaderboards, NativeShareManager share)
     {
-        manager.NotEnoughCashPopup = GarageWidgets.Popup("NotEnoughCashPopup", canvas, GarageIcons.Coin, new Color(1f, 0.8f, 0.2f),
+        manager.Unlock.NotEnoughCashPopup = GarageWidgets.Popup("NotEnoughCashPopup", canvas, GarageIcons.Coin, new Color(1f, 0.8f, 0.2f),
             GarageTexts.NotEnoughCash, GarageTexts.NotEnoughCashBody, out _);
-        manager.NoVideoPopup = GarageWidgets.Popup("NoVideoPopup", canvas, GarageIcons.Video, GarageWidgets.Police,
+        manager.Unlock.NoVideoPopup = GarageWidgets.Popup("NoVideoPopup", canvas, GarageIcons.Video, GarageWidgets.Police,
             GarageTexts.NoVideo, GarageTexts.NoVideoBody, out _);
 
         GameObject board = GarageWidgets.Popup("LeaderboardPanel", canvas, GarageIcons.Trophy, UiStyle.Accent,

@@ -21,7 +21,7 @@ internal static class TvScreen
         room.Distortion.SetActive(false);
 
         RectTransform ui = UiFactory.Node("TVUI", canvas).Fill();
-        manager.TVUI = [ui.gameObject];
+        manager.CameraMoves.TVUI = [ui.gameObject];
         UiFactory.Label("Title", ui, "", UiStyle.TitleSize, TextAnchor.MiddleCenter).Localize(GarageTexts.ChooseMap)
             .rectTransform.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1000f, 90f));
         GarageWidgets.IconButton("BackButton", ui, GarageIcons.Back, manager.ReturnFromTVToSelection).rectTransform.TopLeft(40f, 36f, 96f, 96f);

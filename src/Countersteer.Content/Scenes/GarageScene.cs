@@ -35,27 +35,32 @@ public static class GarageScene
         var menu = new GameObject("UIManager");
         CarCatalog.FillHolders(menu.AddComponent<CarsHolder>(), menu.AddComponent<RimsHolder>());
         UIManager manager = menu.AddComponent<UIManager>();
-        manager.CarHolderPos = room.CarHolderPos;
-        manager.CameraObject = room.CameraObject;
-        manager.CameraOriginalObject = room.CameraOriginalObject;
-        manager.TVCameraPos = room.TVCameraPos;
+        menu.AddComponent<GarageCarBrowser>().CarHolderPos = room.CarHolderPos;
+        menu.AddComponent<GarageUnlock>();
+        menu.AddComponent<GarageStatsPanel>();
+        menu.AddComponent<GarageSettings>();
+        menu.AddComponent<GarageExtras>();
+        GarageCameraMoves cameraMoves = menu.AddComponent<GarageCameraMoves>();
+        cameraMoves.CameraObject = room.CameraObject;
+        cameraMoves.CameraOriginalObject = room.CameraOriginalObject;
+        cameraMoves.TVCameraPos = room.TVCameraPos;
         OrbitListener listener = room.CameraObject.AddComponent<OrbitListener>();
         listener.orbit = room.Orbit;
-        manager.orbitListener = listener;
+        cameraMoves.orbitListener = listener;
 
         var music = new GameObject("Music Player");
         AudioSource source = music.AddComponent<AudioSource>();
         source.clip = SoundLibrary.MusicLoops[0];
         (source.loop, source.playOnAwake, source.volume, source.isMusic) = (true, false, 0.45f, true);
         music.AddComponent<GarageMusic>().source = source;
-        manager.MusicPlayer = source;
+        manager.Settings.MusicPlayer = source;
 
         Canvas canvas = UiFactory.Canvas("GarageCanvas");
         GarageHud.Build(manager, canvas, room.Orbit);
-        CharacterCorner.Build(manager, canvas, manager.BaseUI!.GetComponent<RectTransform>()!);
-        CrossPromotionTile.Build(manager.BaseUI!.GetComponent<RectTransform>()!);
+        CharacterCorner.Build(manager, canvas, cameraMoves.BaseUI!.GetComponent<RectTransform>()!);
+        CrossPromotionTile.Build(cameraMoves.BaseUI!.GetComponent<RectTransform>()!);
         Canvas popups = UiFactory.Canvas("PopupCanvas", 10);
-        GarageMenus.Build(manager, manager.BaseUI!.GetComponent<RectTransform>()!, popups);
+        GarageMenus.Build(manager, cameraMoves.BaseUI!.GetComponent<RectTransform>()!, popups);
         GaragePopups.Build(manager, popups, GamecenterManager.Instance, NativeShareManager.Instance);
         TvScreen.Build(manager, room);
 

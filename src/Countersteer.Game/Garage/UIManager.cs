@@ -1,6 +1,4 @@
 using Countersteer.Engine;
-using Countersteer.Engine.Audio;
-using Countersteer.Engine.Physics;
 using Countersteer.Engine.Storage;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Ads;
@@ -11,11 +9,12 @@ using Countersteer.Game.Localization;
 namespace Countersteer.Game.Garage;
 
 /// <summary>
-/// The garage's main controller: shows one car at a time with its stats and unlock options, hands the chosen car
-/// to the session, moves the camera to the mode screen and back, and runs the settings and extra buttons. Scene
+/// The garage's main controller: opens the garage screen and takes its buttons, handing each to the part that owns
+/// the job (<see cref="GarageCarBrowser"/>, <see cref="GarageUnlock"/>, <see cref="GarageStatsPanel"/>,
+/// <see cref="GarageSettings"/>, <see cref="GarageCameraMoves"/>, <see cref="GarageExtras"/>) on its object. Scene
 /// references are set by the garage scene; a second manager removes its own object.
 /// </summary>
-public sealed partial class UIManager : Behaviour, IShownCar, IOrTextHolder
+public sealed class UIManager : Behaviour, IShownCar, IOrTextHolder
 {
     public const string LastValidCarIndexKey = "LastValidCarIndex";
     /// <summary>Logged once the garage takes input; start-up is timed by it.</summary>
@@ -23,48 +22,8 @@ public sealed partial class UIManager : Behaviour, IShownCar, IOrTextHolder
 
     static readonly SingletonSlot<UIManager> instance = new();
 
-    public CarsHolder? carHolderScript;
-    public RimsHolder? rimsHolder;
-    public int CurrentIndex;
-    public GameObject? CurrentSelectedCar;
-    public GameObject? CarHolderPos;
-
-    public GameObject? PurchaseOptionsHolder;
-    public GameObject? PlayButton;
-    public GameObject? BuyWithCoinsButton;
-    public GameObject? VideoButton;
-    public GameObject? LinkButton;
-    public GameObject? ShareButton;
-    public Text? CoinsPriceText;
-    public Text? VideosPriceText;
     public Text? CurrentCashText;
-    public Text? CarNameText;
-    public GameObject? NotEnoughCashPopup;
-    /// <summary>Shown when a rewarded video was asked for and none could be played.</summary>
-    public GameObject? NoVideoPopup;
-    public Image? LockImage;
-    /// <summary>Shown only while the car on show is owned (drive and customisation entries).</summary>
-    public GameObject?[] OwnedOnlyObjects = [];
-    /// <summary>Shown only while the car on show is not owned (the way back to the last owned car).</summary>
-    public GameObject?[] NotOwnedOnlyObjects = [];
-    public Image? NextButtonImage;
-    public Image? PreviousButtonImage;
-    public GameObject? SwitchFlasher;
-    public GameObject? OrTextEnglish;
-    public GameObject? OrTextArabic;
-    public GameObject? OrTextGerman;
-    public GameObject? OrTextJapanese;
     public Text?[] GarageTopScoreText = [];
-
-    /// <summary>The colour picker of the paint mode; hidden for a car whose paint is fixed.</summary>
-    public GameObject? ColorPicker;
-
-    /// <summary>Moves between the home pose, the mode screen and the customisation poses.</summary>
-    public GameObject? CameraObject;
-    public OrbitListener? orbitListener;
-
-    /// <summary>The music player's source, muted by the music preference.</summary>
-    public AudioSource? MusicPlayer;
 
     public static UIManager? Instance => instance.Instance;
 
@@ -75,15 +34,20 @@ public sealed partial class UIManager : Behaviour, IShownCar, IOrTextHolder
         set => Stores.Plain.SetInt(LastValidCarIndexKey, value);
     }
 
-    /// <summary>The car record of the car on show; null while none is shown.</summary>
-    public CarAttributes? CurrentCarAttributes => Alive(CurrentSelectedCar) ? CurrentSelectedCar!.GetComponent<CarAttributes>() : null;
+    // A part the scene did not add comes on first use, so a manager built on its own still works.
+    public GarageCarBrowser Browser => Part<GarageCarBrowser>();
+    public GarageUnlock Unlock => Part<GarageUnlock>();
+    public GarageStatsPanel Stats => Part<GarageStatsPanel>();
+    public GarageSettings Settings => Part<GarageSettings>();
+    public GarageCameraMoves CameraMoves => Part<GarageCameraMoves>();
+    public GarageExtras Extras => Part<GarageExtras>();
 
-    public int? ShownCarDefaultRimIndex => CurrentCarAttributes?.defaultRimIndex;
+    public int? ShownCarDefaultRimIndex => Browser.CurrentCarAttributes?.defaultRimIndex;
 
-    int CarCount => carHolderScript?.cars.Length ?? 0;
-
-    static PlayerInventory Inventory => PlayerInventory.Instance ?? throw new InvalidOperationException(
+    internal static PlayerInventory Inventory => PlayerInventory.Instance ?? throw new InvalidOperationException(
         "The garage needs the player inventory; start from the boot scene");
+
+    T Part<T>() where T : Behaviour, new() => GetComponent<T>() ?? gameObject.AddComponent<T>();
 
     protected override void Awake()
     {
@@ -100,29 +64,23 @@ public sealed partial class UIManager : Behaviour, IShownCar, IOrTextHolder
         {
             Log.Exception(exception, "Hiding the banner");
         }
-        carHolderScript ??= GetComponent<CarsHolder>();
-        rimsHolder ??= GetComponent<RimsHolder>();
-        if (CarCount == 0)
+        GarageCarBrowser browser = Browser;
+        browser.carHolderScript ??= GetComponent<CarsHolder>();
+        browser.rimsHolder ??= GetComponent<RimsHolder>();
+        if (browser.CarCount == 0)
         {
             Log.Error("The garage has no cars to show");
             return;
         }
-        CurrentIndex = StoredCarIndex();
-        ShowCar(CurrentIndex);
+        browser.ShowCar(browser.StoredCarIndex());
         ShowCash(Inventory.GetCash());
-        ApplyAudioPreferences();
+        Settings.ApplyAudioPreferences();
         foreach (Text? score in GarageTopScoreText)
             SetText(score, Inventory.GetHighestScore().ToString(System.Globalization.CultureInfo.InvariantCulture));
-        ApplyEffectSettings();
-        ShowShareReward();
-        StatsAnimations();
+        Settings.ApplyEffectSettings();
+        Extras.ShowShareReward();
+        Stats.StatsAnimations();
         Log.Info($"{ReadyMessage} {Time.realtimeSinceStartup:0.000} s after start");
-    }
-
-    protected override void Update()
-    {
-        AnimateStatsBars(Time.deltaTime);
-        MoveCamera();
     }
 
     protected override void OnDestroy()
@@ -130,36 +88,83 @@ public sealed partial class UIManager : Behaviour, IShownCar, IOrTextHolder
         instance.Release(this);
     }
 
-    // A stored index from an older line-up may point past the cars of this one.
-    int StoredCarIndex()
-    {
-        int stored = LastValidSelectedCarIndex;
-        if (stored >= 0 && stored < CarCount)
-            return stored;
-        Log.Warning($"The stored car index {stored} is not one of the {CarCount} cars; showing car 0");
-        return 0;
-    }
+    public void SwitchRightSelection() => Browser.SwitchRightSelection();
 
-    void ShowCash(int cash) => SetText(CurrentCashText, cash.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public void SwitchLeftSelection() => Browser.SwitchLeftSelection();
 
-    static void SetText(Text? label, string text)
+    /// <summary>Replaces the car on show with the car at the index.</summary>
+    public void SpawnCar(int index) => Browser.SpawnCar(index);
+
+    /// <summary>Back to the last owned car, one frame later.</summary>
+    public void BUTTON_RevertSelectedCar() => Browser.RevertSelectedCar();
+
+    public void PurchaseWithCoins() => Unlock.PurchaseWithCoins();
+
+    public void PurchaseWithVideos() => Unlock.PurchaseWithVideos();
+
+    public void PurchaseWithVideosSuccess() => Unlock.PurchaseWithVideosSuccess();
+
+    public void PurchaseWithLink() => Unlock.PurchaseWithLink();
+
+    public void PurchaseWithShare() => Unlock.PurchaseWithShare();
+
+    public void CheckOrText() => Unlock.CheckOrText();
+
+    /// <summary>Drive the car on show without the police.</summary>
+    public void PlaySelectButton() => CameraMoves.PlaySelectButton();
+
+    /// <summary>Drive the car on show with the police chase.</summary>
+    public void PoliceSelectButton() => CameraMoves.PoliceSelectButton();
+
+    public void ReturnFromTVToSelection() => CameraMoves.ReturnFromTVToSelection();
+
+    public void MoveToCharacterSelection() => CameraMoves.MoveToCharacterSelection();
+
+    public void BackToMainMenuPosition() => CameraMoves.BackToMainMenuPosition();
+
+    public void MusicButtonToggle() => Settings.MusicButtonToggle();
+
+    public void SoundsButtonToggle() => Settings.SoundsButtonToggle();
+
+    public void ToggleMusic(bool mute) => Settings.ToggleMusic(mute);
+
+    public void ToggleSounds(bool pause) => Settings.ToggleSounds(pause);
+
+    public void PostProcessorEffectsToggle() => Settings.PostProcessorEffectsToggle();
+
+    public void SlowMotionToggle(bool on) => Settings.SlowMotionToggle(on);
+
+    public void LeaderboardButton() => Extras.LeaderboardButton();
+
+    public void PrivacyPolicyButtonPressed() => Extras.PrivacyPolicyButtonPressed();
+
+    public void InstagramButton() => Extras.InstagramButton();
+
+    public void TwitterButton() => Extras.TwitterButton();
+
+    public void ShareButtonForCash() => Extras.ShareButtonForCash();
+
+    public void OtherButton() => Extras.OtherButton();
+
+    public void RevereseOtherButtons() => Extras.RevereseOtherButtons();
+
+    internal void ShowCash(int cash) => SetText(CurrentCashText, cash.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    internal static void SetText(Text? label, string text)
     {
         if (Alive(label))
             label!.text = text;
     }
 
-    static void SetShown(GameObject? target, bool shown)
+    internal static void SetShown(GameObject? target, bool shown)
     {
         if (Alive(target))
             target!.SetActive(shown);
     }
 
-    static void SetShown(IEnumerable<GameObject?> targets, bool shown)
+    internal static void SetShown(IEnumerable<GameObject?> targets, bool shown)
     {
         foreach (GameObject? target in targets)
             SetShown(target, shown);
     }
-
-    /// <summary>Wheel colliders of the car on show, for the tuning.</summary>
-    public WheelCollider[] CurrentCarWheels = [];
 }

@@ -21,7 +21,7 @@ public sealed class ToggleSetter : Behaviour
 
     public void DelayCheck()
     {
-        if (PlayerInventory.Instance is not { } inventory || UIManager.Instance?.SettingsToggleEffects is not { } toggle) return;
+        if (PlayerInventory.Instance is not { } inventory || UIManager.Instance?.Settings.SettingsToggleEffects is not { } toggle) return;
         // Any other stored value leaves the toggle as it is.
         switch (inventory.GetHDMode())
         {

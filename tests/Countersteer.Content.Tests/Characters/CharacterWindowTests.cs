@@ -81,10 +81,10 @@ public sealed class CharacterWindowTests(WindowFixture window, ITestOutputHelper
     public void The_garage_character_corner_shows_the_chosen_model_on_its_podium()
     {
         Host.Load(PreloadScene.Name);
-        Assert.True(Run(() => UIManager.Instance is { CurrentSelectedCar: not null }), "the garage did not open");
+        Assert.True(Run(() => UIManager.Instance is { Browser.CurrentSelectedCar: not null }), "the garage did not open");
         Host.Play(InputScript.Parse($"{Host.World.Time.RealTime + 0.05:0.###} ui click {CharacterCornerButton}"));
         double clicked = Host.World.Time.GameTime;
-        Assert.True(Run(() => Host.World.Time.GameTime > clicked + UIManager.CharacterMoveTime + 0.4));
+        Assert.True(Run(() => Host.World.Time.GameTime > clicked + GarageCameraMoves.CharacterMoveTime + 0.4));
         Picture picture = Shot("character-selection");
 
         var model = EngineObject.FindObjectOfType<CharacterAttributes>()!;

@@ -32,17 +32,17 @@ public sealed class CarLoadoutTests : IDisposable
         using var run = new GarageRun(data);
         run.Run(1.6);
         UIManager garage = UIManager.Instance!;
-        Assert.Equal("Kettle(Clone)", garage.CurrentSelectedCar!.name);
-        Assert.Equal(2, garage.ShownLoadout.RimIndex);
-        AssertWears(garage.CurrentSelectedCar, garage.ShownLoadout);
+        Assert.Equal("Kettle(Clone)", garage.Browser.CurrentSelectedCar!.name);
+        Assert.Equal(2, garage.Browser.ShownLoadout.RimIndex);
+        AssertWears(garage.Browser.CurrentSelectedCar, garage.Browser.ShownLoadout);
 
         run.Click("NextButton");
         run.Click("NextButton");
         run.Run(0.2);
-        Assert.Equal("Halberd(Clone)", garage.CurrentSelectedCar!.name);
-        Assert.Equal(Chosen, garage.ShownLoadout);
-        AssertWears(garage.CurrentSelectedCar, Chosen);
-        Assert.True(garage.PlayButton!.activeSelf);
+        Assert.Equal("Halberd(Clone)", garage.Browser.CurrentSelectedCar!.name);
+        Assert.Equal(Chosen, garage.Browser.ShownLoadout);
+        AssertWears(garage.Browser.CurrentSelectedCar, Chosen);
+        Assert.True(garage.Unlock.PlayButton!.activeSelf);
 
         // Stored again under the car's id, so the copy-name keys are no longer needed.
         KeyValueStore store = Stores.Encrypted;

@@ -26,42 +26,42 @@ public class GarageFlowTests : IDisposable
             Assert.Equal("Garage", run.ActiveScene);
             Assert.False(run.IsLoaded("Preload"));
             UIManager garage = UIManager.Instance!;
-            Assert.Equal(0, garage.CurrentIndex);
-            Assert.True(garage.PlayButton!.activeSelf);
+            Assert.Equal(0, garage.Browser.CurrentIndex);
+            Assert.True(garage.Unlock.PlayButton!.activeSelf);
 
             // Browsing wraps both ways.
-            int cars = garage.carHolderScript!.cars.Length;
+            int cars = garage.Browser.carHolderScript!.cars.Length;
             run.Click("PreviousButton");
-            Assert.Equal(cars - 1, garage.CurrentIndex);
+            Assert.Equal(cars - 1, garage.Browser.CurrentIndex);
             run.Click("NextButton");
-            Assert.Equal(0, garage.CurrentIndex);
+            Assert.Equal(0, garage.Browser.CurrentIndex);
 
             PlayerInventory inventory = PlayerInventory.Instance!;
             inventory.UpdateCash(10_000 - inventory.GetCash());
             run.Click("NextButton");
-            string second = garage.CurrentSelectedCar!.name;
-            int price = garage.CurrentCarAttributes!.CoinsPrice;
-            Assert.False(garage.PlayButton.activeSelf);
-            Assert.True(garage.PurchaseOptionsHolder!.activeSelf);
+            string second = garage.Browser.CurrentSelectedCar!.name;
+            int price = garage.Browser.CurrentCarAttributes!.CoinsPrice;
+            Assert.False(garage.Unlock.PlayButton.activeSelf);
+            Assert.True(garage.Unlock.PurchaseOptionsHolder!.activeSelf);
             run.Click("BuyWithCoinsButton");
             Assert.Equal(10_000 - price, inventory.GetCash());
             Assert.Equal((10_000 - price).ToString(), garage.CurrentCashText!.text);
             Assert.True(inventory.IsCarBought(second));
-            Assert.True(garage.PlayButton.activeSelf);
+            Assert.True(garage.Unlock.PlayButton.activeSelf);
             Assert.Equal(1, UIManager.LastValidSelectedCarIndex);
 
             run.Click("NextButton");
-            Assert.True(garage.CurrentCarAttributes!.CoinsPrice > inventory.GetCash());
+            Assert.True(garage.Browser.CurrentCarAttributes!.CoinsPrice > inventory.GetCash());
             run.Click("BuyWithCoinsButton");
-            Assert.True(garage.NotEnoughCashPopup!.activeSelf);
+            Assert.True(garage.Unlock.NotEnoughCashPopup!.activeSelf);
             Assert.Equal(10_000 - price, inventory.GetCash());
-            Assert.False(inventory.IsCarBought(garage.CurrentSelectedCar!.name));
+            Assert.False(inventory.IsCarBought(garage.Browser.CurrentSelectedCar!.name));
             run.Click("OkButton");
-            Assert.False(garage.NotEnoughCashPopup.activeSelf);
+            Assert.False(garage.Unlock.NotEnoughCashPopup.activeSelf);
 
             // The way back to the last owned car.
             run.Click("RevertButton");
-            Assert.Equal(1, garage.CurrentIndex);
+            Assert.Equal(1, garage.Browser.CurrentIndex);
             Assert.Equal(0, run.Errors);
             run.Quit();
         }
@@ -70,17 +70,17 @@ public class GarageFlowTests : IDisposable
         {
             run.Run(1.2);
             UIManager garage = UIManager.Instance!;
-            Assert.Equal(1, garage.CurrentIndex);
+            Assert.Equal(1, garage.Browser.CurrentIndex);
 
             run.Click("PlayButton");
-            Assert.False(garage.BaseUI!.activeSelf);
+            Assert.False(garage.CameraMoves.BaseUI!.activeSelf);
             Assert.False(SharedObject.Instance!.IsPolice);
             run.Run(0.3);
-            Assert.False(garage.TVUI[0]!.activeSelf);
+            Assert.False(garage.CameraMoves.TVUI[0]!.activeSelf);
             run.Run(2.5);
-            Assert.True(garage.TVUI[0]!.activeSelf);
-            Vector3 tvPose = garage.TVCameraPos!.transform.position;
-            Assert.True(Vector3.Distance(garage.CameraObject!.transform.position, tvPose) < 0.3f, "the camera did not reach the television");
+            Assert.True(garage.CameraMoves.TVUI[0]!.activeSelf);
+            Vector3 tvPose = garage.CameraMoves.TVCameraPos!.transform.position;
+            Assert.True(Vector3.Distance(garage.CameraMoves.CameraObject!.transform.position, tvPose) < 0.3f, "the camera did not reach the television");
 
             run.Click("FreeRoamButton");
             run.Run(0.1);
@@ -139,13 +139,13 @@ public class GarageFlowTests : IDisposable
         Assert.Equal(2, tv.currentIndex);
 
         run.Click("BackButton");
-        Assert.False(UIManager.Instance!.TVUI[0]!.activeSelf);
+        Assert.False(UIManager.Instance!.CameraMoves.TVUI[0]!.activeSelf);
         run.Run(1.2);
-        Assert.True(UIManager.Instance.BaseUI!.activeSelf);
+        Assert.True(UIManager.Instance.CameraMoves.BaseUI!.activeSelf);
         run.Run(2.5);
         UIManager garage = UIManager.Instance;
-        Assert.True(Vector3.Distance(garage.CameraObject!.transform.position, garage.CameraOriginalObject!.transform.position) < 0.05f);
-        Assert.Equal(UIManager.MenuFrameRate, Application.targetFrameRate);
+        Assert.True(Vector3.Distance(garage.CameraMoves.CameraObject!.transform.position, garage.CameraMoves.CameraOriginalObject!.transform.position) < 0.05f);
+        Assert.Equal(GarageCameraMoves.MenuFrameRate, Application.targetFrameRate);
         Assert.Equal(0, run.Errors);
     }
 
@@ -162,10 +162,10 @@ public class GarageFlowTests : IDisposable
         run.Click("SlowMoToggleEffect");
         run.Click("SettingsToggleEffects");
         Assert.Equal((0, 0, 0, 1), (inventory.GetMusicPrefs(), inventory.GetSoundsPrefs(), inventory.GetSlowMo(), inventory.GetHDMode()));
-        Assert.True(garage.MusicPlayer!.mute);
+        Assert.True(garage.Settings.MusicPlayer!.mute);
         Assert.True(Engine.Audio.AudioListener.pause);
-        Assert.Same(garage.MusicOff, garage.MusicImage!.sprite);
-        Assert.True(garage.PostProcessorEffectObject!.activeSelf);
+        Assert.Same(garage.Settings.MusicOff, garage.Settings.MusicImage!.sprite);
+        Assert.True(garage.Settings.PostProcessorEffectObject!.activeSelf);
         Assert.Equal(0, run.Errors);
     }
 
@@ -198,12 +198,12 @@ public class GarageFlowTests : IDisposable
         {
             run.Run(1.2);
             UIManager garage = UIManager.Instance!;
-            Transform camera = garage.CameraObject!.transform;
+            Transform camera = garage.CameraMoves.CameraObject!.transform;
             run.Click("CharacterButton");
-            Assert.False(garage.BaseUI!.activeSelf);
-            Assert.False(garage.orbitListener!.CanRotate);
+            Assert.False(garage.CameraMoves.BaseUI!.activeSelf);
+            Assert.False(garage.CameraMoves.orbitListener!.CanRotate);
             run.Run(1.1);
-            Assert.True(Vector3.Distance(camera.position, garage.CharacterCameraPos!.transform.position) < 0.01f);
+            Assert.True(Vector3.Distance(camera.position, garage.CameraMoves.CharacterCameraPos!.transform.position) < 0.01f);
             var spawner = EngineObject.FindObjectOfType<CharacterModelSpawner>()!;
             Vector3 model = spawner.currentCharacter!.transform.position;
             Assert.True(Vector3.Dot(camera.forward, Vector3.Normalize(model - camera.position)) > 0.95f, "the model is not in view");
@@ -216,11 +216,11 @@ public class GarageFlowTests : IDisposable
             Assert.Contains(name.text, spawner.currentCharacter!.gameObject.name);
 
             run.Click("CharacterDoneButton");
-            Assert.True(garage.BaseUI.activeSelf);
-            Assert.False(garage.orbitListener.CanRotate);
+            Assert.True(garage.CameraMoves.BaseUI.activeSelf);
+            Assert.False(garage.CameraMoves.orbitListener.CanRotate);
             run.Run(1.1);
-            Assert.True(Vector3.Distance(camera.position, garage.CameraOriginalObject!.transform.position) < 0.01f);
-            Assert.True(garage.orbitListener.CanRotate);
+            Assert.True(Vector3.Distance(camera.position, garage.CameraMoves.CameraOriginalObject!.transform.position) < 0.01f);
+            Assert.True(garage.CameraMoves.orbitListener.CanRotate);
             Assert.Equal(0, run.Errors);
             run.Quit();
         }

@@ -17,7 +17,7 @@ public sealed class GarageMusicTests : IDisposable
         run.Run(1.2);
         run.Click("SettingsButton");
         run.Click("MusicButton");
-        Assert.True(UIManager.Instance!.MusicPlayer!.mute);
+        Assert.True(UIManager.Instance!.Settings.MusicPlayer!.mute);
         run.Click("CloseSettingsButton");
         run.Click("PlayButton");
         run.Run(2.8);

@@ -23,15 +23,15 @@ public class GarageUnlockScreenTests : IDisposable
         run.Run(1.2);
         run.Click("NextButton");
         UIManager garage = UIManager.Instance!;
-        Assert.True(garage.PurchaseOptionsHolder!.activeSelf, "the second car is owned from the start");
+        Assert.True(garage.Unlock.PurchaseOptionsHolder!.activeSelf, "the second car is owned from the start");
 
-        GameObject?[] ors = [garage.OrTextArabic, garage.OrTextEnglish, garage.OrTextGerman, garage.OrTextJapanese];
+        GameObject?[] ors = [garage.Unlock.OrTextArabic, garage.Unlock.OrTextEnglish, garage.Unlock.OrTextGerman, garage.Unlock.OrTextJapanese];
         Assert.Equal([shown], Enumerable.Range(0, 4).Where(i => ors[i]!.activeInHierarchy));
 
         // Every unlock control in sight keeps off the speed and durability values and bars.
-        RectTransform[] stats = [garage.HealthValueText!.rectTransform, garage.StoreHealthFiller!.rectTransform.parentRect!,
-            garage.SpeedValueText!.rectTransform, garage.StoreSpeedFiller!.rectTransform.parentRect!];
-        IEnumerable<RectTransform> unlock = garage.PurchaseOptionsHolder.GetComponentsInChildren<RectTransform>()
+        RectTransform[] stats = [garage.Stats.HealthValueText!.rectTransform, garage.Stats.StoreHealthFiller!.rectTransform.parentRect!,
+            garage.Stats.SpeedValueText!.rectTransform, garage.Stats.StoreSpeedFiller!.rectTransform.parentRect!];
+        IEnumerable<RectTransform> unlock = garage.Unlock.PurchaseOptionsHolder.GetComponentsInChildren<RectTransform>()
             .Where(rect => rect.gameObject.GetComponent<Graphic>() is not null);
         foreach (RectTransform control in unlock)
             foreach (RectTransform stat in stats)
@@ -45,20 +45,20 @@ public class GarageUnlockScreenTests : IDisposable
         {
             run.Run(1.2);
             UIManager garage = UIManager.Instance!;
-            Assert.True(garage.ShareRewardText!.activeSelf);
+            Assert.True(garage.Extras.ShareRewardText!.activeSelf);
             int cash = PlayerInventory.Instance!.GetCash();
             run.Click("OtherButton");
             run.Run(0.5);
             run.Click("ShareCashButton");
             run.Run(5.2);
             Assert.Equal(cash + 500, PlayerInventory.Instance!.GetCash());
-            Assert.False(garage.ShareRewardText.activeSelf, "the label still offers the reward it paid");
+            Assert.False(garage.Extras.ShareRewardText.activeSelf, "the label still offers the reward it paid");
             run.Quit();
         }
         using (var run = new GarageRun(data))
         {
             run.Run(1.2);
-            Assert.False(UIManager.Instance!.ShareRewardText!.activeSelf, "the paid reward is offered again after a restart");
+            Assert.False(UIManager.Instance!.Extras.ShareRewardText!.activeSelf, "the paid reward is offered again after a restart");
         }
     }
 

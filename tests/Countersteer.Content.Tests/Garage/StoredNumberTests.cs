@@ -49,13 +49,13 @@ public sealed class StoredNumberTests : IDisposable
         run.Run(1.6);
 
         UIManager garage = UIManager.Instance!;
-        CarAttributes car = garage.CurrentCarAttributes!;
-        Assert.Equal(FirstCar, garage.CurrentSelectedCar!.name);
+        CarAttributes car = garage.Browser.CurrentCarAttributes!;
+        Assert.Equal(FirstCar, garage.Browser.CurrentSelectedCar!.name);
         bool suspensionBad = !(suspension >= car.MinSuspensionValue && suspension <= car.MaxSuspensionValue);
         bool camberBad = !(camber >= car.MinCamberValue && camber <= car.MaxCamberValue);
         float ownCamber = EngineObject.FindObjectsOfType<CarWheel>().First(w => w.gameObject.scene == garage.gameObject.scene).camber;
         Assert.Equal(suspensionBad ? car.DefaultSuspensionValue : suspension, SharedObject.Instance!.CarSuspension);
-        Assert.All(garage.CurrentSelectedCar.GetComponentsInChildren<WheelCollider>(true),
+        Assert.All(garage.Browser.CurrentSelectedCar.GetComponentsInChildren<WheelCollider>(true),
             wheel => Assert.Equal(SharedObject.Instance.CarSuspension, wheel.suspensionDistance));
         Assert.True(float.IsFinite(SharedObject.Instance.CarCamber));
         if (!camberBad) Assert.Equal(camber, SharedObject.Instance.CarCamber);

@@ -24,7 +24,7 @@ public sealed class ConsentTests : IDisposable
             Assert.False(ConsentPanel.DidConsent());
             // The panel holds the garage: a press meant for it lands on the panel.
             run.Click("PlayButton");
-            Assert.True(UIManager.Instance!.BaseUI!.activeInHierarchy);
+            Assert.True(UIManager.Instance!.CameraMoves.BaseUI!.activeInHierarchy);
             run.Quit();
         }
         Assert.False(StoredOnDisk);

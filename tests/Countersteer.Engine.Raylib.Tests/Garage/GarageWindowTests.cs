@@ -22,7 +22,7 @@ public class GarageWindowTests(WindowFixture window, ITestOutputHelper output)
         Picture preload = Save("preload");
         Assert.True(preload.BrightnessSpread() > 10, $"flat boot screen: {preload.BrightnessSpread():F1}");
 
-        Assert.True(RunUntil(host, () => UIManager.Instance is { CurrentSelectedCar: not null }, 5), "the garage never showed a car");
+        Assert.True(RunUntil(host, () => UIManager.Instance is { Browser.CurrentSelectedCar: not null }, 5), "the garage never showed a car");
         Run(host, 1.5);
         Picture garage = Save("garage");
         Assert.True(garage.DistinctColors() > 3000, $"only {garage.DistinctColors()} colours in the garage");

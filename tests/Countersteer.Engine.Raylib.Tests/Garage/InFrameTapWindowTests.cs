@@ -19,14 +19,14 @@ public class InFrameTapWindowTests(WindowFixture window)
         string data = Directory.CreateTempSubdirectory("countersteer-tap-window-").FullName;
         host.World.Settings.DataDirectory = data;
         host.Load(PreloadScene.Name);
-        Assert.True(RunUntil(host, () => UIManager.Instance is { CurrentSelectedCar: not null }, 5), "the garage never showed a car");
+        Assert.True(RunUntil(host, () => UIManager.Instance is { Browser.CurrentSelectedCar: not null }, 5), "the garage never showed a car");
         Frames(host, 30);
         using var devices = new FakeDevices();
         UIManager garage = UIManager.Instance!;
-        int cars = garage.carHolderScript!.cars.Length;
+        int cars = garage.Browser.carHolderScript!.cars.Length;
 
         for (int i = 0; i < 3; i++) ClickOn(host, devices, "NextButton");
-        Assert.Equal(3 % cars, garage.CurrentIndex);
+        Assert.Equal(3 % cars, garage.Browser.CurrentIndex);
 
         ClickOn(host, devices, "SettingsButton");
         GameObject? settings = GameObject.Find("SettingsPanel");

@@ -18,7 +18,7 @@ public class ServicesWindowTests(WindowFixture window, ITestOutputHelper output)
     {
         WindowHost host = window.Host;
         host.Load(GarageScene.Name);
-        Assert.True(RunUntil(host, () => UIManager.Instance is { CurrentSelectedCar: not null }, 5), "the garage never showed a car");
+        Assert.True(RunUntil(host, () => UIManager.Instance is { Browser.CurrentSelectedCar: not null }, 5), "the garage never showed a car");
         Picture plain = window.Shot("services-no-banner");
         host.World.Enter();
         AdsManager.ShowBanner(BannerPosition.TopCenter);
@@ -52,7 +52,7 @@ public class ServicesWindowTests(WindowFixture window, ITestOutputHelper output)
     {
         WindowHost host = window.Host;
         host.Load(PreloadScene.Name);
-        Assert.True(RunUntil(host, () => UIManager.Instance is { CurrentSelectedCar: not null }, 5), "the garage never showed a car");
+        Assert.True(RunUntil(host, () => UIManager.Instance is { Browser.CurrentSelectedCar: not null }, 5), "the garage never showed a car");
         Run(host, 2.0);
         host.World.Enter();
         CrossPromotionHandler promotion = CrossPromotionHandler.Instance!;

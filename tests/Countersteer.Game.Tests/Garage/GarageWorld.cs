@@ -66,16 +66,16 @@ internal sealed class GarageWorld : IDisposable
         menu.AddComponent<CarsHolder>().cars = cars;
         menu.AddComponent<RimsHolder>();
         UIManager manager = menu.AddComponent<UIManager>();
-        manager.PurchaseOptionsHolder = new GameObject("PurchaseOptionsHolder");
-        manager.PlayButton = new GameObject("PlayButton");
-        manager.NotEnoughCashPopup = new GameObject("NotEnoughCashPopup");
-        manager.NotEnoughCashPopup.SetActive(false);
-        manager.NoVideoPopup = new GameObject("NoVideoPopup");
-        manager.NoVideoPopup.SetActive(false);
-        manager.NextButtonImage = Arrow("NextButton");
-        manager.PreviousButtonImage = Arrow("PreviousButton");
-        manager.StoreHealthFiller = Bar("Health");
-        manager.StoreSpeedFiller = Bar("Speed");
+        manager.Unlock.PurchaseOptionsHolder = new GameObject("PurchaseOptionsHolder");
+        manager.Unlock.PlayButton = new GameObject("PlayButton");
+        manager.Unlock.NotEnoughCashPopup = new GameObject("NotEnoughCashPopup");
+        manager.Unlock.NotEnoughCashPopup.SetActive(false);
+        manager.Unlock.NoVideoPopup = new GameObject("NoVideoPopup");
+        manager.Unlock.NoVideoPopup.SetActive(false);
+        manager.Unlock.NextButtonImage = Arrow("NextButton");
+        manager.Unlock.PreviousButtonImage = Arrow("PreviousButton");
+        manager.Stats.StoreHealthFiller = Bar("Health");
+        manager.Stats.StoreSpeedFiller = Bar("Speed");
         manager.CurrentCashText = new GameObject("Cash").AddComponent<Text>();
     }
 

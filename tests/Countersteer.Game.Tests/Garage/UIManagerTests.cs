@@ -17,8 +17,8 @@ public sealed class UIManagerTests
         Assert.Equal(0, garage.Inventory.GetCash());
         Assert.Equal("0", garage.Manager.CurrentCashText!.text);
         Assert.True(garage.Inventory.IsCarBought("Test Car 1(Clone)"));
-        Assert.True(garage.Manager.PlayButton!.activeSelf);
-        Assert.False(garage.Manager.PurchaseOptionsHolder!.activeSelf);
+        Assert.True(garage.Manager.Unlock.PlayButton!.activeSelf);
+        Assert.False(garage.Manager.Unlock.PurchaseOptionsHolder!.activeSelf);
     }
 
     [Fact]
@@ -27,7 +27,7 @@ public sealed class UIManagerTests
         using var garage = new GarageWorld();
         garage.Manager.SpawnCar(2);
         garage.Manager.PurchaseWithVideos();
-        Assert.True(garage.Manager.NoVideoPopup!.activeSelf);
+        Assert.True(garage.Manager.Unlock.NoVideoPopup!.activeSelf);
         Assert.Equal(3, garage.Inventory.GetRemainCarVideos("Test Car 2(Clone)", 3));
 
         // Each video that did play brings the unlock one closer; the third unlocks the car.
@@ -36,7 +36,7 @@ public sealed class UIManagerTests
         Assert.False(garage.Inventory.IsCarBought("Test Car 2(Clone)"));
         garage.Manager.PurchaseWithVideosSuccess();
         Assert.True(garage.Inventory.IsCarBought("Test Car 2(Clone)"));
-        Assert.True(garage.Manager.PlayButton!.activeSelf);
+        Assert.True(garage.Manager.Unlock.PlayButton!.activeSelf);
     }
 
     [Fact]
@@ -45,15 +45,15 @@ public sealed class UIManagerTests
         using var garage = new GarageWorld(records => (records[1].CanPurchaseWithLink, records[1].PurchaseLink) = (true, "https://example.com/car"));
         garage.Manager.SpawnCar(1);
         garage.Manager.PurchaseWithLink();
-        Assert.False(garage.Manager.NextButtonImage!.enabled);
-        Assert.False(garage.Manager.NextButtonImage.GetComponent<Button>()!.interactable);
+        Assert.False(garage.Manager.Unlock.NextButtonImage!.enabled);
+        Assert.False(garage.Manager.Unlock.NextButtonImage.GetComponent<Button>()!.interactable);
         garage.Manager.SpawnCar(2);
         garage.Host.RunSeconds(1.9);
         Assert.False(garage.Inventory.IsCarBought("Test Car 1(Clone)"));
         garage.Host.RunSeconds(0.2);
         Assert.True(garage.Inventory.IsCarBought("Test Car 1(Clone)"));
-        Assert.Equal(1, garage.Manager.CurrentIndex);
-        Assert.True(garage.Manager.PreviousButtonImage!.enabled);
+        Assert.Equal(1, garage.Manager.Browser.CurrentIndex);
+        Assert.True(garage.Manager.Unlock.PreviousButtonImage!.enabled);
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public sealed class UIManagerTests
     public void The_garage_opens_on_the_stored_car_or_car_zero_when_it_is_not_in_the_line_up(int stored, int shown, bool warned)
     {
         using var garage = new GarageWorld(storedCarIndex: stored);
-        Assert.Equal(shown, garage.Manager.CurrentIndex);
+        Assert.Equal(shown, garage.Manager.Browser.CurrentIndex);
         Assert.Equal(warned, garage.Game.Logged(LogLevel.Warning).Any(line => line.Contains($"stored car index {stored}")));
     }
 
@@ -89,10 +89,10 @@ public sealed class UIManagerTests
     public void The_health_bar_fills_to_the_share_of_the_garage_maximum(int health, float maximum, float expected)
     {
         using var garage = new GarageWorld(records => records[1].HealthPoints = health);
-        garage.Manager.MaxHealth = maximum;
+        garage.Manager.Stats.MaxHealth = maximum;
         garage.Manager.SpawnCar(1);
         garage.Host.RunSeconds(1);
-        Assert.Equal(expected, garage.Manager.StoreHealthFiller!.fillAmount, 3);
+        Assert.Equal(expected, garage.Manager.Stats.StoreHealthFiller!.fillAmount, 3);
     }
 
     [Fact]

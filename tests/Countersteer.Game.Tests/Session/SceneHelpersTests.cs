@@ -56,7 +56,7 @@ public sealed class SceneHelpersTests : IDisposable
             b.Create<PlayerInventory>(nameof(PlayerInventory));
             toggle = b.Create<Toggle>("SettingsToggleEffects");
             toggle.isOn = before;
-            b.Create<UIManager>(nameof(UIManager)).SettingsToggleEffects = toggle;
+            b.Create<UIManager>(nameof(UIManager)).Settings.SettingsToggleEffects = toggle;
             b.Create<ToggleSetter>(nameof(ToggleSetter));
         });
         if (stored is { } value) PlayerInventory.Instance!.SetHDMode(value);

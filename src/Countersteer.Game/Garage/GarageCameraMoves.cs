@@ -6,7 +6,11 @@ using Countersteer.Game.Session;
 
 namespace Countersteer.Game.Garage;
 
-public sealed partial class UIManager
+/// <summary>
+/// Moves the camera between the home pose, the mode screen and the character corner, and swaps the screens shown
+/// on the way.
+/// </summary>
+public sealed class GarageCameraMoves : Behaviour
 {
     public const int MenuFrameRate = 45;
     public const int MovingFrameRate = 60;
@@ -15,6 +19,9 @@ public sealed partial class UIManager
     public const float ReturnSettleDelay = 1.1f;
     public const float CharacterMoveTime = 1f;
 
+    /// <summary>Moves between the home pose, the mode screen and the customisation poses.</summary>
+    public GameObject? CameraObject;
+    public OrbitListener? orbitListener;
     public GameObject? TVCameraPos;
     public GameObject? CameraOriginalObject;
     public GameObject? CharacterCameraPos;
@@ -29,16 +36,16 @@ public sealed partial class UIManager
     Transform? CameraTransform => Alive(CameraObject) ? CameraObject!.transform : Camera.main?.transform;
 
     /// <summary>Drive the car on show without the police.</summary>
-    public void PlaySelectButton() => GoToModeScreen(police: false);
+    internal void PlaySelectButton() => GoToModeScreen(police: false);
 
     /// <summary>Drive the car on show with the police chase.</summary>
-    public void PoliceSelectButton() => GoToModeScreen(police: true);
+    internal void PoliceSelectButton() => GoToModeScreen(police: true);
 
     void GoToModeScreen(bool police)
     {
         orbitListener?.SetRotateState(false);
         BeginMove(TVCameraPos);
-        SetShown(BaseUI, false);
+        UIManager.SetShown(BaseUI, false);
         isStartLerpingReverse = false;
         Application.targetFrameRate = MovingFrameRate;
         if (SharedObject.Instance is { } session)
@@ -48,11 +55,11 @@ public sealed partial class UIManager
         Invoke(nameof(TvUIDisplayOn), TvUiDelay);
     }
 
-    public void TvUIDisplayOn() => SetShown(TVUI, true);
+    public void TvUIDisplayOn() => UIManager.SetShown(TVUI, true);
 
-    public void TvUIDisplayOff() => SetShown(TVUI, false);
+    public void TvUIDisplayOff() => UIManager.SetShown(TVUI, false);
 
-    public void ReturnFromTVToSelection()
+    internal void ReturnFromTVToSelection()
     {
         TvUIDisplayOff();
         CancelInvoke(nameof(TvUIDisplayOn));
@@ -67,7 +74,7 @@ public sealed partial class UIManager
     {
         Invoke(nameof(ReturnNormalLerping), ReturnSettleDelay);
         orbitListener?.SetRotateState(true);
-        SetShown(BaseUI, true);
+        UIManager.SetShown(BaseUI, true);
     }
 
     public void ReturnNormalLerping()
@@ -78,14 +85,14 @@ public sealed partial class UIManager
     }
 
     /// <summary>Glides the camera to the character-selection spot; the orbit holds still while it is away.</summary>
-    public void MoveToCharacterSelection()
+    internal void MoveToCharacterSelection()
     {
         orbitListener?.SetRotateState(false);
         TweenCameraTo(CharacterCameraPos);
     }
 
     /// <summary>Glides the camera home; the orbit turns again once it has arrived.</summary>
-    public void BackToMainMenuPosition() =>
+    internal void BackToMainMenuPosition() =>
         TweenCameraTo(CameraOriginalObject)?.OnComplete(() => orbitListener?.SetRotateState(true));
 
     // The camera hangs under the orbit pivot, so the pivot must not turn while it glides to a world pose.
@@ -107,6 +114,8 @@ public sealed partial class UIManager
     }
 
     // Each frame blends from where the camera is, so it eases in and arrives when the fraction reaches 1.
+    protected override void Update() => MoveCamera();
+
     void MoveCamera()
     {
         GameObject? target = isStartLerping ? TVCameraPos : isStartLerpingReverse ? CameraOriginalObject : null;

@@ -1,5 +1,4 @@
 using Countersteer.Engine;
-using Countersteer.Game.Localization;
 using Countersteer.Engine.Physics;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Data;
@@ -10,10 +9,26 @@ using Countersteer.Vehicles;
 
 namespace Countersteer.Game.Garage;
 
-public sealed partial class UIManager
+/// <summary>
+/// Shows one car of the line-up at a time on the turntable, with its stored look and set-up, and brings the rest of
+/// the garage screen up to date with it.
+/// </summary>
+public sealed class GarageCarBrowser : Behaviour
 {
     public const float SwitchFlashTime = 0.3f;
     public const float WheelAlignmentDelay = 0.05f;
+
+    public CarsHolder? carHolderScript;
+    public RimsHolder? rimsHolder;
+    public int CurrentIndex;
+    public GameObject? CurrentSelectedCar;
+    public GameObject? CarHolderPos;
+    public GameObject? SwitchFlasher;
+    public Text? CarNameText;
+    /// <summary>The colour picker of the paint mode; hidden for a car whose paint is fixed.</summary>
+    public GameObject? ColorPicker;
+    /// <summary>Wheel colliders of the car on show, for the tuning.</summary>
+    public WheelCollider[] CurrentCarWheels = [];
 
     public float SuspensionMinValue;
     public float SuspensionMaxValue;
@@ -28,12 +43,22 @@ public sealed partial class UIManager
     /// <summary>The look and set-up of the car on show, as stored.</summary>
     public CarLoadout ShownLoadout;
 
-    public void SwitchRightSelection() => SpawnCar(CurrentIndex + 1 >= CarCount ? 0 : CurrentIndex + 1);
+    /// <summary>The car record of the car on show; null while none is shown.</summary>
+    public CarAttributes? CurrentCarAttributes => Alive(CurrentSelectedCar) ? CurrentSelectedCar!.GetComponent<CarAttributes>() : null;
 
-    public void SwitchLeftSelection() => SpawnCar(CurrentIndex - 1 < 0 ? CarCount - 1 : CurrentIndex - 1);
+    internal int CarCount => carHolderScript?.cars.Length ?? 0;
+
+    UIManager Manager => GetComponent<UIManager>() ?? throw new InvalidOperationException(
+        "The car browser works for the garage's UIManager on its object");
+
+    static PlayerInventory Inventory => UIManager.Inventory;
+
+    internal void SwitchRightSelection() => SpawnCar(CurrentIndex + 1 >= CarCount ? 0 : CurrentIndex + 1);
+
+    internal void SwitchLeftSelection() => SpawnCar(CurrentIndex - 1 < 0 ? CarCount - 1 : CurrentIndex - 1);
 
     /// <summary>Replaces the car on show with the car at the index.</summary>
-    public void SpawnCar(int index)
+    internal void SpawnCar(int index)
     {
         if (index < 0 || index >= CarCount)
         {
@@ -43,19 +68,29 @@ public sealed partial class UIManager
         if (Alive(CurrentSelectedCar))
             Destroy(CurrentSelectedCar!);
         PreviousRims.Clear();
-        SetShown(SwitchFlasher, true);
+        UIManager.SetShown(SwitchFlasher, true);
         CancelInvoke(nameof(DelayedFlasherOff));
         Invoke(nameof(DelayedFlasherOff), SwitchFlashTime);
         ShowCar(index);
     }
 
-    public void DelayedFlasherOff() => SetShown(SwitchFlasher, false);
+    public void DelayedFlasherOff() => UIManager.SetShown(SwitchFlasher, false);
 
     /// <summary>Back to the last owned car, one frame later.</summary>
-    public void BUTTON_RevertSelectedCar() =>
-        SequenceBuilder.Sequence().WaitForFrames(1).Append(() => SpawnCar(LastValidSelectedCarIndex)).Run();
+    internal void RevertSelectedCar() =>
+        SequenceBuilder.Sequence().WaitForFrames(1).Append(() => SpawnCar(UIManager.LastValidSelectedCarIndex)).Run();
 
-    void ShowCar(int index)
+    // A stored index from an older line-up may point past the cars of this one.
+    internal int StoredCarIndex()
+    {
+        int stored = UIManager.LastValidSelectedCarIndex;
+        if (stored >= 0 && stored < CarCount)
+            return stored;
+        Log.Warning($"The stored car index {stored} is not one of the {CarCount} cars; showing car 0");
+        return 0;
+    }
+
+    internal void ShowCar(int index)
     {
         CurrentIndex = index;
         GameObject template = carHolderScript!.cars[index];
@@ -64,7 +99,7 @@ public sealed partial class UIManager
             ? Instantiate(template)
             : Instantiate(template, holder.position, holder.rotation, holder);
         MakeDisplayCopy(CurrentSelectedCar);
-        StatsAnimations();
+        Manager.Stats.StatsAnimations();
         CheckCarStatus();
     }
 
@@ -81,54 +116,22 @@ public sealed partial class UIManager
     }
 
     /// <summary>Brings the screen up to date with the car on show.</summary>
-    public void CheckCarStatus()
+    internal void CheckCarStatus()
     {
         if (CurrentCarAttributes is not { } record)
             return;
         string carName = CurrentSelectedCar!.name;
         bool owned = Inventory.IsCarBought(carName) || record.UnlockedByDefault;
-        SetText(CarNameText, CarId.Of(CurrentSelectedCar));
-        if (owned)
-            ShowOwned();
-        else
-            ShowUnlockOptions(record, carName);
-        SetShown(NotOwnedOnlyObjects, !owned);
+        UIManager.SetText(CarNameText, CarId.Of(CurrentSelectedCar));
+        Manager.Unlock.ShowOwnership(owned, record, carName);
 
         Inventory.CurrentHealthPoints = record.HealthPoints;
         Inventory.SetLastSelectedCar(CurrentIndex);
-        StartStatsBars(record);
+        Manager.Stats.StartStatsBars(record, CurrentSelectedCar);
         Inventory.CurrentHUDColor = !record.CanCustomizeColor || record.BodyMaterial is null ? record.HUDColor : record.BodyMaterial.color;
         if (SharedObject.Instance is { } session)
             session.CarIndex = CurrentIndex;
         ShowStoredLoadout(record);
-    }
-
-    void ShowOwned()
-    {
-        SetShown(PurchaseOptionsHolder, false);
-        SetShown(PlayButton, true);
-        if (Alive(LockImage))
-            LockImage!.enabled = false;
-        LastValidSelectedCarIndex = CurrentIndex;
-        SetShown(OwnedOnlyObjects, true);
-    }
-
-    void ShowUnlockOptions(CarAttributes record, string carName)
-    {
-        SetShown(OwnedOnlyObjects, false);
-        if (Alive(LockImage))
-            LockImage!.enabled = true;
-        SetShown(ShareButton, record.CanPurchaseWithShare);
-        SetShown(LinkButton, record.CanPurchaseWithLink);
-        SetShown(VideoButton, !record.CanPurchaseWithShare && !record.CanPurchaseWithLink);
-        SetShown(BuyWithCoinsButton, true);
-        if (record.CanPurchaseWithLink)
-            PurchaseLink = record.PurchaseLink;
-        SetText(CoinsPriceText, record.CoinsPrice.ToString("N0", System.Globalization.CultureInfo.InvariantCulture));
-        SetText(VideosPriceText, Inventory.GetRemainCarVideos(carName, record.VideosPrice).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        SetShown(PurchaseOptionsHolder, true);
-        SetShown(PlayButton, false);
-        CheckOrText();
     }
 
     /// <summary>
@@ -139,7 +142,7 @@ public sealed partial class UIManager
     void ShowStoredLoadout(CarAttributes record)
     {
         if (!record.CanCustomizeColor)
-            SetShown(ColorPicker, false);
+            UIManager.SetShown(ColorPicker, false);
         CurrentCarWheels = CurrentSelectedCar!.GetComponentsInChildren<WheelCollider>(true).ToArray();
         SuspensionMinValue = record.MinSuspensionValue;
         SuspensionMaxValue = record.MaxSuspensionValue;
@@ -173,18 +176,11 @@ public sealed partial class UIManager
     }
 
     /// <summary>Fits the rim at the index to every wheel of the car on show, replacing the rims fitted before.</summary>
-    public void FitRim(int rimIndex)
+    internal void FitRim(int rimIndex)
     {
         if (Alive(CurrentSelectedCar))
             PreviousRims = CarLoadoutFitter.FitRims(CurrentSelectedCar!, rimIndex, Rims);
     }
 
     GameObject[] Rims => rimsHolder?.Rims ?? [];
-
-    /// <summary>
-    /// Shows the "or" of the device language, English for any other: leaving the labels as the scene made them
-    /// would draw all four over each other.
-    /// </summary>
-    public void CheckOrText() =>
-        LabelSets.ShowOne(LabelSets.IndexOf(GameSettings.Language), OrTextArabic, OrTextEnglish, OrTextGerman, OrTextJapanese);
 }

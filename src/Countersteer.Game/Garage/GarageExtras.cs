@@ -1,10 +1,12 @@
 using Countersteer.Engine;
 using Countersteer.Engine.Animation;
+using Countersteer.Game.Data;
 using Countersteer.Game.Services;
 
 namespace Countersteer.Game.Garage;
 
-public sealed partial class UIManager
+/// <summary>The fan of extra buttons: leaderboard, social links, privacy policy and the one-time share reward.</summary>
+public sealed class GarageExtras : Behaviour
 {
     public const float ShareRewardDelay = 5f;
     public const string FanOpenParameter = "Normal";
@@ -24,16 +26,21 @@ public sealed partial class UIManager
     /// <summary>The fan of extra buttons is open.</summary>
     public bool isReverese;
 
-    public void LeaderboardButton() => GamecenterManager.Instance.ShowLeaderboard();
+    UIManager Manager => GetComponent<UIManager>() ?? throw new InvalidOperationException(
+        "The extras works for the garage's UIManager on its object");
 
-    public void PrivacyPolicyButtonPressed() => SocialMediaLinks.OpenURL(PrivacyPolicyLink);
+    static PlayerInventory Inventory => UIManager.Inventory;
 
-    public void InstagramButton() => SocialMediaLinks.OpenURL(InstagramLink);
+    internal void LeaderboardButton() => GamecenterManager.Instance.ShowLeaderboard();
 
-    public void TwitterButton() => SocialMediaLinks.OpenURL(TwitterLink);
+    internal void PrivacyPolicyButtonPressed() => SocialMediaLinks.OpenURL(PrivacyPolicyLink);
+
+    internal void InstagramButton() => SocialMediaLinks.OpenURL(InstagramLink);
+
+    internal void TwitterButton() => SocialMediaLinks.OpenURL(TwitterLink);
 
     /// <summary>Opens the share sheet; the first share ever pays a reward 5 s later, whatever the share did.</summary>
-    public void ShareButtonForCash()
+    internal void ShareButtonForCash()
     {
         NativeShareManager.Instance.ShareNow(false);
         Invoke(nameof(RewardShareCheckWithDelay), ShareRewardDelay);
@@ -43,18 +50,18 @@ public sealed partial class UIManager
     {
         if (Inventory.IsShareClaimed())
             return;
-        ShowCash(Inventory.UpdateCash(NativeShareManager.Instance.FirstTimeShareReward));
+        Manager.ShowCash(Inventory.UpdateCash(NativeShareManager.Instance.FirstTimeShareReward));
         Inventory.ShareRewardClaimed();
         ShowShareReward();
     }
 
-    void ShowShareReward()
+    internal void ShowShareReward()
     {
         if (Alive(ShareRewardText)) ShareRewardText!.SetActive(!Inventory.IsShareClaimed());
     }
 
     /// <summary>Opens the fan of extra buttons, or closes it when open.</summary>
-    public void OtherButton()
+    internal void OtherButton()
     {
         if (isReverese)
         {

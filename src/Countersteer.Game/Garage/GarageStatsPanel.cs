@@ -6,7 +6,8 @@ using Countersteer.Vehicles;
 
 namespace Countersteer.Game.Garage;
 
-public sealed partial class UIManager
+/// <summary>The stats panel: its frame fills in two stages, then the car's speed and health bars grow to their values.</summary>
+public sealed class GarageStatsPanel : Behaviour
 {
     public Image? StoreSpeedFiller;
     public Image? StoreHealthFiller;
@@ -29,7 +30,7 @@ public sealed partial class UIManager
     public float TargetHealthFillAmount;
 
     /// <summary>Restarts the two-stage fill of the stats panel's frame.</summary>
-    public void StatsAnimations()
+    internal void StatsAnimations()
     {
         SetFill(SpeedLineFiller, 0f);
         SetFill(HealthLineFiller, 0f);
@@ -39,19 +40,21 @@ public sealed partial class UIManager
         StartBoxFilling = false;
     }
 
-    void StartStatsBars(CarAttributes record)
+    internal void StartStatsBars(CarAttributes record, GameObject car)
     {
         SetFill(StoreSpeedFiller, 0f);
         SetFill(StoreHealthFiller, 0f);
-        float topSpeed = CurrentSelectedCar!.GetComponent<CarController>()?.maxspeed ?? 0f;
+        float topSpeed = car.GetComponent<CarController>()?.maxspeed ?? 0f;
         // A zero scale shows a full bar rather than dividing by nothing.
         TargetHealthFillAmount = MaxHealth > 0f ? record.HealthPoints / MaxHealth : 1f;
         TargetSpeedFillAmount = MaxSpeed > 0f ? topSpeed / MaxSpeed : 1f;
-        SetText(SpeedValueText, $"{topSpeed.ToString("0", CultureInfo.InvariantCulture)} km/h");
-        SetText(HealthValueText, record.HealthPoints.ToString(CultureInfo.InvariantCulture));
+        UIManager.SetText(SpeedValueText, $"{topSpeed.ToString("0", CultureInfo.InvariantCulture)} km/h");
+        UIManager.SetText(HealthValueText, record.HealthPoints.ToString(CultureInfo.InvariantCulture));
         StartFillingSpeed = true;
         StartFillingHealth = true;
     }
+
+    protected override void Update() => AnimateStatsBars(Time.deltaTime);
 
     void AnimateStatsBars(float dt)
     {

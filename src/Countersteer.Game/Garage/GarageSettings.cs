@@ -1,11 +1,13 @@
 using Countersteer.Engine;
 using Countersteer.Engine.Audio;
 using Countersteer.Engine.Ui;
+using Countersteer.Game.Data;
 using Countersteer.Game.Session;
 
 namespace Countersteer.Game.Garage;
 
-public sealed partial class UIManager
+/// <summary>The settings panel: music and sounds, the effects and slow-motion switches, kept in the player's preferences.</summary>
+public sealed class GarageSettings : Behaviour
 {
     public Sprite? SoundOn;
     public Sprite? SoundOff;
@@ -17,8 +19,12 @@ public sealed partial class UIManager
     public Toggle? SlowMoToggleEffect;
     /// <summary>The shared post-processing object, switched by the effects toggle.</summary>
     public GameObject? PostProcessorEffectObject;
+    /// <summary>The music player's source, muted by the music preference.</summary>
+    public AudioSource? MusicPlayer;
 
-    void ApplyAudioPreferences()
+    static PlayerInventory Inventory => UIManager.Inventory;
+
+    internal void ApplyAudioPreferences()
     {
         bool music = Inventory.GetMusicPrefs() == 1;
         SetSprite(MusicImage, music ? MusicOn : MusicOff);
@@ -28,18 +34,18 @@ public sealed partial class UIManager
         ToggleSounds(!sounds);
     }
 
-    void ApplyEffectSettings()
+    internal void ApplyEffectSettings()
     {
         if (PostProcessorShared.Instance is { } shared)
             PostProcessorEffectObject = shared.gameObject;
         bool effects = Inventory.GetHDMode() == 1;
-        SetShown(PostProcessorEffectObject, effects);
+        UIManager.SetShown(PostProcessorEffectObject, effects);
         SettingsToggleEffects?.SetIsOnWithoutNotify(effects);
         SlowMoToggleEffect?.SetIsOnWithoutNotify(Inventory.GetSlowMo() == 1);
     }
 
     /// <summary>Flips the music preference; a stored value other than 0 or 1 leaves the button inert.</summary>
-    public void MusicButtonToggle()
+    internal void MusicButtonToggle()
     {
         switch (Inventory.GetMusicPrefs())
         {
@@ -56,7 +62,7 @@ public sealed partial class UIManager
         }
     }
 
-    public void SoundsButtonToggle()
+    internal void SoundsButtonToggle()
     {
         switch (Inventory.GetSoundsPrefs())
         {
@@ -73,15 +79,15 @@ public sealed partial class UIManager
         }
     }
 
-    public void ToggleMusic(bool mute)
+    internal void ToggleMusic(bool mute)
     {
         if (Alive(MusicPlayer))
             MusicPlayer!.mute = mute;
     }
 
-    public void ToggleSounds(bool pause) => AudioListener.pause = pause;
+    internal void ToggleSounds(bool pause) => AudioListener.pause = pause;
 
-    public void PostProcessorEffectsToggle()
+    internal void PostProcessorEffectsToggle()
     {
         if (!Alive(PostProcessorEffectObject))
         {
@@ -93,7 +99,7 @@ public sealed partial class UIManager
         Inventory.SetHDMode(shown ? 1 : 0);
     }
 
-    public void SlowMotionToggle(bool on) => Inventory.SetSlowMo(on ? 1 : 0);
+    internal void SlowMotionToggle(bool on) => Inventory.SetSlowMo(on ? 1 : 0);
 
     static void SetSprite(Image? image, Sprite? sprite)
     {
