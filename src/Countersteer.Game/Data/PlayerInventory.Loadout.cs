@@ -47,10 +47,14 @@ public sealed partial class PlayerInventory
         return own;
     }
 
+    // The car's own value is always a fair one, also where it lies outside the range a player may choose from
+    // (cars stand on straight wheels, below their camber range).
     static float StoredFloat(string carId, string keyText, float min, float max, float own, string what)
     {
         var key = CarKey(carId, keyText);
-        return Store.HasKey(key) ? StoredNumber.InRange(Store.GetFloat(key), min, max, own, $"{what} of {carId}") : own;
+        return Store.HasKey(key)
+            ? StoredNumber.InRange(Store.GetFloat(key), MathF.Min(min, own), MathF.Max(max, own), own, $"{what} of {carId}")
+            : own;
     }
 
     static int StoredInt(string carId, string keyText, int min, int max, int own, string what)

@@ -150,6 +150,18 @@ public class GarageFlowTests : IDisposable
     }
 
     [Fact]
+    public void Browsing_the_cars_of_a_new_player_finds_nothing_wrong_with_what_the_garage_stored()
+    {
+        using var run = new GarageRun(data);
+        run.Run(1.2);
+        run.Click("NextButton");
+        run.Run(0.5);
+        run.Click("PreviousButton");
+        run.Run(0.5);
+        Assert.Empty(run.World.Log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message));
+    }
+
+    [Fact]
     public void The_settings_panel_switches_and_stores_music_sounds_effects_and_slow_motion()
     {
         using var run = new GarageRun(data);
