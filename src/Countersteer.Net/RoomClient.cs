@@ -15,7 +15,7 @@ public sealed class RoomClient : IDisposable
 {
     const double TimeRequestInterval = 1.0;
     const double FirstTimeRequestInterval = 0.1;
-    const int FirstTimeRequests = 16;
+    const int FirstTimeRequests = 32;
 
     readonly ClientSettings settings;
     readonly NetManager manager;
