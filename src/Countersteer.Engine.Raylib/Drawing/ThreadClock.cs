@@ -12,7 +12,7 @@ internal static partial class ThreadClock
     private static bool unavailable;
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
+    private struct ClockReading
     {
         public long Seconds;
         public long Nanoseconds;
@@ -24,7 +24,7 @@ internal static partial class ThreadClock
         if (unavailable) return 0;
         try
         {
-            return clock_gettime(ThreadCpuTime, out TimeSpec t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
+            return clock_gettime(ThreadCpuTime, out ClockReading t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
         }
         catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -34,5 +34,5 @@ internal static partial class ThreadClock
     }
 
     [LibraryImport("libc", SetLastError = false)]
-    private static partial int clock_gettime(int clock, out TimeSpec time);
+    private static partial int clock_gettime(int clock, out ClockReading time);
 }
