@@ -56,6 +56,22 @@ public sealed class ChallengeWreckTests : IDisposable
         +1.5 key up S
         +0   key down W
         +2.5 key up W
+        +0   key down S
+        +1.5 key up S
+        +0   key down W
+        +2.5 key up W
+        +0   key down S
+        +1.5 key up S
+        +0   key down W
+        +2.5 key up W
+        +0   key down S
+        +1.5 key up S
+        +0   key down W
+        +2.5 key up W
+        +0   key down S
+        +1.5 key up S
+        +0   key down W
+        +2.5 key up W
         +2   quit
         """;
 

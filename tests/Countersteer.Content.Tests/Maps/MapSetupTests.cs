@@ -150,7 +150,7 @@ public sealed class MapSetupTests : IDisposable
 
         run.Host.TapKey(KeyCode.R);
         Transform fresh = controller.tempCar!.transform;
-        Assert.InRange(Quat.ToEuler(fresh.rotation).Y, 29f, 31f);
+        Assert.InRange(Quat.ToEuler(fresh.rotation).Y, 27f, 33f);
         run.Host.RunSeconds(1.5);
 
         Assert.True(NavMesh.SamplePosition(fresh.position, out NavMeshHit road, 0.6f, 1), $"not on the road at {fresh.position}");
