@@ -11,69 +11,38 @@ public sealed class ChallengeWreckTests : IDisposable
     /// traffic in the way, a few seconds apart so each blow falls outside the health cooldown; then a turn into
     /// whatever stands to the right, and backing off and ramming it again and again.
     /// </summary>
-    public const string RamScript = """
+    public static readonly string RamScript = string.Concat(
+        """
         0.5  key tap E
         +1.5 key down W
         +0   key down LeftShift
         +8   key down D
         +0.6 key up D
+
+        """,
+        Repeat(3, """
         +3   key down A
         +0.8 key up A
         +3   key down D
         +0.7 key up D
-        +3   key down A
-        +0.8 key up A
-        +3   key down D
-        +0.7 key up D
-        +3   key down A
-        +0.8 key up A
-        +3   key down D
-        +0.7 key up D
+
+        """),
+        """
         +3   key down D
         +1.2 key up D
         +3   key up W
+
+        """,
+        Repeat(10, """
         +0   key down S
         +1.5 key up S
         +0   key down W
         +2.5 key up W
-        +0   key down S
-        +1.5 key up S
-        +0   key down W
-        +2.5 key up W
-        +0   key down S
-        +1.5 key up S
-        +0   key down W
-        +2.5 key up W
-        +0   key down S
-        +1.5 key up S
-        +0   key down W
-        +2.5 key up W
-        +0   key down S
-        +1.5 key up S
-        +0   key down W
-        +2.5 key up W
-        +0   key down S
-        +1.5 key up S
-        +0   key down W
-        +2.5 key up W
-        +0   key down S
-        +1.5 key up S
-        +0   key down W
-        +2.5 key up W
-        +0   key down S
-        +1.5 key up S
-        +0   key down W
-        +2.5 key up W
-        +0   key down S
-        +1.5 key up S
-        +0   key down W
-        +2.5 key up W
-        +0   key down S
-        +1.5 key up S
-        +0   key down W
-        +2.5 key up W
-        +2   quit
-        """;
+
+        """),
+        "+2   quit\n");
+
+    private static string Repeat(int times, string lines) => string.Concat(Enumerable.Repeat(lines, times));
 
     private readonly string data = Directory.CreateTempSubdirectory("countersteer-wreck-").FullName;
 

@@ -27,7 +27,7 @@ public sealed class MusicPlayers : Behaviour
 
     protected override void Awake()
     {
-        if (!registered.Claim(this)) return;
+        registered.Claim(this);
     }
 
     protected override void Start()
