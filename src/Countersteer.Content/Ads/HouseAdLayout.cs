@@ -1,4 +1,5 @@
 using System.Numerics;
+using Countersteer.Content.Garage;
 using Countersteer.Content.Ui;
 using Countersteer.Engine;
 using Countersteer.Engine.Ui;
@@ -16,12 +17,8 @@ public static class HouseAdLayout
         Canvas canvas = UiFactory.Canvas("HouseAds", SortingOrder);
         EngineObject.DontDestroyOnLoad(canvas.gameObject);
         HouseAdProvider provider = canvas.gameObject.AddComponent<HouseAdProvider>();
-        provider.Headlines =
-        [
-            "HOLD THE ANGLE. BANK THE POINTS.",
-            "THE HARBOUR NEVER SLEEPS. NEITHER DO THE POLICE.",
-            "NEW PAINT, NEW RIMS, SAME SIDEWAYS.",
-        ];
+        provider.Headlines = AdTexts.Headlines;
+        provider.AppOpenHeadline = AdTexts.WelcomeBack;
         provider.CarColours = [new Color(0.9f, 0.2f, 0.15f), new Color(1f, 0.55f, 0.1f), new Color(0.2f, 0.5f, 0.95f)];
 
         // The banner first, so a full-screen advertisement covers it.
@@ -33,7 +30,7 @@ public static class HouseAdLayout
         thumb.rectTransform.Pin(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(BannerHeight * 16f / 9f, BannerHeight));
         thumb.raycastTarget = false;
         provider.BannerPicture = thumb;
-        Text line = UiFactory.Label("HouseAdBannerText", banner, "New cars wait in the garage", UiStyle.SmallSize);
+        Text line = UiFactory.Label("HouseAdBannerText", banner, "", UiStyle.SmallSize).Localize(AdTexts.BannerLine);
         line.fontStyle = FontStyle.Bold;
         line.wrap = false;
         line.rectTransform.Fill(left: BannerHeight * 16f / 9f + 16f, right: 12f);
@@ -50,12 +47,12 @@ public static class HouseAdLayout
         headline.fontStyle = FontStyle.Bold;
         headline.rectTransform.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1700f, 110f));
         provider.Headline = headline;
-        Text tag = UiFactory.Label("HouseAdTag", overlay, "COUNTERSTEER  ·  AD", UiStyle.SmallSize, TextAnchor.MiddleLeft, UiStyle.MutedText);
+        Text tag = UiFactory.Label("HouseAdTag", overlay, "", UiStyle.SmallSize, TextAnchor.MiddleLeft, UiStyle.MutedText).Localize(AdTexts.Tag);
         tag.rectTransform.TopLeft(40f, 980f, 600f, 60f);
         Text countdown = UiFactory.Label("HouseAdCountdown", overlay, "", UiStyle.HeadingSize, TextAnchor.MiddleRight, UiStyle.Accent);
         countdown.rectTransform.Pin(new Vector2(1f, 0f), new Vector2(-40f, 30f), new Vector2(600f, 70f));
         provider.Countdown = countdown;
-        Button close = UiFactory.Button("HouseAdCloseButton", overlay, "Close", provider.Close, UiStyle.PanelLight, 220f);
+        Button close = UiFactory.Button("HouseAdCloseButton", overlay, "", provider.Close, UiStyle.PanelLight, 220f);
         close.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 1f), new Vector2(-40f, -150f), new Vector2(220f, UiStyle.ControlHeight));
         provider.CloseButton = close;
         provider.CloseLabel = close.GetComponentInChildren<Text>();

@@ -2,13 +2,14 @@ using System.Globalization;
 using Countersteer.Engine;
 using Countersteer.Engine.Services;
 using Countersteer.Engine.Ui;
+using Countersteer.Game.Localization;
 
 namespace Countersteer.Content.Ads;
 
 /// <summary>
 /// The desktop's advertising source: the game's own house advertisements, drawn by code. A full-screen one shows
 /// a map with a car, a headline, a countdown and a close button; a rewarded one pays only when its countdown runs
-/// out before the player closes it. Loads take a moment, and every report comes in a later frame, as from a
+/// out before the player closes it; the app-open one greets a player who comes back. Texts follow the language. Loads take a moment, and every report comes in a later frame, as from a
 /// real network.
 /// </summary>
 public sealed class HouseAdProvider : Behaviour, IAdProvider
@@ -17,6 +18,8 @@ public sealed class HouseAdProvider : Behaviour, IAdProvider
     public const float LoadTime = 0.5f;
     /// <summary>Real seconds before a full-screen advertisement may be closed.</summary>
     public const float InterstitialCloseDelay = 5f;
+    /// <summary>Real seconds before the app-open advertisement may be closed.</summary>
+    public const float AppOpenCloseDelay = 3f;
     /// <summary>Real seconds a rewarded video must run to pay.</summary>
     public const float RewardedLength = 15f;
 
@@ -37,7 +40,8 @@ public sealed class HouseAdProvider : Behaviour, IAdProvider
     public RectTransform? Banner;
     public RawImage? BannerPicture;
     /// <summary>Headlines taken in turn.</summary>
-    public string[] Headlines = [];
+    public LocalizedString[] Headlines = [];
+    public LocalizedString AppOpenHeadline = new();
     public Color[] CarColours = [Color.red];
 
     public bool IsInitialized { get; private set; }
@@ -70,7 +74,7 @@ public sealed class HouseAdProvider : Behaviour, IAdProvider
         shown = format;
         shownAt = Time.realtimeSinceStartup;
         rewardEarned = false;
-        Paint(shows++);
+        Paint(shows++, format);
         Overlay!.SetActive(true);
         Refresh();
         outbox.Enqueue((format, AdEvent.Displayed));
@@ -102,12 +106,19 @@ public sealed class HouseAdProvider : Behaviour, IAdProvider
     public void Close()
     {
         if (shown is not { } format) return;
-        if (format == AdFormat.Interstitial && Elapsed < InterstitialCloseDelay) return;
+        if (format != AdFormat.Rewarded && Elapsed < CloseDelay(format)) return;
         Dismiss(format);
         outbox.Enqueue((format, AdEvent.Hidden));
     }
 
     float Elapsed => Time.realtimeSinceStartup - shownAt;
+
+    static float CloseDelay(AdFormat format) => format switch
+    {
+        AdFormat.Rewarded => RewardedLength,
+        AdFormat.AppOpen => AppOpenCloseDelay,
+        _ => InterstitialCloseDelay,
+    };
 
     protected override void Update()
     {
@@ -130,23 +141,30 @@ public sealed class HouseAdProvider : Behaviour, IAdProvider
             AdReported?.Invoke(report.format, report.adEvent);
     }
 
-    void Paint(int index)
+    void Paint(int index, AdFormat format)
     {
         if (Alive(Picture))
             Picture!.texture = HouseAdArt.Poster(index, CarColours[index % CarColours.Length], 0.55f);
-        if (Alive(Headline) && Headlines.Length > 0) Headline!.text = Headlines[index % Headlines.Length];
+        if (!Alive(Headline)) return;
+        if (format == AdFormat.AppOpen) Headline!.text = AppOpenHeadline.ToString();
+        else if (Headlines.Length > 0) Headline!.text = Headlines[index % Headlines.Length].ToString();
     }
 
     void Refresh()
     {
-        int left = (int)MathF.Ceiling((shown == AdFormat.Rewarded ? RewardedLength : InterstitialCloseDelay) - Elapsed);
+        AdFormat format = shown!.Value;
+        int left = (int)MathF.Ceiling(CloseDelay(format) - Elapsed);
         string count = Math.Max(0, left).ToString(CultureInfo.InvariantCulture);
-        bool closable = shown == AdFormat.Rewarded || left <= 0;
+        bool rewarded = format == AdFormat.Rewarded;
+        bool closable = rewarded || left <= 0;
         if (Alive(Countdown))
-            Countdown!.text = shown == AdFormat.Rewarded
-                ? rewardEarned ? "Reward earned" : "Reward in " + count
-                : left > 0 ? "Close in " + count : "";
+            Countdown!.text = rewarded
+                ? rewardEarned ? AdTexts.RewardEarned.ToString() : Counted(AdTexts.RewardIn, count)
+                : left > 0 ? Counted(AdTexts.CloseIn, count) : "";
         if (Alive(CloseButton)) CloseButton!.gameObject.SetActive(closable);
-        if (Alive(CloseLabel)) CloseLabel!.text = shown == AdFormat.Rewarded && !rewardEarned ? "Skip" : "Close";
+        if (Alive(CloseLabel)) CloseLabel!.text = (rewarded && !rewardEarned ? AdTexts.Skip : AdTexts.Close).ToString();
     }
+
+    // The number joins the text before shaping, so an Arabic line reads in one direction.
+    static string Counted(LocalizedString text, string count) => (text.GetText() + count).TryFixArabic();
 }

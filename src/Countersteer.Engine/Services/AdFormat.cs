@@ -5,4 +5,6 @@ public enum AdFormat
 {
     Interstitial,
     Rewarded,
+    /// <summary>Shown when the game starts and when the player comes back to it.</summary>
+    AppOpen,
 }

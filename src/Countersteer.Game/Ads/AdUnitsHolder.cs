@@ -19,6 +19,7 @@ public sealed class AdUnitsHolder
     public PlatformSpecificString bannerID;
     public PlatformSpecificString interstitialID;
     public PlatformSpecificString rewardedID;
+    public PlatformSpecificString appOpenID;
     /// <summary>Minimum spacing between interstitials, in real seconds.</summary>
     public int AD_FREQUENCY_SECONDS;
     /// <summary>After this many declined requests the next loaded interstitial shows regardless of spacing.</summary>
@@ -27,9 +28,12 @@ public sealed class AdUnitsHolder
     public int LIMIT_REWARDED_PER_SESSION;
     /// <summary>Interstitial requests, over the whole install, that never show an advertisement.</summary>
     public int INTERSTITIAL_SKIPS;
+    /// <summary>Starts of the install, counted from the first, that show no app-open advertisement.</summary>
+    public int APP_OPEN_START_SKIPS;
     public bool UseBanner = true;
     public bool UseInterstitial = true;
     public bool UseRewarded = true;
+    public bool UseAppOpen = true;
 
     public static AdUnitsHolder Instance
     {

@@ -27,6 +27,7 @@ public sealed class AdsManager : Behaviour
     readonly PendingAdReport rewardedReport = new();
     IAdProvider? provider;
     bool formatsSetUp;
+    BannerPosition? bannerShownAt;
 
     /// <summary>Real time since start of the last interstitial shown.</summary>
     public float LAST_INTERSTITIAL_TIME;
@@ -63,8 +64,16 @@ public sealed class AdsManager : Behaviour
             return;
         }
         manager.provider.AdReported += manager.OnAdReported;
+        AppOpenManager appOpen = AppOpenManager.Attach(holder, manager.provider);
         manager.provider.Initialize(manager.OnProviderInitialized);
+        appOpen.GameStarted();
     }
+
+    /// <summary>An interstitial or rewarded video is asked for or on the screen.</summary>
+    internal static bool FullScreenPending => instance is { } manager && (manager.interstitialReport.IsPending || manager.rewardedReport.IsPending);
+
+    /// <summary>Where the banner was last shown; null while it is hidden.</summary>
+    public static BannerPosition? BannerShownAt => instance?.bannerShownAt;
 
     public static bool IsInitialized() => instance?.provider?.IsInitialized ?? false;
 
@@ -160,14 +169,18 @@ public sealed class AdsManager : Behaviour
     public static void ShowBanner(BannerPosition position)
     {
         string unit = Units.bannerID;
-        if (Units.UseBanner && unit.Length > 0) instance?.provider?.ShowBanner(unit, position);
+        if (!Units.UseBanner || unit.Length == 0 || instance is not { provider: { } provider } manager) return;
+        provider.ShowBanner(unit, position);
+        manager.bannerShownAt = position;
     }
 
     /// <summary>Hides the banner whatever the switch, so an A/B variant without banners takes it away.</summary>
     public static void HideBanner()
     {
         string unit = Units.bannerID;
-        if (unit.Length > 0) instance?.provider?.HideBanner(unit);
+        if (unit.Length == 0 || instance is not { provider: { } provider } manager) return;
+        provider.HideBanner(unit);
+        manager.bannerShownAt = null;
     }
 
     protected override void OnDestroy()
@@ -213,6 +226,7 @@ public sealed class AdsManager : Behaviour
 
     void OnAdReported(AdFormat format, AdEvent adEvent)
     {
+        if (format == AdFormat.AppOpen) return;
         SetLoading(format, false);
         PendingAdReport pending = ReportOf(format);
         // A failed interstitial lets its caller go on as after one; a rewarded video pays only when watched.
@@ -256,7 +270,7 @@ public sealed class AdsManager : Behaviour
     }
 
     // A caller's failure must not break the manager's bookkeeping or the provider's event loop.
-    static void Call(Action<bool> report, bool value)
+    internal static void Call(Action<bool> report, bool value)
     {
         try
         {

@@ -11,11 +11,13 @@ internal sealed class AdsRig : IDisposable
 {
     readonly DataFolder folder = new();
 
-    public AdsRig(AdUnitsHolder? units = null, bool withProvider = true)
+    /// <param name="earlierStarts">Starts of the install before this one, as the app-open advertisement counts them.</param>
+    public AdsRig(AdUnitsHolder? units = null, bool withProvider = true, int earlierStarts = 0)
     {
         Game = new TestGame(folder);
         Game.Boot("Empty");
         AdUnitsHolder.Instance = units ?? Units();
+        Engine.Storage.Stores.Plain.SetInt(AppOpenManager.StartsKey, earlierStarts);
         if (withProvider) OutsideServices.Current.Ads = Provider;
         AdsManager.Initialize();
         Game.Host.Step();
@@ -30,8 +32,10 @@ internal sealed class AdsRig : IDisposable
     /// <summary>Every answer given, by the name of the request that got it.</summary>
     public List<(string request, bool value)> Answers { get; } = new();
 
-    public static AdUnitsHolder Units(int skips = 0, int spacing = 0, int declinesToForce = 100) => new()
+    public static AdUnitsHolder Units(int skips = 0, int spacing = 0, int declinesToForce = 100, bool appOpen = false, int appOpenSkips = 0) => new()
     {
+        appOpenID = appOpen ? new PlatformSpecificString("a", "a") : default,
+        APP_OPEN_START_SKIPS = appOpenSkips,
         bannerID = new PlatformSpecificString("b", "b"),
         interstitialID = new PlatformSpecificString("i", "i"),
         rewardedID = new PlatformSpecificString("r", "r"),

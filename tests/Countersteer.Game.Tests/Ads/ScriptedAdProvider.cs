@@ -48,6 +48,9 @@ internal sealed class ScriptedAdProvider : IAdProvider
 
     public void Unload(AdFormat format) => ready.Remove(format);
 
+    /// <summary>A load that finishes later than it was asked for.</summary>
+    public void FinishLoad(AdFormat format) => ready.Add(format);
+
     public void Report(AdFormat format, params AdEvent[] events)
     {
         foreach (AdEvent adEvent in events) AdReported?.Invoke(format, adEvent);
