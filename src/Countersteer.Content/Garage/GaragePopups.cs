@@ -1,4 +1,5 @@
 using System.Numerics;
+using Countersteer.Content.Services;
 using Countersteer.Content.Ui;
 using Countersteer.Engine;
 using Countersteer.Engine.Ui;
@@ -28,6 +29,7 @@ internal static class GaragePopups
         score.fontStyle = FontStyle.Bold;
         score.rectTransform.Fill(right: 28f);
         (leaderboards.LeaderboardPanel, leaderboards.PlayerNameText, leaderboards.BestScoreText) = (board, player, score);
+        SignInControls.Build(board, card, leaderboards);
         // The best runs, between the message and the player's row.
         card.sizeDelta = new Vector2(card.sizeDelta.X, 900f);
         leaderboards.ScoreRows = Enumerable.Range(0, LocalLeaderboard.Capacity).Select(i =>

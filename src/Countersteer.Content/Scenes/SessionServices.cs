@@ -36,6 +36,7 @@ internal static class SessionServices
         services.RemoteValues ??= new FileRemoteValues(Path.Combine(data, FileRemoteValues.FileName));
         if (SDKsInitializer.instance is null) new GameObject(nameof(SDKsInitializer)).AddComponent<SDKsInitializer>();
         GlobalTimeManager.Initialize();
+        if (AuthenticationManager.Instance is null) new GameObject(nameof(AuthenticationManager)).AddComponent<AuthenticationManager>();
         if (ABTestManager.Instance is null)
         {
             var tests = new GameObject(nameof(ABTestManager));

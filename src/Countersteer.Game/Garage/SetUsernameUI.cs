@@ -28,13 +28,16 @@ public sealed class SetUsernameUI : Behaviour
         SaveData record = SaveDataManager.SaveData;
         if (!string.IsNullOrWhiteSpace(record.username))
             return record.username;
-        string generated = GeneratedPrefix + Rng.Range(0, 10000).ToString("0000", CultureInfo.InvariantCulture);
+        string generated = GeneratedName();
         record.username = generated;
         inputField?.SetTextWithoutNotify(generated);
         if (Alive(usernameGuidePanel))
             usernameGuidePanel!.SetActive(showHint);
         return generated;
     }
+
+    /// <summary>A new "Player_0000" style name.</summary>
+    public static string GeneratedName() => GeneratedPrefix + Rng.Range(0, 10000).ToString("0000", CultureInfo.InvariantCulture);
 
     public void INPUT_OnUsernameSet(string name)
     {

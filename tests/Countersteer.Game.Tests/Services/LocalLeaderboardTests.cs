@@ -17,6 +17,7 @@ public sealed class LocalLeaderboardTests : IDisposable
         using (var game = new TestGame(folder))
         {
             game.Boot("Empty");
+            SignIn(game);
             foreach (int score in new[] { 500, 0, 12_000, 70, 3_400, 900, 41, 12_000 }) GamecenterManager.PostScoreOnLeaderboard(score);
             game.Quit();
         }
@@ -24,6 +25,7 @@ public sealed class LocalLeaderboardTests : IDisposable
         {
             game.Boot("Empty");
             SaveDataManager.SaveData.username = "Ren";
+            SignIn(game);
             GamecenterManager board = GamecenterManager.Instance;
             board.LeaderboardPanel = new GameObject("LeaderboardPanel");
             board.PlayerNameText = new GameObject("PlayerNameText").AddComponent<Text>();
@@ -45,10 +47,18 @@ public sealed class LocalLeaderboardTests : IDisposable
     {
         using var game = new TestGame(folder);
         game.Boot("Empty");
+        SignIn(game);
         Stores.Plain.SetString(LocalLeaderboard.StoreKey, stored);
         Assert.Empty(LocalLeaderboard.Best());
         GamecenterManager.PostScoreOnLeaderboard(250);
         Assert.Equal(250, Assert.Single(LocalLeaderboard.Best()).score);
+    }
+
+    /// <summary>The local profile signs in at its start and answers a frame later.</summary>
+    internal static void SignIn(TestGame game)
+    {
+        new GameObject(nameof(AuthenticationManager)).AddComponent<AuthenticationManager>();
+        Assert.True(game.StepUntil(() => AuthenticationManager.IsSignedIn), "the local profile did not sign in");
     }
 
     public void Dispose() => folder.Dispose();
