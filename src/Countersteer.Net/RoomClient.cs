@@ -27,6 +27,8 @@ public sealed class RoomClient : IDisposable
     readonly Dictionary<int, int> viewOwners = new();
     readonly Dictionary<int, Action<NetStream>> streamWriters = new();
     readonly List<RoomInfo> roomList = new();
+    Dictionary<string, string> serverValues = new();
+    double? wallClockOffset;
     NetPeer? peer;
     double nextTimeRequest;
     double nextStreamSend;
@@ -84,6 +86,12 @@ public sealed class RoomClient : IDisposable
 
     internal double ClockRoundTrip => clock.BestRoundTrip;
 
+    /// <summary>The remote values the server's operator set; empty until the server told them, and after the connection ends.</summary>
+    public IReadOnlyDictionary<string, string> ServerValues => serverValues;
+
+    /// <summary>The server's wall clock now, in Unix seconds (UTC); null until both it and the room clock are known.</summary>
+    public double? ServerUnixTime => wallClockOffset is { } offset && clock.HasSample ? offset + Time : null;
+
     /// <summary>Messages from the server that did not decode or broke the rules, dropped.</summary>
     public int Dropped => dropped;
 
@@ -120,6 +128,8 @@ public sealed class RoomClient : IDisposable
     public event Action<int, NetStream, MessageInfo>? StreamReceived;
     public event Action<int>? SceneLoadRequested;
     public event Action<string, string[], string[]>? ChatMessagesReceived;
+    /// <summary>The server told its wall clock and remote values (once a connection, after <see cref="Connected"/>).</summary>
+    public event Action? ServerInfoReceived;
 
     public void Connect(string host, int port, string gameVersion)
     {
@@ -376,6 +386,8 @@ public sealed class RoomClient : IDisposable
         viewOwners.Clear();
         streamWriters.Clear();
         roomList.Clear();
+        serverValues = new Dictionary<string, string>();
+        wallClockOffset = null;
     }
 
     void LeaveLocally()
@@ -399,6 +411,14 @@ public sealed class RoomClient : IDisposable
                 if (playerName.Length > 0) Send(new SetNameMessage(0, playerName));
                 Connected?.Invoke();
                 LobbyJoined?.Invoke();
+                break;
+            case ServerInfoMessage info:
+                if (!IsConnectedAndReady) break;
+                var values = new Dictionary<string, string>();
+                for (int i = 0; i < info.Keys.Length; i++) values[info.Keys[i]] = info.Values[i];
+                serverValues = values;
+                wallClockOffset = info.UnixTime - info.ServerClock;
+                ServerInfoReceived?.Invoke();
                 break;
             case RoomListMessage list:
                 PlayersOnline = list.PlayersOnline;

@@ -25,7 +25,13 @@ public sealed class RoomHost : IDisposable
     {
         this.options = options ?? new ServerOptions();
         this.log = log ?? new Logger { CaptureLimit = 0 };
-        service = new RoomService(rules ?? new RoomRules(), this.log, counters) { Clock = () => clock.Elapsed.TotalSeconds };
+        Func<DateTimeOffset> wallClock = this.options.WallClock;
+        service = new RoomService(rules ?? new RoomRules(), this.log, counters)
+        {
+            Clock = () => clock.Elapsed.TotalSeconds,
+            WallClock = () => wallClock().ToUnixTimeMilliseconds() / 1000.0,
+            RemoteValues = ServerRemoteValues.Split(this.options.RemoteValues),
+        };
         var listener = new EventBasedNetListener();
         listener.ConnectionRequestEvent += OnConnectionRequest;
         listener.PeerConnectedEvent += OnPeerConnected;

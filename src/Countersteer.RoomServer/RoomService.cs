@@ -37,6 +37,12 @@ sealed class RoomService(RoomRules rules, Logger log, ServerCounters counters)
     /// <summary>The server's clock read at the moment of the call, for time replies; <see cref="Now"/> is the loop's.</summary>
     public Func<double> Clock { get; set; } = () => 0;
 
+    /// <summary>The server's wall clock in Unix seconds, told to every client with its room clock.</summary>
+    public Func<double> WallClock { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0;
+
+    /// <summary>The remote values sent to every client after its welcome, keys and values in parallel.</summary>
+    public (string[] Keys, string[] Values) RemoteValues { get; set; } = ([], []);
+
     public int PlayerCount => sessions.Count;
 
     public ClientSession Add(string gameVersion, IPeerLink link)
@@ -47,6 +53,7 @@ sealed class RoomService(RoomRules rules, Logger log, ServerCounters counters)
         sessions[session.ActorId] = session;
         counters.Players = sessions.Count;
         Send(session, new WelcomeMessage(session.ActorId));
+        Send(session, new ServerInfoMessage(Clock(), WallClock(), RemoteValues.Keys, RemoteValues.Values));
         SendRoomList(session);
         MarkLobby(session.GameVersion);
         return session;

@@ -3,7 +3,7 @@ using System.Net;
 
 namespace Countersteer.RoomServer;
 
-/// <summary>The executable's options: --port, --bind, --max-players, --log.</summary>
+/// <summary>The executable's options: --port, --bind, --max-players, --log, --remote-config.</summary>
 public sealed record ServerCommandLine(ServerOptions Options, string? LogPath)
 {
     public const string Usage = """
@@ -12,6 +12,7 @@ public sealed record ServerCommandLine(ServerOptions Options, string? LogPath)
           --bind ADDRESS     address to listen on (default 127.0.0.1; 0.0.0.0 for every interface)
           --max-players N    players on the whole server at once (default 2000)
           --log FILE         also write the log to FILE
+          --remote-config FILE  remote values (a JSON object) sent to every client
         """;
 
     /// <summary>Parses the arguments; on a bad one returns null with the message in <paramref name="error"/>.</summary>
@@ -47,6 +48,10 @@ public sealed record ServerCommandLine(ServerOptions Options, string? LogPath)
                     break;
                 case "--log":
                     log = value;
+                    break;
+                case "--remote-config":
+                    if (ServerRemoteValues.Load(value, out error) is not { } values) return null;
+                    options = options with { RemoteValues = values };
                     break;
                 case "--port" or "--bind" or "--max-players":
                     string expected = name switch

@@ -17,4 +17,10 @@ public sealed record ServerOptions
 
     /// <summary>A client silent this long is dropped, with its objects.</summary>
     public int TimeoutMs { get; init; } = 4000;
+
+    /// <summary>Remote values every client receives on connecting (a game prefers them while in a room).</summary>
+    public IReadOnlyDictionary<string, string> RemoteValues { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>The wall clock the server tells its clients; the machine's UTC clock unless a test turns it.</summary>
+    public Func<DateTimeOffset> WallClock { get; init; } = () => DateTimeOffset.UtcNow;
 }

@@ -33,5 +33,6 @@ static class MessageSamples
         new ChatMessagesMessage("Drift Club", ["Ann", "Ben"], ["hi", "yo"]),
         new TimeRequestMessage(1.25),
         new TimeReplyMessage(1.25, 100.5),
+        new ServerInfoMessage(0.25, 1_700_000_000.125, ["ad_timer", "garage_tip"], ["300", "ابدأ"]),
     ];
 }

@@ -16,15 +16,15 @@ public sealed class FileRemoteValues(string path) : IRemoteValueSource
     public string Path { get; } = path;
 
     public void Fetch(Action<IReadOnlyDictionary<string, string>?> done) =>
-        Task.Run(() => done(Read()));
+        Task.Run(() => done(File.Exists(Path) ? Read(Path) : new Dictionary<string, string>()));
 
-    IReadOnlyDictionary<string, string>? Read()
+    /// <summary>The values of a file; null when it is missing, too large or not a JSON object.</summary>
+    public static IReadOnlyDictionary<string, string>? Read(string path)
     {
         try
         {
-            if (!File.Exists(Path)) return new Dictionary<string, string>();
-            if (new FileInfo(Path).Length > MaxBytes) return null;
-            using JsonDocument document = JsonDocument.Parse(File.ReadAllText(Path));
+            if (new FileInfo(path).Length > MaxBytes) return null;
+            using JsonDocument document = JsonDocument.Parse(File.ReadAllText(path));
             if (document.RootElement.ValueKind != JsonValueKind.Object) return null;
             var values = new Dictionary<string, string>();
             foreach (JsonProperty property in document.RootElement.EnumerateObject())
@@ -39,7 +39,7 @@ public sealed class FileRemoteValues(string path) : IRemoteValueSource
             }
             return values;
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException or ArgumentException)
         {
             return null;
         }
