@@ -7,8 +7,8 @@ namespace Countersteer.Game.Services;
 
 /// <summary>
 /// The remote configuration: defaults from <see cref="RemoteConfigSettings"/> until values fetched from the
-/// world's source (a file in the data folder, or a room server) are activated. Fetches answer on another thread
-/// and are applied on the main thread.
+/// world's source (a file in the data folder) are activated; while in an online room, the room server's values
+/// come first (<see cref="RoomServices"/>). Fetches answer on another thread and are applied on the main thread.
 /// </summary>
 public static class RemoteConfigs
 {
@@ -23,7 +23,7 @@ public static class RemoteConfigs
 
     public static bool m_Initialized => state.Value is not null;
 
-    /// <summary>How many fetches have been activated in this run; readers watch it change.</summary>
+    /// <summary>How many times the values changed in this run (fetches activated, room values come or gone); readers watch it.</summary>
     public static int Activations => state.Value?.activations ?? 0;
 
     public static void Initialize()
@@ -49,9 +49,10 @@ public static class RemoteConfigs
         source.Fetch(values => main.Post(() => Activate(target, values)));
     }
 
-    /// <summary>The activated value of the key, else its default, else empty.</summary>
+    /// <summary>The room server's value of the key while in a room, else the activated one, else its default, else empty.</summary>
     public static string GetConfigValue(string key)
     {
+        if (RoomServices.RoomValues is { } room && room.TryGetValue(key, out string? roomValue)) return roomValue;
         State? current = state.Value;
         if (current is not null && current.activated.TryGetValue(key, out string? value)) return value;
         return DefaultOf(key);
@@ -76,6 +77,12 @@ public static class RemoteConfigs
         if (state.Value is { } current) return current.defaults.GetValueOrDefault(key, "");
         // Read before the start-up: the last default entry of the key wins, as when installed.
         return RemoteConfigSettings.Instance.RemoteConfigDefaultValues.LastOrDefault(entry => entry.key == key)?.stringValue ?? "";
+    }
+
+    /// <summary>The room server's values came or went.</summary>
+    internal static void RoomValuesChanged()
+    {
+        if (state.Value is { } current) current.activations++;
     }
 
     static void Activate(State? target, IReadOnlyDictionary<string, string>? values)

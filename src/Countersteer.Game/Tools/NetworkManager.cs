@@ -12,6 +12,8 @@ public sealed class NetworkManager : Behaviour
 {
     public const string ObjectName = "Network Manager";
     public const string TimeServiceSetting = "COUNTERSTEER_TIME_URL";
+    /// <summary>Seconds from 1601-01-01, where file times start, to 1970-01-01, where Unix times start.</summary>
+    public const long UnixEpochInFileSeconds = 11644473600L;
 
     static readonly PerWorld<NetworkManager> registered = new();
 
@@ -30,7 +32,7 @@ public sealed class NetworkManager : Behaviour
     public readonly record struct Result(bool success, long unixtime)
     {
         /// <summary>The reply's time as a file time (100 ns units since 1601).</summary>
-        public long GetTicks() => (unixtime + 11644473600L) * 10_000_000L;
+        public long GetTicks() => (unixtime + UnixEpochInFileSeconds) * 10_000_000L;
     }
 
     public event Action<int> OnPingChange = delegate { };
