@@ -10,7 +10,13 @@ namespace Countersteer.Content.Ads;
 public static class HouseAdLayout
 {
     public const int SortingOrder = 100;
-    public const float BannerWidth = 600f, BannerHeight = 64f;
+    /// <summary>The common full-banner size, in reference pixels.</summary>
+    public const float BannerWidth = 468f, BannerHeight = 60f;
+    /// <summary>
+    /// Top banners are asked for on the driving screens, whose top centre holds the score: the banner waits at the
+    /// left, in the gap between the health bar (or the timer) and the get-out button.
+    /// </summary>
+    public static readonly (Vector2 anchor, Vector2 offset) TopSlot = (new Vector2(0f, 1f), new Vector2(40f, -150f));
 
     public static HouseAdProvider Build()
     {
@@ -22,7 +28,7 @@ public static class HouseAdLayout
         provider.CarColours = [new Color(0.9f, 0.2f, 0.15f), new Color(1f, 0.55f, 0.1f), new Color(0.2f, 0.5f, 0.95f)];
 
         // The banner first, so a full-screen advertisement covers it.
-        // Small enough to sit between the driving screens' top corners and above their score.
+        provider.TopSlot = TopSlot;
         Image banner = UiFactory.Image("HouseAdBanner", canvas, new Color(0.1f, 0.11f, 0.15f, 0.95f), UiStyle.Rounded, BannerWidth, BannerHeight);
         banner.raycastTarget = false;
         provider.Banner = banner.rectTransform;

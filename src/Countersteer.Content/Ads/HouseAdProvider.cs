@@ -43,6 +43,8 @@ public sealed class HouseAdProvider : Behaviour, IAdProvider
     public LocalizedString[] Headlines = [];
     public LocalizedString AppOpenHeadline = new();
     public Color[] CarColours = [Color.red];
+    /// <summary>Where a banner asked for at the top and at the bottom sits: the anchor (also its pivot) and the offset from it.</summary>
+    public (System.Numerics.Vector2 anchor, System.Numerics.Vector2 offset) TopSlot = (new(0.5f, 1f), default), BottomSlot = (new(0.5f, 0f), default);
 
     public bool IsInitialized { get; private set; }
 
@@ -90,9 +92,9 @@ public sealed class HouseAdProvider : Behaviour, IAdProvider
     public void ShowBanner(string unitId, BannerPosition position)
     {
         if (!Alive(Banner)) return;
-        float edge = position == BannerPosition.TopCenter ? 1f : 0f;
-        Banner!.anchorMin = Banner.anchorMax = Banner.pivot = new System.Numerics.Vector2(0.5f, edge);
-        Banner.anchoredPosition = System.Numerics.Vector2.Zero;
+        (System.Numerics.Vector2 anchor, System.Numerics.Vector2 offset) = position == BannerPosition.TopCenter ? TopSlot : BottomSlot;
+        Banner!.anchorMin = Banner.anchorMax = Banner.pivot = anchor;
+        Banner.anchoredPosition = offset;
         if (Alive(BannerPicture) && BannerPicture!.texture is null) BannerPicture.texture = HouseAdArt.Poster(1, CarColours[0], 0.6f);
         Banner.gameObject.SetActive(true);
     }
