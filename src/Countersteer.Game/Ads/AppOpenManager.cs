@@ -32,6 +32,7 @@ public sealed class AppOpenManager : Behaviour
     Action<bool>? waiting;
     float waitingUntil;
     float leftAt = -1f;
+    bool greetAfterBoot;
     float timeScaleBefore = 1f;
     bool soundPausedBefore;
     BannerPosition? bannerBefore;
@@ -58,13 +59,16 @@ public sealed class AppOpenManager : Behaviour
         return manager;
     }
 
-    /// <summary>The game has started: the first starts of an install only load one, the others ask to show it.</summary>
+    /// <summary>
+    /// The game has started: one is loaded, and unless this is one of the install's first starts it is asked for
+    /// once the boot scene has handed over, so it greets the player instead of holding up the loading.
+    /// </summary>
     internal void GameStarted()
     {
         int starts = Stores.Plain.GetInt(StartsKey) + 1;
         Stores.Plain.SetInt(StartsKey, starts);
-        if (starts > AdUnitsHolder.Instance.APP_OPEN_START_SKIPS) ShowAdIfAvailable();
-        else Load();
+        greetAfterBoot = starts > AdUnitsHolder.Instance.APP_OPEN_START_SKIPS;
+        Load();
     }
 
     /// <summary>
@@ -127,6 +131,11 @@ public sealed class AppOpenManager : Behaviour
 
     protected override void Update()
     {
+        if (greetAfterBoot && SceneManager.GetActiveScene().name != SceneLoader.BootSceneName)
+        {
+            greetAfterBoot = false;
+            ShowAdIfAvailable();
+        }
         if (waiting is not null)
         {
             if (IsLoaded()) ShowWaiting();
