@@ -14,7 +14,7 @@ internal static class AdTexts
     ];
 
     public static readonly LocalizedString WelcomeBack = new("أهلًا بعودتك. الطريق ينتظرك.", "WELCOME BACK. THE ROAD IS WAITING.", "WILLKOMMEN ZURÜCK. DIE STRASSE WARTET.", "おかえり。道が待っている。");
-    public static readonly LocalizedString BannerLine = new("سيارات جديدة بانتظارك في المرآب", "New cars wait in the garage", "Neue Autos warten in der Garage", "ガレージで新しい車が待っている");
+    public static readonly LocalizedString BannerLine = new("سيارات جديدة في المرآب", "New cars wait in the garage", "Neue Autos in der Garage", "ガレージに新しい車");
     public static readonly LocalizedString Tag = new("COUNTERSTEER  ·  إعلان", "COUNTERSTEER  ·  AD", "COUNTERSTEER  ·  WERBUNG", "COUNTERSTEER  ·  広告");
     public static readonly LocalizedString CloseIn = new("الإغلاق بعد ", "Close in ", "Schließen in ", "閉じるまで ");
     public static readonly LocalizedString RewardIn = new("المكافأة بعد ", "Reward in ", "Belohnung in ", "報酬まで ");
