@@ -14,7 +14,7 @@ namespace Countersteer.Engine.Raylib.Tests.Services;
 public class ServicesWindowTests(WindowFixture window, ITestOutputHelper output)
 {
     [WindowFact]
-    public void House_advertisements_cover_the_screen_and_the_banner_sits_at_the_top()
+    public void House_advertisements_cover_the_screen_and_the_banner_sits_at_the_top_left()
     {
         WindowHost host = window.Host;
         host.Load(GarageScene.Name);
@@ -24,8 +24,10 @@ public class ServicesWindowTests(WindowFixture window, ITestOutputHelper output)
         AdsManager.ShowBanner(BannerPosition.TopCenter);
         Run(host, 1.0);
         Picture banner = Save("house-banner");
-        var (before, after) = (plain.Mean(plain.Width / 2, 21, 15), banner.Mean(banner.Width / 2, 21, 15));
-        Assert.True(Math.Abs(after.R - before.R) + Math.Abs(after.B - before.B) > 0.05f, "no banner at the top centre");
+        // The middle of the banner's line: 335 and 180 of the 1920 x 1080 reference screen.
+        (int x, int y) line = (plain.Width * 335 / 1920, plain.Height * 180 / 1080);
+        var (before, after) = (plain.Mean(line.x, line.y, 15), banner.Mean(line.x, line.y, 15));
+        Assert.True(Math.Abs(after.R - before.R) + Math.Abs(after.B - before.B) > 0.05f, "no banner under the top left corner");
 
         host.World.Enter();
         var answers = new List<bool>();
@@ -43,7 +45,18 @@ public class ServicesWindowTests(WindowFixture window, ITestOutputHelper output)
         host.Play(Hosting.InputScript.Parse($"{host.World.Time.RealTime + 0.05:0.###} ui click HouseAdCloseButton"));
         Run(host, 0.5);
         Assert.Equal([true], answers);
+
         host.World.Enter();
+        AppOpenManager.Instance!.ShowAdIfAvailable(answers.Add);
+        Assert.True(RunUntil(host, () => Time.timeScale == 0f, 3), "the app-open advertisement did not show");
+        Picture appOpen = Save("house-app-open");
+        Assert.True(appOpen.DistinctColors() > 500, $"only {appOpen.DistinctColors()} colours in the app-open advertisement");
+        Run(host, Content.Ads.HouseAdProvider.AppOpenCloseDelay + 0.2);
+        host.Play(Hosting.InputScript.Parse($"{host.World.Time.RealTime + 0.05:0.###} ui click HouseAdCloseButton"));
+        Run(host, 0.5);
+        Assert.Equal([true, true], answers);
+        host.World.Enter();
+        Assert.Equal(1f, Time.timeScale);
         AdsManager.HideBanner();
     }
 
