@@ -95,6 +95,17 @@ public sealed class NetworkManager : Behaviour
         return null;
     }
 
+    // Back in the game the clock may have been turned meanwhile: the corrected time is asked for again.
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (focused && GlobalTimeManager.Initialized) GlobalTimeManager.GetServerTime();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused && GlobalTimeManager.Initialized) GlobalTimeManager.GetServerTime();
+    }
+
     protected override void OnDestroy()
     {
         watch?.Dispose();

@@ -56,6 +56,25 @@ public sealed class ServerTimeTests : IDisposable
         Assert.Contains("Could not get server time.", game.Logged(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData(ApplicationEvent.Focus, true)]
+    [InlineData(ApplicationEvent.Pause, false)]
+    public void Coming_back_to_the_game_asks_for_the_time_again(ApplicationEvent comingBack, bool value)
+    {
+        Network(server.Address);
+        DateTime device = new(2026, 12, 24, 12, 0, 0, DateTimeKind.Utc);
+        GlobalTimeManager.DeviceClock = () => device;
+        server.Date = new DateTimeOffset(device).AddMinutes(10);
+        GlobalTimeManager.Initialize();
+        Assert.True(game.StepUntil(() => GlobalTimeManager.serverTimeDownloaded));
+        Assert.Equal(TimeSpan.FromMinutes(10).Ticks, GlobalTimeManager.deviceOffsetFromServer);
+
+        // The player turned the computer's clock back an hour while away.
+        device = device.AddHours(-1);
+        game.World.NotifyApplication(comingBack, value);
+        Assert.True(game.StepUntil(() => GlobalTimeManager.deviceOffsetFromServer == TimeSpan.FromMinutes(70).Ticks), "the offset was not asked for again");
+    }
+
     [Fact]
     public void Connectivity_is_published_on_the_main_thread_and_a_lost_service_reads_offline()
     {
