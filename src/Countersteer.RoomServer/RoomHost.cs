@@ -65,6 +65,8 @@ public sealed class RoomHost : IDisposable
         thread = new Thread(Loop) { IsBackground = true, Name = "Room server" };
         thread.Start();
         log.Write(LogLevel.Info, $"Room server listening on {options.Bind}:{Port}", 0);
+        if (options.RemoteValues.Count > 0)
+            log.Write(LogLevel.Info, $"Every client gets {options.RemoteValues.Count} remote values: {string.Join(", ", options.RemoteValues.Keys)}", 0);
         return true;
     }
 
