@@ -9,8 +9,8 @@ namespace Countersteer.Content.Ads;
 /// <summary>
 /// The desktop's advertising source: the game's own house advertisements, drawn by code. A full-screen one shows
 /// a map with a car, a headline, a countdown and a close button; a rewarded one pays only when its countdown runs
-/// out before the player closes it; the app-open one greets a player who comes back. Texts follow the language. Loads take a moment, and every report comes in a later frame, as from a
-/// real network.
+/// out before the player closes it; the app-open one greets a player who comes back. Texts follow the language.
+/// Loads take a moment, and every report comes in a later frame, as from a real network.
 /// </summary>
 public sealed class HouseAdProvider : Behaviour, IAdProvider
 {
