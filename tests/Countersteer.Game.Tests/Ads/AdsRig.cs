@@ -1,6 +1,7 @@
 using Countersteer.Engine;
 using Countersteer.Engine.Services;
 using Countersteer.Game.Ads;
+using Countersteer.Game.Session;
 using Countersteer.Game.Tests.Session;
 using Countersteer.Game.Tools;
 
@@ -12,10 +13,11 @@ internal sealed class AdsRig : IDisposable
     readonly DataFolder folder = new();
 
     /// <param name="earlierStarts">Starts of the install before this one, as the app-open advertisement counts them.</param>
-    public AdsRig(AdUnitsHolder? units = null, bool withProvider = true, int earlierStarts = 0)
+    /// <param name="scene">The scene it starts in: "Empty", or the boot scene's name (an empty stand-in).</param>
+    public AdsRig(AdUnitsHolder? units = null, bool withProvider = true, int earlierStarts = 0, string scene = "Empty")
     {
-        Game = new TestGame(folder);
-        Game.Boot("Empty");
+        Game = new TestGame(folder, scenes => scenes.Add(SceneLoader.BootSceneName, -1, _ => { }));
+        Game.Boot(scene);
         AdUnitsHolder.Instance = units ?? Units();
         Engine.Storage.Stores.Plain.SetInt(AppOpenManager.StartsKey, earlierStarts);
         if (withProvider) OutsideServices.Current.Ads = Provider;

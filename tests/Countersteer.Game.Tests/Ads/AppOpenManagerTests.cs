@@ -51,6 +51,16 @@ public sealed class AppOpenManagerTests
         Assert.Equal(earlierStarts + 1, Engine.Storage.Stores.Plain.GetInt(AppOpenManager.StartsKey));
     }
 
+    [Fact]
+    public void The_starts_advertisement_waits_for_the_boot_scene_to_hand_over()
+    {
+        using var ads = new AdsRig(AdsRig.Units(appOpen: true), earlierStarts: 3, scene: SceneLoader.BootSceneName);
+        ads.Seconds(1);
+        Assert.Empty(ads.Provider.Shown);
+        ads.Game.Load("Empty");
+        Assert.Equal([AdFormat.AppOpen], ads.Provider.Shown);
+    }
+
     public enum Outcome { Closed, DisplayFailed, SilentBeforeShowing, SilentOnScreen, ManagerDestroyed }
 
     [Theory]
