@@ -170,13 +170,16 @@ public sealed class PoliceChaseTests : IDisposable
     }
 
     [Fact]
-    public void A_destroyed_police_car_pays_its_score_once_leaves_the_list_and_is_removed_later()
+    public void A_destroyed_police_car_pays_its_score_once_leaves_the_list_and_its_marker_and_is_removed_later()
     {
         ScenesController controller = StartChase();
         Quiet(Chase);
         run.Host.RunSeconds(1);
         AICarController cop = Cop(controller, 30f, drives: false);
+        Chase.UIController!.RegisterCopIndicator(cop.gameObject);
         run.Host.RunFrames(2);
+        bool Marked() => EngineObject.FindObjectsOfType<PoliceNearMeIndicator>().Any(marker => marker.target == cop.gameObject);
+        Assert.True(Marked());
         int destroyed = 0;
         void Counted(AICarController _) => destroyed++;
         AICarController.OnAICarDestroyed += Counted;
@@ -197,6 +200,8 @@ public sealed class PoliceChaseTests : IDisposable
         Assert.InRange(Chase.heatPercentage - heat, 0.49f, 0.52f);
         Assert.DoesNotContain(cop, AICarController.AI_Controllers);
         Assert.True(cop.fireEffect!.activeSelf);
+        run.Host.RunFrames(2);
+        Assert.False(Marked(), "the wreck keeps its marker");
         run.Host.RunSeconds(19);
         Assert.True(EngineObject.Alive(cop.gameObject));
         run.Host.RunSeconds(1.5);
