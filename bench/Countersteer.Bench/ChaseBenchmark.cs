@@ -82,11 +82,14 @@ public sealed class ChaseBenchmark : IBenchmark
         int cops = WarmUp(host.World, drive, () => host.Step());
         Measure.Result result = Measure.Run(() => host.Step(), 30, samples);
         var passes = new Dictionary<string, (double Wall, double Thread, int Count)>();
+        long draws = 0, triangles = 0;
         for (int frame = 0; frame < samples; frame++)
         {
             bool profiled = frame % ProfileEvery == 0;
             host.Profile.Passes = profiled;
             host.Step();
+            draws += host.Profile.Draws;
+            triangles += host.Profile.Triangles;
             if (!profiled) continue;
             foreach (FrameProfile.Pass pass in host.Profile.LastPasses)
             {
@@ -96,7 +99,8 @@ public sealed class ChaseBenchmark : IBenchmark
         }
         host.Profile.Passes = false;
         string line = string.Join(", ", passes.Select(p =>
-            string.Create(CultureInfo.InvariantCulture, $"{p.Key} {p.Value.Wall / p.Value.Count:F1}/{p.Value.Thread / p.Value.Count:F1}")));
+            string.Create(CultureInfo.InvariantCulture, $"{p.Key} {p.Value.Wall / p.Value.Count:F1}/{p.Value.Thread / p.Value.Count:F1}")))
+            + $"; {draws / samples} draws, {triangles / samples / 1000}k triangles a frame";
         return (result, line, cops);
     }
 
