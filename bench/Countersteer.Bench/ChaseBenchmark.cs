@@ -17,7 +17,8 @@ namespace Countersteer.Bench;
 /// The busiest scene: the city at night in a police chase at the highest heat (the player, all traffic and
 /// pedestrians, six police cars), in a real 1280x720 window at each quality level, beside the same drive with no
 /// police and the RenderTest scene in the same run; then both drives headless, as simulated seconds per real second.
-/// Every tenth window frame is taken apart pass by pass (wall/thread ms), to show where the chase's cost lies.
+/// Every tenth window frame is taken apart pass by pass (wall/thread ms), and the chase held still is timed with
+/// its light bars throwing light and without, to show where the chase's cost lies.
 /// </summary>
 public sealed class ChaseBenchmark : IBenchmark
 {
@@ -57,18 +58,51 @@ public sealed class ChaseBenchmark : IBenchmark
             Measure.Result render = Measure.Run(() => host.Step(), 60, samples);
             (Measure.Result calm, string calmPasses, _) = Window(host, quality, Drive.NoPolice, samples);
             (Measure.Result chase, string chasePasses, int cops) = Window(host, quality, Drive.Chase, samples);
-            (Measure.Result unlit, string unlitPasses, _) = Window(host, quality, Drive.ChaseUnlit, samples);
+            (double lit, double unlit) = LightsHeldStill(host, samples);
             Console.WriteLine(FormattableString.Invariant(
                 $"quality {quality}: chase ({cops} police) {chase}; no police {calm}; RenderTest {render}; chase p95 {chase.P95Ms / render.P95Ms:F2}x RenderTest's, median {chase.MedianMs / render.MedianMs:F2}x"));
-            Console.WriteLine($"  chase, light bars throwing no light: {unlit}");
+            Console.WriteLine(FormattableString.Invariant(
+                $"  chase held still, median frame: every light bar's red half throwing light {lit:F1} ms, only glowing {unlit:F1} ms"));
             Console.WriteLine($"  passes, chase:     {chasePasses}");
-            Console.WriteLine($"  passes, unlit:     {unlitPasses}");
             Console.WriteLine($"  passes, no police: {calmPasses}");
         }
     }
 
-    /// <summary>The drives measured: the chase, the chase with its light bars only glowing, the drive without police.</summary>
-    enum Drive { Chase, ChaseUnlit, NoPolice }
+    enum Drive { Chase, NoPolice }
+
+    /// <summary>
+    /// The chase's last frame held (time stopped), every light bar's red half lit: frames with the bars throwing
+    /// light against frames with them only glowing, in turns, so the view and the load are alike for both.
+    /// </summary>
+    static (double Lit, double Unlit) LightsHeldStill(WindowHost host, int samples)
+    {
+        host.World.Enter();
+        List<PoliceLightBar> bars = EngineObject.FindObjectsOfType<PoliceLightBar>();
+        float scale = Time.timeScale;
+        Time.timeScale = 0f;
+        foreach (PoliceLightBar bar in bars) (bar.flashRate, bar.phase) = (0f, 0.05f);
+        var lit = new List<double>();
+        var unlit = new List<double>();
+        const int turns = 10;
+        for (int turn = 0; turn < turns; turn++)
+        {
+            bool on = turn % 2 == 0;
+            host.World.Enter();
+            foreach (PoliceLightBar bar in bars) bar.castLight = on;
+            host.Step();
+            for (int i = 0; i < samples / turns; i++)
+            {
+                long started = Stopwatch.GetTimestamp();
+                host.Step();
+                (on ? lit : unlit).Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            }
+        }
+        host.World.Enter();
+        Time.timeScale = scale;
+        return (Median(lit), Median(unlit));
+    }
+
+    static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
 
     static (Measure.Result Result, string Passes, int Cops) Window(WindowHost host, int quality, Drive drive, int samples)
     {
@@ -188,7 +222,6 @@ public sealed class ChaseBenchmark : IBenchmark
         }
         Circle(world);
         PoliceGameController chase = ScenesController.Instance!.policeController!;
-        if (drive == Drive.ChaseUnlit) chase.nightLights = false;
         for (int i = 0; i < 10; i++) chase.AddHeat(1f);
         chase.spawnSettings!.Level(chase.currentHeatLevel)!.copSpawnDuration = new(0.3f, 0.6f);
         chase.nextCopSpawnTimer = 0f;
