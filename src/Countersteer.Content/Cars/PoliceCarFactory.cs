@@ -48,7 +48,7 @@ internal static class PoliceCarFactory
         CarBodyBuilder.AddMesh(body, "Livery", mesh.ToMesh(design.car.name + " livery"), stripe);
     }
 
-    /// <summary>The roof bar: red on the left, blue on the right, each a dark shell, a lit shell, a flare and a light.</summary>
+    /// <summary>The roof bar: red on the left, blue on the right, each a lens drawn lit or dark, a flare and a light.</summary>
     static void LightBar(Transform car, BodyShape s)
     {
         var root = new GameObject("LightBar");
@@ -61,29 +61,27 @@ internal static class PoliceCarFactory
             .ToMesh("Light bar base"), BarBase);
 
         PoliceLightBar bar = car.gameObject.AddComponent<PoliceLightBar>();
-        (bar.redLamps, bar.redLights) = Half(root.transform, "Red", -half / 2f, half, RedOff, RedOn, Red, 0f);
-        (bar.blueLamps, bar.blueLights) = Half(root.transform, "Blue", half / 2f, half, BlueOff, BlueOn, Blue, 0.5f);
+        (bar.redLit, bar.redDark, bar.blueLit, bar.blueDark) = (RedOn, RedOff, BlueOn, BlueOff);
+        (bar.redLamps, bar.redLights) = Half(root.transform, "Red", -half / 2f, half, RedOff, Red, 0f);
+        (bar.blueLamps, bar.blueLights) = Half(root.transform, "Blue", half / 2f, half, BlueOff, Blue, 0.5f);
     }
 
-    static (GameObject[] lamps, Light[] lights) Half(Transform root, string name, float x, float width, Material off, Material on,
-        Color color, float flareDelay)
+    static (Renderer[] lamps, Light[] lights) Half(Transform root, string name, float x, float width, Material dark, Color color,
+        float flareDelay)
     {
         var size = new Vector3(width - 0.04f, 0.12f, 0.24f);
         var place = new Vector3(x, 0.12f, 0f);
-        CarBodyBuilder.AddMesh(root, name + "Lens", new MeshBuilder().AddRoundedBox(place, Quaternion.Identity, size, 0.03f, 2)
-            .ToMesh(name + " lens"), off);
-        GameObject lit = CarBodyBuilder.AddMesh(root, name + "Lit", new MeshBuilder()
-            .AddRoundedBox(place, Quaternion.Identity, size * 1.04f, 0.03f, 2).ToMesh(name + " lit"), on).gameObject;
-        lit.SetActive(false);
+        Renderer lens = CarBodyBuilder.AddMesh(root, name + "Lens", new MeshBuilder().AddRoundedBox(place, Quaternion.Identity, size, 0.03f, 2)
+            .ToMesh(name + " lens"), dark);
 
         var glow = new GameObject(name + "Light");
         glow.transform.SetParent(root, false);
         glow.transform.localPosition = place + new Vector3(x * 0.6f, 0.35f, 0f);
         Light light = glow.AddComponent<Light>();
         light.color = color;
-        light.intensity = 5f;
+        // Dark until the bar lights it.
+        light.intensity = 0f;
         light.range = 16f;
-        light.enabled = false;
 
         LensFlare flare = glow.AddComponent<LensFlare>();
         flare.color = color;
@@ -91,7 +89,7 @@ internal static class PoliceCarFactory
         LensFlarePulser pulse = glow.AddComponent<LensFlarePulser>();
         pulse.speed = 6f;
         pulse.delay = flareDelay;
-        return ([lit], [light]);
+        return ([lens], [light]);
     }
 
     /// <summary>Dark smoke from the bonnet, shown when one hit is left.</summary>

@@ -8,14 +8,18 @@ using Countersteer.Game.Police;
 namespace Countersteer.Content.Hud;
 
 /// <summary>
-/// The chase display on its own canvas: heat bar with a star per level and the police cars alive at the top, the
-/// bust meter in the middle, a red flash per destroyed police car, and the layer of the police cars' markers.
+/// The chase display on its own canvas: heat bar with a star per level and the police cars alive at the top left,
+/// the bust meter under them, a red flash per destroyed police car, and the layer of the police cars' markers.
 /// </summary>
 public static class PoliceHud
 {
     static readonly Color Heat = new(0.95f, 0.2f, 0.2f);
     static readonly Color Star = new(1f, 0.82f, 0.2f);
     static readonly Color Siren = new(0.2f, 0.4f, 1f);
+
+    // A column of its own under the health bar or timer: the top centre holds the score and the running drift,
+    // the middle the drift points beside the car and the slow-motion banner, the top right the minimap.
+    const float ColumnLeft = 40f, ColumnTop = 156f, PlateWidth = 440f;
 
     static LocalizedString Wanted => new("مطلوب", "WANTED", "GESUCHT", "指名手配");
     static LocalizedString Busted => new("القبض عليك", "BUSTED", "GESCHNAPPT", "逮捕");
@@ -31,13 +35,13 @@ public static class PoliceHud
 
         RectTransform panel = UiFactory.Node("PoliceUIPanel", canvas).Fill();
         ui.policeUIPanel = panel.gameObject;
-        Image plate = UiFactory.Image("HeatPlate", panel, HudWidgets.Dim, UiStyle.Rounded, 560f, 128f);
+        Image plate = UiFactory.Image("HeatPlate", panel, HudWidgets.Dim, UiStyle.Rounded, PlateWidth, 120f);
         plate.raycastTarget = false;
-        plate.rectTransform.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(560f, 128f));
+        plate.rectTransform.TopLeft(ColumnLeft, ColumnTop, PlateWidth, 120f);
         HudWidgets.Word("WantedLabel", plate, Wanted, UiStyle.SmallSize, TextAnchor.MiddleLeft).rectTransform
-            .Pin(new Vector2(0f, 1f), new Vector2(110f, -24f), new Vector2(200f, 36f));
-        Image heat = UiFactory.FillBar("HeatLevelFill", plate, Heat, 0f, width: 400f, height: 22f);
-        heat.transform.parent!.GetComponent<RectTransform>()!.Pin(new Vector2(0.5f, 0f), new Vector2(-40f, 28f), new Vector2(400f, 22f));
+            .Pin(new Vector2(0f, 1f), new Vector2(24f, -14f), new Vector2(150f, 34f));
+        Image heat = UiFactory.FillBar("HeatLevelFill", plate, Heat, 0f, width: 300f, height: 22f);
+        heat.transform.parent!.GetComponent<RectTransform>()!.Pin(Vector2.Zero, new Vector2(24f, 24f), new Vector2(300f, 22f));
         ui.heatLevelFill = heat;
 
         var stars = new List<GameObject>();
@@ -45,15 +49,15 @@ public static class PoliceHud
         {
             Image star = UiFactory.Image($"Star{i}", plate, Star, UiStyle.Circle, 26f, 26f);
             star.raycastTarget = false;
-            star.rectTransform.Pin(new Vector2(0.5f, 1f), new Vector2(-20f + i * 34f, -26f), new Vector2(26f, 26f));
+            star.rectTransform.Pin(new Vector2(0f, 1f), new Vector2(180f + i * 30f, -18f), new Vector2(26f, 26f));
             star.gameObject.SetActive(false);
             stars.Add(star.gameObject);
         }
         ui.starIcons = stars.ToArray();
 
-        Image badge = UiFactory.Image("CopsBadge", plate, Siren, UiStyle.Circle, 84f, 84f);
+        Image badge = UiFactory.Image("CopsBadge", plate, Siren, UiStyle.Circle, 80f, 80f);
         badge.raycastTarget = false;
-        badge.rectTransform.Pin(new Vector2(1f, 0.5f), new Vector2(-56f, 0f), new Vector2(84f, 84f));
+        badge.rectTransform.Pin(new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(80f, 80f));
         ui.copsAliveText = HudWidgets.Number("CopsAliveText", badge, "0", UiStyle.HeadingSize);
 
         GameObject busted = BustedPanel(panel, out Image fill);
@@ -74,13 +78,14 @@ public static class PoliceHud
 
     static GameObject BustedPanel(RectTransform parent, out Image fill)
     {
-        Image panel = UiFactory.Image("BustedPanel", parent, HudWidgets.Dim, UiStyle.Rounded, 520f, 150f);
+        // Short enough to end above a 4:3 window's challenge intro.
+        Image panel = UiFactory.Image("BustedPanel", parent, HudWidgets.Dim, UiStyle.Rounded, PlateWidth, 120f);
         panel.raycastTarget = false;
-        panel.rectTransform.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 160f), new Vector2(520f, 150f));
+        panel.rectTransform.TopLeft(ColumnLeft, ColumnTop + 132f, PlateWidth, 120f);
         HudWidgets.Word("BustedLabel", panel, Busted, UiStyle.TitleSize, color: UiStyle.Bad).rectTransform
-            .Pin(new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(480f, 80f));
-        fill = UiFactory.FillBar("BustedFill", panel, UiStyle.Bad, 1f, width: 440f, height: 24f);
-        fill.transform.parent!.GetComponent<RectTransform>()!.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(440f, 24f));
+            .Pin(new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(PlateWidth - 40f, 66f));
+        fill = UiFactory.FillBar("BustedFill", panel, UiStyle.Bad, 1f, width: PlateWidth - 60f, height: 22f);
+        fill.transform.parent!.GetComponent<RectTransform>()!.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(PlateWidth - 60f, 22f));
         panel.gameObject.SetActive(false);
         return panel.gameObject;
     }

@@ -81,6 +81,8 @@ public static class MapScaffold
         view.fieldOfView = 60f;
         view.nearClipPlane = 0.2f;
         view.farClipPlane = 1400f;
+        // The ears of the drive: without them every 3D sound (engines, sirens, crashes) is silent.
+        camera.gameObject.AddComponent<Engine.Audio.AudioListener>();
         var cameras = builder.Create<ToggleableCamera>("Main Cameras");
         cameras.vehicleCamera = camera.gameObject;
         TransitionCamera(builder);

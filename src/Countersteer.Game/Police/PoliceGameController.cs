@@ -92,7 +92,10 @@ public sealed class PoliceGameController : Behaviour
 
     protected override void Update()
     {
-        if (!isActive || CarSceneManager.Instance?.activePlayerVehicle is not { } active) return;
+        if (!isActive) return;
+        // Cars also leave the list without news of a kill (one fallen out of the world): the count follows the list.
+        if (UIController is { } display && display.shownCopsAlive != cops.Count) display.UpdateCopsAliveCount(cops.Count);
+        if (CarSceneManager.Instance?.activePlayerVehicle is not { } active) return;
         if (!Alive(playerCar)) playerCar = active;
         if (gotBusted) return;
         HandleHeatLevelAccelerate();

@@ -21,6 +21,8 @@ public sealed class PoliceGameUIController : Behaviour
     public GameObject? indicatorTemplate;
     public Transform? indicatorsParent;
     public int lastHeatLevel = -1;
+    /// <summary>The number of police cars the display shows.</summary>
+    public int shownCopsAlive;
 
     public void TogglePoliceUI(bool state) => policeUIPanel?.SetActive(state);
 
@@ -36,6 +38,7 @@ public sealed class PoliceGameUIController : Behaviour
 
     public void UpdateCopsAliveCount(int copsAlive)
     {
+        shownCopsAlive = copsAlive;
         if (!Alive(copsAliveText)) return;
         copsAliveText!.text = copsAlive.ToString(CultureInfo.InvariantCulture);
         Tween.CompleteAll(copsAliveText.transform);

@@ -4,21 +4,28 @@ using Countersteer.Engine.Rendering;
 namespace Countersteer.Game.Police;
 
 /// <summary>
-/// The roof light bar: red and blue halves flash in turn, two quick flashes each. The lit shells glow by day; at
-/// night (<see cref="castLight"/>) real lights also throw the colours on the road round the car.
+/// The roof light bar: red and blue halves flash in turn, two quick flashes each. The lit lenses glow by day; at
+/// night (<see cref="castLight"/>) real lights also throw the colours on the road round the car. A flash only swaps
+/// the lenses' material and the lights' brightness: showing and hiding objects at that rate, on six cars, costs
+/// more than the rest of the police's scripts together.
 /// </summary>
 public sealed class PoliceLightBar : Behaviour
 {
-    /// <summary>Shells shown while the red or blue half is lit.</summary>
-    public GameObject[] redLamps = [], blueLamps = [];
+    /// <summary>The lenses of each half, drawn in the lit or the dark material.</summary>
+    public Renderer[] redLamps = [], blueLamps = [];
+    public Material? redLit, redDark, blueLit, blueDark;
+    /// <summary>Dark (brightness 0, which the renderer skips) while their half is.</summary>
     public Light[] redLights = [], blueLights = [];
-    /// <summary>Real lights on; off by day, where the glowing shells are enough.</summary>
+    /// <summary>Brightness of a lit half's lights.</summary>
+    public float lightIntensity = 5f;
+    /// <summary>Real lights on; off by day, where the glowing lenses are enough.</summary>
     public bool castLight = true;
     /// <summary>Whole red-and-blue cycles per second.</summary>
     public float flashRate = 1.6f;
     /// <summary>Where in its cycle this car starts, 0..1, so cars in a row do not flash together.</summary>
     public float phase;
     bool switchedOff;
+    (bool red, bool blue, bool shine)? shown;
 
     protected override void Start()
     {
@@ -32,8 +39,7 @@ public sealed class PoliceLightBar : Behaviour
     public void SwitchOff()
     {
         switchedOff = true;
-        Set(redLamps, redLights, false);
-        Set(blueLamps, blueLights, false);
+        Apply((false, false, false));
     }
 
     /// <summary>Whether the red half is lit at a point of the cycle (0..1); blue is the same half a cycle on.</summary>
@@ -47,18 +53,22 @@ public sealed class PoliceLightBar : Behaviour
     {
         if (switchedOff) return;
         float cycle = time * flashRate + phase;
-        Set(redLamps, redLights, Lit(cycle));
-        Set(blueLamps, blueLights, Lit(cycle + 0.5f));
+        Apply((Lit(cycle), Lit(cycle + 0.5f), castLight));
     }
 
-    void Set(GameObject[] lamps, Light[] lights, bool on)
+    void Apply((bool red, bool blue, bool shine) state)
     {
-        foreach (GameObject lamp in lamps)
-            if (Alive(lamp) && lamp.activeSelf != on) lamp.SetActive(on);
+        if (shown == state) return;
+        shown = state;
+        Set(redLamps, redLights, state.red ? redLit : redDark, state.red && state.shine);
+        Set(blueLamps, blueLights, state.blue ? blueLit : blueDark, state.blue && state.shine);
+    }
+
+    void Set(Renderer[] lamps, Light[] lights, Material? material, bool shine)
+    {
+        foreach (Renderer lamp in lamps)
+            if (Alive(lamp) && material is not null) lamp.sharedMaterial = material;
         foreach (Light light in lights)
-        {
-            bool shine = on && castLight;
-            if (Alive(light) && light.enabled != shine) light.enabled = shine;
-        }
+            if (Alive(light)) light.intensity = shine ? lightIntensity : 0f;
     }
 }

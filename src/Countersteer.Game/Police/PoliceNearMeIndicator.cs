@@ -7,7 +7,7 @@ namespace Countersteer.Game.Police;
 
 /// <summary>
 /// The marker of one police car: on the car while it is on screen, on the screen's edge pointing at it while it
-/// is off screen; it fades and shrinks with distance and goes when the car does. Screen points here have y down.
+/// is off screen; it fades and shrinks with distance and goes when the car is wrecked or gone. Screen points here have y down.
 /// </summary>
 public sealed class PoliceNearMeIndicator : Behaviour
 {
@@ -19,6 +19,7 @@ public sealed class PoliceNearMeIndicator : Behaviour
     public float angleOffset = 90f;
     public CanvasGroup? group;
     public bool initialized;
+    AICarController? hunter;
 
     /// <summary>Whether the target was off screen in the last frame.</summary>
     public bool IsOffScreen { get; private set; }
@@ -29,10 +30,13 @@ public sealed class PoliceNearMeIndicator : Behaviour
     {
         if (!initialized)
         {
-            if (target is not null) initialized = true;
+            if (target is null) return;
+            initialized = true;
+            hunter = target.GetComponent<AICarController>();
             return;
         }
-        if (!Alive(target))
+        // A wreck hunts nobody: its marker goes at its death, not when the wreck is cleared away.
+        if (!Alive(target) || hunter is { isDead: true })
         {
             Destroy(gameObject);
             return;

@@ -60,6 +60,8 @@ public sealed class PoliceSirenSoundPlayer : Behaviour
         {
             lastState = ai.state;
             loopIndex = 0;
+            // A loop change put off in the old state would cut into the new state's loop.
+            CancelInvoke(nameof(ShuffleNormalLoops));
             PlayClip();
             PrepareLoopChanges();
         }

@@ -19,7 +19,10 @@ public sealed class PoliceChaseTests : IDisposable
 
     public void Dispose() => run.Dispose();
 
-    ScenesController StartChase(string map = "City")
+    ScenesController StartChase(string map = "City") => StartChase(run, map);
+
+    /// <summary>A police chase on a map, in the car the chase scripts drive.</summary>
+    internal static ScenesController StartChase(MapRun run, string map = "City")
     {
         run.Session.IsPolice = true;
         run.Session.CarIndex = 2;
@@ -27,7 +30,7 @@ public sealed class PoliceChaseTests : IDisposable
         return run.Load(map);
     }
 
-    static PoliceGameController Chase => ScenesController.Instance!.policeController!;
+    internal static PoliceGameController Chase => ScenesController.Instance!.policeController!;
 
     [Fact]
     public void Heat_rises_by_the_rate_and_by_destroyed_cars_and_wraps_into_the_next_level_with_the_bar_emptied()
@@ -106,7 +109,7 @@ public sealed class PoliceChaseTests : IDisposable
     }
 
     /// <summary>A parked police car of the given kind, standing <paramref name="behind"/> metres behind the player's car.</summary>
-    static AICarController Cop(ScenesController controller, float behind, bool drives, string kind = PoliceCarDesigns.Patrol)
+    internal static AICarController Cop(ScenesController controller, float behind, bool drives, string kind = PoliceCarDesigns.Patrol)
     {
         Transform player = controller.tempCar!.transform;
         GameObject template = Resources.Load(PoliceCatalog.PolicePath + kind)!;
@@ -115,7 +118,8 @@ public sealed class PoliceChaseTests : IDisposable
         return car.GetComponent<AICarController>()!;
     }
 
-    static void Quiet(PoliceGameController chase)
+    /// <summary>No more police cars come.</summary>
+    internal static void Quiet(PoliceGameController chase)
     {
         foreach (PoliceSpawnSettingsPerHeatLevel level in chase.spawnSettings!.spawnSettingsPerHeatLevel)
             level.maxCopsAlive = 0;
@@ -166,13 +170,16 @@ public sealed class PoliceChaseTests : IDisposable
     }
 
     [Fact]
-    public void A_destroyed_police_car_pays_its_score_once_leaves_the_list_and_is_removed_later()
+    public void A_destroyed_police_car_pays_its_score_once_leaves_the_list_and_its_marker_and_is_removed_later()
     {
         ScenesController controller = StartChase();
         Quiet(Chase);
         run.Host.RunSeconds(1);
         AICarController cop = Cop(controller, 30f, drives: false);
+        Chase.UIController!.RegisterCopIndicator(cop.gameObject);
         run.Host.RunFrames(2);
+        bool Marked() => EngineObject.FindObjectsOfType<PoliceNearMeIndicator>().Any(marker => marker.target == cop.gameObject);
+        Assert.True(Marked());
         int destroyed = 0;
         void Counted(AICarController _) => destroyed++;
         AICarController.OnAICarDestroyed += Counted;
@@ -193,10 +200,39 @@ public sealed class PoliceChaseTests : IDisposable
         Assert.InRange(Chase.heatPercentage - heat, 0.49f, 0.52f);
         Assert.DoesNotContain(cop, AICarController.AI_Controllers);
         Assert.True(cop.fireEffect!.activeSelf);
+        run.Host.RunFrames(2);
+        Assert.False(Marked(), "the wreck keeps its marker");
         run.Host.RunSeconds(19);
         Assert.True(EngineObject.Alive(cop.gameObject));
         run.Host.RunSeconds(1.5);
         Assert.False(EngineObject.Alive(cop.gameObject));
+    }
+
+    [Fact]
+    public void A_police_car_fallen_out_of_the_world_leaves_the_count_with_no_heat_or_points()
+    {
+        ScenesController controller = StartChase();
+        Quiet(Chase);
+        run.Host.RunSeconds(1);
+        AICarController cop = Cop(controller, 30f, drives: true);
+        run.Host.RunFrames(2);
+        Engine.Ui.Text count = Chase.UIController!.copsAliveText!;
+        string Alive() => AICarController.AI_Controllers.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(Alive(), count.text);
+        int points = ScoreManager.instance!.ScoreCounter;
+        (int level, float heat) = (Chase.currentHeatLevel, Chase.heatPercentage);
+
+        cop.rigid!.position = cop.transform.position with { Y = -40f };
+        run.Host.RunFrames(3);
+
+        Assert.False(EngineObject.Alive(cop.gameObject));
+        Assert.DoesNotContain(cop, AICarController.AI_Controllers);
+        Assert.Equal(Alive(), count.text);
+        Assert.Equal(1, PoliceChaseStats.Current.fellThrough);
+        Assert.Equal(0, PoliceChaseStats.Current.destroyed);
+        Assert.Equal(points, ScoreManager.instance.ScoreCounter);
+        Assert.Equal(level, Chase.currentHeatLevel);
+        Assert.InRange(Chase.heatPercentage - heat, 0f, 0.05f);
     }
 
     [Theory]
