@@ -76,6 +76,10 @@ public class CarCameraTests
         Vector3 local = car.transform.InverseTransformPoint(camera.transform.position);
         // In front of the wall's face (3 m behind), not stopped at the crate (2 m).
         Assert.InRange(local.Z, -3f, -2.2f);
+        // Raised over the line to where it wanted to be (2.1 m over the 1.1 m look point at 6.2 m back), so it looks
+        // down on the car rather than over its roof.
+        float onTheLine = camera.lookHeight + camera.height * -local.Z / camera.distance;
+        Assert.True(local.Y > onTheLine + 1f, $"the pulled-in camera is {local.Y:F2} m up, {onTheLine:F2} m on the line");
 
         EngineObject.Destroy(wall);
         track.Steps(1);
