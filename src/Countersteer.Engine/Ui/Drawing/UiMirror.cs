@@ -15,10 +15,12 @@ internal static class UiMirror
     public static (Matrix3x2 correction, bool mirrored) Enter(RectTransform node, Matrix3x2 correction, bool mirrored, bool isRoot,
         LayoutDirection direction)
     {
+        // Left to right costs nothing: no component is looked at.
+        if (isRoot ? direction == LayoutDirection.LeftToRight : !mirrored) return (correction, mirrored);
         // A text field lays out and hit-tests its own caret; what is typed keeps its own direction.
         bool keeps = node.gameObject.GetComponent<KeepLeftToRight>() is { enabled: true } || node.gameObject.GetComponent<InputField>() is not null;
-        bool flips = isRoot ? direction == LayoutDirection.RightToLeft && !keeps : mirrored && keeps;
-        if (!flips) return (correction, mirrored);
+        // A root flips unless it keeps left to right; below it, only what keeps left to right flips back.
+        if (isRoot == keeps) return (correction, mirrored);
         return (AboutCentre(node) * correction, !mirrored);
     }
 
