@@ -8,8 +8,9 @@ using Countersteer.Game.Localization;
 namespace Countersteer.Content.Tests.Garage;
 
 /// <summary>
-/// Every text of the garage's screens and of a drive's screens, shown or waiting hidden, in the languages that do not
-/// write with Latin letters: an English word among them is a text that skipped the localization tables.
+/// Every text of the garage's screens and of a drive's screens, shown or waiting hidden: in the languages that do not
+/// write with Latin letters an English word is a text that skipped the localization tables, and in any language a
+/// table entry left empty falls back to English.
 /// </summary>
 public sealed partial class UntranslatedTextTests : IDisposable
 {
@@ -35,6 +36,33 @@ public sealed partial class UntranslatedTextTests : IDisposable
         Assert.Equal(3, run.World.Scenes.Active.buildIndex);
         leftovers.UnionWith(Leftovers(run.World));
         Assert.True(leftovers.Count == 0, "English left in " + language + ":\n" + string.Join("\n", leftovers));
+    }
+
+    [Fact]
+    public void Every_localized_label_of_the_garage_and_a_drive_has_its_own_text_in_all_four_languages()
+    {
+        using var run = new GarageRun(folder, SystemLanguage.German);
+        run.Run(1.2);
+        var missing = new SortedSet<string>(MissingEntries(run.World));
+        run.Click("PlayButton");
+        run.Run(2.5);
+        run.Click("ChallengeButton");
+        run.Run(3);
+        missing.UnionWith(MissingEntries(run.World));
+        Assert.True(missing.Count == 0, "Falling back to English:\n" + string.Join("\n", missing));
+    }
+
+    private static IEnumerable<string> MissingEntries(World world)
+    {
+        world.Enter();
+        foreach (TextLocalized label in EngineObject.FindObjectsOfType<TextLocalized>(includeInactive: true))
+        {
+            string?[] texts = label.context.texts ?? [];
+            if (KeepsItsName(label.gameObject) || texts.All(string.IsNullOrEmpty)) continue;
+            for (int language = 0; language < LanguageManager.Languages.Length; language++)
+                if (language >= texts.Length || string.IsNullOrEmpty(texts[language]))
+                    yield return $"{Path(label.gameObject)}: {LanguageManager.Languages[language]}";
+        }
     }
 
     private static IEnumerable<string> Leftovers(World world)
