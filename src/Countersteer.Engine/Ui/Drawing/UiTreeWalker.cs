@@ -86,12 +86,12 @@ internal sealed class UiTreeWalker(UiSystem system)
     /// </summary>
     internal bool TryToScreen(RectTransform node, Canvas canvas, out Matrix3x2 toScreen)
     {
-        Matrix4x4 m = node.transform.localToWorldMatrix;
         if (canvas.renderMode == CanvasRenderMode.ScreenSpace)
         {
             toScreen = UiMirror.World2D(node) * MirrorCorrection(node, canvas);
             return true;
         }
+        Matrix4x4 m = node.transform.localToWorldMatrix;
         toScreen = default;
         if (system.WorldToScreen is not { } project) return false;
         Vector3? origin = project(Vector3.Transform(Vector3.Zero, m));
