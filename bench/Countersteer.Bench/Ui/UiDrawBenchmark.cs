@@ -1,6 +1,7 @@
 using Countersteer.Engine;
 using Countersteer.Engine.Hosting;
 using Countersteer.Engine.Raylib.Ui;
+using Countersteer.Engine.Ui;
 using Raylib_cs;
 
 namespace Countersteer.Bench.Ui;
@@ -10,7 +11,8 @@ public sealed class UiDrawBenchmark : IBenchmark
 {
     public string Name => "ui-draw";
 
-    public string Description => "500 widgets laid out and drawn in a 1280x720 window, ms per frame (needs DISPLAY)";
+    public string Description =>
+        "500 widgets laid out and drawn in a 1280x720 window, left to right and mirrored right to left, ms per frame (needs DISPLAY)";
 
     public void Run(string[] args)
     {
@@ -29,9 +31,13 @@ public sealed class UiDrawBenchmark : IBenchmark
             UiRenderer.Attach(ui.World);
             Measure.Result baseline = Measure.Run(() => Frame(empty), warmup: 60, samples: 300);
             Measure.Result drawn = Measure.Run(() => Frame(ui), warmup: 60, samples: 300);
-            Console.WriteLine($"clear only:        {baseline}");
-            Console.WriteLine($"500 widgets drawn: {drawn}");
-            Console.WriteLine($"UI cost: {drawn.MedianMs - baseline.MedianMs:F3} ms a frame ({drawn.MedianMs / baseline.MedianMs:F2}x the empty frame)");
+            ui.World.GetSystem<UiSystem>()!.layoutDirection = LayoutDirection.RightToLeft;
+            Measure.Result mirrored = Measure.Run(() => Frame(ui), warmup: 60, samples: 300);
+            Console.WriteLine($"clear only:           {baseline}");
+            Console.WriteLine($"500 widgets drawn:    {drawn}");
+            Console.WriteLine($"the same, mirrored:   {mirrored}");
+            Console.WriteLine($"UI cost: {drawn.MedianMs - baseline.MedianMs:F3} ms a frame ({drawn.MedianMs / baseline.MedianMs:F2}x the empty frame); "
+                + $"mirroring adds {mirrored.MedianMs - drawn.MedianMs:F3} ms");
         }
         finally
         {

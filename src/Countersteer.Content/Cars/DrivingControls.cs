@@ -26,6 +26,8 @@ public static class DrivingControls
     public static RectTransform Build(Component parent)
     {
         RectTransform root = UiFactory.Node(Name, parent).Fill();
+        // Steering left stays on the left in every language.
+        root.gameObject.AddComponent<KeepLeftToRight>();
         root.gameObject.AddComponent<CanvasGroup>();
         root.gameObject.AddComponent<TouchControlsVisibility>();
         Round(root, "SteerLeftButton", CarTouchControl.SteerLeft, UiStyle.TouchControl, new Vector2(60f, 60f), GarageIcons.Left);

@@ -25,6 +25,8 @@ public static class OnFootControls
     {
         RectTransform root = UiFactory.Node(RootName, hud);
         root.Fill();
+        // The stick's left is the world's left in every language.
+        root.gameObject.AddComponent<KeepLeftToRight>();
         root.gameObject.AddComponent<CanvasGroup>();
         root.gameObject.AddComponent<TouchControlsVisibility>();
 

@@ -7,6 +7,7 @@ using Countersteer.Engine.Ui;
 using Countersteer.Game.Character;
 using Countersteer.Game.Data;
 using Countersteer.Game.Garage;
+using Countersteer.Game.Localization;
 
 namespace Countersteer.Content.Garage;
 
@@ -61,8 +62,12 @@ internal static class CharacterCorner
         name.fontStyle = FontStyle.Bold;
         name.rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(360f, 110f));
         var spawner = selection.GetComponent<CharacterModelSpawner>()!;
-        spawner.OnCharacterLoaded += _ => name.text = ChosenName();
-        name.text = ChosenName();
+        TextLocalized shown = name.Localize(ChosenName()).GetComponent<TextLocalized>()!;
+        spawner.OnCharacterLoaded += _ =>
+        {
+            shown.context = ChosenName();
+            shown.LanguageChanged();
+        };
         CharacterSelectionPieces.BuildButtons(panel, selection);
 
         GameObject screen = panel.gameObject;
@@ -76,6 +81,6 @@ internal static class CharacterCorner
         return screen;
     }
 
-    private static string ChosenName() =>
-        CharacterLook.All[CharacterModelsHolder.Instance.ValidIndex(SaveDataManager.SaveData.selectedCharacter)].Name;
+    private static LocalizedString ChosenName() =>
+        CharacterTexts.Title(CharacterLook.All[CharacterModelsHolder.Instance.ValidIndex(SaveDataManager.SaveData.selectedCharacter)]);
 }

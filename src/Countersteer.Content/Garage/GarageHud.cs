@@ -63,6 +63,7 @@ internal static class GarageHud
     private static Image Arrow(string name, Component parent, Sprite sprite, Action onClick, Vector2 anchor, float x)
     {
         Image arrow = UiFactory.Image(name, parent, UiStyle.TextColor, sprite, 140f, 140f);
+        arrow.flipsWithLayout = GarageIcons.PointsAWay(sprite);
         arrow.rectTransform.Pin(anchor, new Vector2(x, 40f), new Vector2(140f, 140f));
         var button = arrow.gameObject.AddComponent<Button>();
         button.targetGraphic = arrow;

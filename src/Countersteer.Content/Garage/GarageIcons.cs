@@ -66,6 +66,9 @@ internal static class GarageIcons
         .Disc(V(0.5f, 0.3f), 0.16f).Box(V(0.2f, 0.56f), V(0.8f, 1.1f), 0.22f).Erase(p => p.Box(V(0f, 0.9f), V(1f, 1f)))
         .ToSprite());
 
+    /// <summary>Arrows that point to the previous, the next or the way back: they turn round on a right-to-left screen.</summary>
+    public static bool PointsAWay(Sprite icon) => icon == Left || icon == Right || icon == Back;
+
     public static Sprite Left => left.Value;
     public static Sprite Right => right.Value;
     public static Sprite Lock => lockIcon.Value;

@@ -46,6 +46,7 @@ internal static class GarageWidgets
     {
         Image image = UiFactory.Image(name, parent, color ?? UiStyle.TextColor, icon, size, size);
         image.raycastTarget = false;
+        image.flipsWithLayout = GarageIcons.PointsAWay(icon);
         return image;
     }
 

@@ -70,6 +70,8 @@ internal static class Dashboard
         Image dial = UiFactory.Image("DriftAngleGauge", root, Plate, UiStyle.Disc);
         dial.rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(300f, 24f), new Vector2(160f, 160f));
         dial.raycastTarget = false;
+        // The needle leans the way the car slides.
+        dial.gameObject.AddComponent<KeepLeftToRight>();
         parts.ThresholdLeft = Spoke("ThresholdLeft", dial, Faint, 6f);
         parts.ThresholdRight = Spoke("ThresholdRight", dial, Faint, 6f);
         parts.Needle = Spoke("AngleNeedle", dial, Color.white, 8f);
@@ -94,6 +96,8 @@ internal static class Dashboard
     static void BuildDriftTag(DashboardParts parts, RectTransform root)
     {
         RectTransform area = UiFactory.Node("DriftTagArea", root).Fill();
+        // Placed over the car from the camera's view, which no language mirrors.
+        area.gameObject.AddComponent<KeepLeftToRight>();
         RectTransform tag = UiFactory.Node("DriftTag", area, 320f, 80f);
         tag.pivot = new Vector2(0.5f, 0f);
         parts.Tag = tag;

@@ -36,5 +36,6 @@ public static class HudTexts
     public static LocalizedString DriftToScore => new("انجرف لتجمع النقاط", "Drift to score points", "Drifte, um Punkte zu holen", "ドリフトでスコアを稼ごう");
     public static LocalizedString WreckEnds => new("تنتهي الجولة عندما تتحطم السيارة", "The run ends when the car is wrecked",
         "Die Fahrt endet, wenn das Auto zerstört ist", "車が大破すると走行終了");
+    public static LocalizedString GetOut => new("انزل من السيارة", "GET OUT", "AUSSTEIGEN", "降りる");
     public static LocalizedString Loading => new("جار التحميل", "LOADING", "LÄDT", "読み込み中");
 }

@@ -22,6 +22,8 @@ internal static class MinimapWidget
         frame.rectTransform.Pin(Vector2.One, new Vector2(-36f, -150f), new Vector2(300f, 300f));
         frame.raycastTarget = false;
         frame.gameObject.AddComponent<RectMask>();
+        // A map: its right is east, not the end of a line of text.
+        frame.gameObject.AddComponent<KeepLeftToRight>();
         RectTransform rotator = Centred(UiFactory.Node("Rotator", frame, 0f, 0f));
         RectTransform content = Centred(UiFactory.Node("MapContent", rotator, 0f, 0f));
         var map = frame.gameObject.AddComponent<Minimap>();

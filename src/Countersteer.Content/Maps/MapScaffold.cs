@@ -1,6 +1,7 @@
 using System.Numerics;
 using Countersteer.Content.Cars;
 using Countersteer.Content.Characters;
+using Countersteer.Content.Garage;
 using Countersteer.Content.Hud;
 using Countersteer.Content.Ui;
 using Countersteer.Engine;
@@ -141,9 +142,11 @@ public static class MapScaffold
         RectTransform onFoot = OnFootControls.Build(canvas);
         RectTransform inCar = UiFactory.Node("InVehicleDisplay", canvas).Fill();
         DrivingControls.Build(inCar);
-        Button getOut = UiFactory.Button("GetOutButton", inCar, "GET OUT", RequestEnterExit);
+        Button getOut = UiFactory.Button("GetOutButton", inCar, "", RequestEnterExit);
+        getOut.GetComponentInChildren<Text>()!.Localize(HudTexts.GetOut);
         getOut.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 1f), new Vector2(150f, -230f), new Vector2(240f, 90f));
-        Button getIn = UiFactory.Button("GetInButton", canvas, "DRIVE", RequestEnterExit, UiStyle.Accent);
+        Button getIn = UiFactory.Button("GetInButton", canvas, "", RequestEnterExit, UiStyle.Accent);
+        getIn.GetComponentInChildren<Text>()!.Localize(GarageTexts.Drive);
         getIn.GetComponent<RectTransform>()!.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, -220f), new Vector2(320f, 110f));
         switcher.onFootDisplay = onFoot.gameObject;
         switcher.inVehicleDisplay = inCar.gameObject;

@@ -2,6 +2,7 @@ using Countersteer.Content.Ads;
 using Countersteer.Content.Audio;
 using Countersteer.Content.Cars;
 using Countersteer.Content.Garage;
+using Countersteer.Content.Hud;
 using Countersteer.Content.Ui;
 using Countersteer.Engine;
 using Countersteer.Game.Data;
@@ -37,7 +38,7 @@ public static class GarageScene
         UIManager manager = menu.AddComponent<UIManager>();
         menu.AddComponent<GarageCarBrowser>().CarHolderPos = room.CarHolderPos;
         menu.AddComponent<GarageUnlock>();
-        menu.AddComponent<GarageStatsPanel>();
+        menu.AddComponent<GarageStatsPanel>().SpeedUnit = HudTexts.SpeedUnit;
         menu.AddComponent<GarageSettings>();
         menu.AddComponent<GarageExtras>();
         GarageCameraMoves cameraMoves = menu.AddComponent<GarageCameraMoves>();

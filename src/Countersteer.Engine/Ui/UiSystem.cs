@@ -33,6 +33,9 @@ public sealed class UiSystem : EngineSystem
     private static Vector3? ThroughMainCamera(Vector3 worldPoint) =>
         Rendering.Camera.main?.WorldToScreenPoint(worldPoint) is { Z: > 0f } screen ? screen : null;
 
+    /// <summary>Right to left mirrors the screen canvases (their widgets' places, not their letters).</summary>
+    public LayoutDirection layoutDirection { get; set; } = LayoutDirection.LeftToRight;
+
     /// <summary>Pixels a pointer must move from where it went down before a drag starts.</summary>
     public float dragThreshold { get; set; } = 10f;
 

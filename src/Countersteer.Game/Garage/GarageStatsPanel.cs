@@ -2,6 +2,7 @@ using System.Globalization;
 using Countersteer.Engine;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Driving;
+using Countersteer.Game.Localization;
 using Countersteer.Vehicles;
 
 namespace Countersteer.Game.Garage;
@@ -13,6 +14,8 @@ public sealed class GarageStatsPanel : Behaviour
     public Image? StoreHealthFiller;
     public Text? SpeedValueText;
     public Text? HealthValueText;
+    /// <summary>The unit after the top speed, in the language in use.</summary>
+    public LocalizedString SpeedUnit = new("km/h");
     /// <summary>Top speed (km/h) and health points that fill a bar completely.</summary>
     public float MaxSpeed = 300f;
     public float MaxHealth = 10f;
@@ -48,7 +51,7 @@ public sealed class GarageStatsPanel : Behaviour
         // A zero scale shows a full bar rather than dividing by nothing.
         TargetHealthFillAmount = MaxHealth > 0f ? record.HealthPoints / MaxHealth : 1f;
         TargetSpeedFillAmount = MaxSpeed > 0f ? topSpeed / MaxSpeed : 1f;
-        UIManager.SetText(SpeedValueText, $"{topSpeed.ToString("0", CultureInfo.InvariantCulture)} km/h");
+        UIManager.SetText(SpeedValueText, $"{topSpeed.ToString("0", CultureInfo.InvariantCulture)} {SpeedUnit.GetText()}".TryFixArabic());
         UIManager.SetText(HealthValueText, record.HealthPoints.ToString(CultureInfo.InvariantCulture));
         StartFillingSpeed = true;
         StartFillingHealth = true;

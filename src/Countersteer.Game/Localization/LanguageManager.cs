@@ -1,4 +1,5 @@
 using Countersteer.Engine;
+using Countersteer.Engine.Ui;
 using Countersteer.Game.Data;
 using Countersteer.Game.Tools;
 
@@ -26,8 +27,16 @@ public sealed class LanguageManager : SceneSingleton<LanguageManager>
     public static int currentLanguageIndex
     {
         get => LanguageState.Current.currentLanguageIndex;
-        set => LanguageState.Current.currentLanguageIndex = value;
+        set
+        {
+            LanguageState.Current.currentLanguageIndex = value;
+            // Arabic reads right to left: the screens mirror with it.
+            World.CurrentOrNull?.GetOrAddSystem<UiSystem>().layoutDirection =
+                value == ArabicIndex ? LayoutDirection.RightToLeft : LayoutDirection.LeftToRight;
+        }
     }
+
+    private const int ArabicIndex = 0;
 
     /// <summary>Raised after a language is applied or picked.</summary>
     public static event Action LanguageChanged

@@ -32,6 +32,9 @@ public sealed class CarCamera : Behaviour
     public CameraPullIn pullIn = new();
 
     private Vector3 smoothVelocity;
+    // The smoothed place the view wants, before walls pull it in: smoothing from where a wall put the camera would
+    // aim the next cast from there (over the wall) instead of from behind the car.
+    private Vector3 smoothedWanted;
     private bool placed;
 
     protected override void Awake() => tag = Tag;
@@ -85,8 +88,9 @@ public sealed class CarCamera : Behaviour
                 _ => ChaseCameraMath.Position(look, direction, distance, height),
             };
             Vector3 smoothed = placed && deltaTime > 0f
-                ? Vec3.SmoothDamp(transform.position, wanted, ref smoothVelocity, positionSmoothTime, float.PositiveInfinity, deltaTime)
+                ? Vec3.SmoothDamp(smoothedWanted, wanted, ref smoothVelocity, positionSmoothTime, float.PositiveInfinity, deltaTime)
                 : wanted;
+            smoothedWanted = smoothed;
             // From above the car nothing stands between; the chase views pull in front of walls.
             transform.position = view == CarCameraView.Top ? smoothed : pullIn.Place(look, smoothed, placed ? deltaTime : 0f);
             Vector3 forward = look - transform.position;

@@ -189,14 +189,17 @@ public sealed class CarController : Behaviour
     /// <summary>The car's physics body.</summary>
     public Rigidbody? rigid => body ??= GetComponent<Rigidbody>();
 
-    /// <summary>Speed over the ground in km/h, negative when rolling backwards.</summary>
+    /// <summary>
+    /// Speed over the ground in km/h, negative when rolling backwards. Only the horizontal travel counts, so a car
+    /// falling or flying off a jump does not read as fast.
+    /// </summary>
     public float speed
     {
         get
         {
             Rigidbody? r = rigid;
             if (r is null) return 0f;
-            Vector3 velocity = r.velocity;
+            Vector3 velocity = Vec3.Flat(r.velocity);
             float kmh = velocity.Length() * 3.6f;
             return Vector3.Dot(velocity, transform.forward) < -0.1f ? -kmh : kmh;
         }

@@ -76,6 +76,11 @@ public class CarCameraTests
         Vector3 local = car.transform.InverseTransformPoint(camera.transform.position);
         // In front of the wall's face (3 m behind), not stopped at the crate (2 m).
         Assert.InRange(local.Z, -3f, -2.2f);
+        // Risen about the look point towards the distance it wanted (6.2 m back, 2.1 m up; the rise stops at 5 m), so it
+        // looks down on the whole car rather than over its roof.
+        float fromLook = Vector3.Distance(local, new Vector3(0f, camera.lookHeight, 0f));
+        Assert.True(local.Y > camera.lookHeight + 3f && fromLook > 5f,
+            $"the pulled-in camera is {local.Y:F2} m up and {fromLook:F2} m from the look point");
 
         EngineObject.Destroy(wall);
         track.Steps(1);

@@ -67,6 +67,19 @@ public class CarControlTests
     }
 
     [Fact]
+    public void A_falling_car_reads_no_speed_and_one_thrown_sideways_reads_its_ground_speed()
+    {
+        using var track = new TestTrack();
+        CarController car = track.Car(position: new Vector3(0f, 40f, 0f));
+        track.Seconds(1.5f);
+        Assert.True(car.rigid!.velocity.Y < -10f, $"falling at {car.rigid.velocity.Y} m/s");
+        Assert.True(MathF.Abs(car.speed) < 0.5f, $"speed {car.speed}");
+
+        car.rigid.velocity = new Vector3(10f, -10f, 0f);
+        Assert.Equal(36f, MathF.Abs(car.speed), 0.01f);
+    }
+
+    [Fact]
     public void Holding_the_brake_at_a_standstill_reverses_and_the_throttle_brings_it_back_forward()
     {
         using var track = new TestTrack();

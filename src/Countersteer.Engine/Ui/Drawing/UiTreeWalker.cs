@@ -25,11 +25,12 @@ internal sealed class UiTreeWalker(UiSystem system)
         foreach (Canvas canvas in canvases)
         {
             if (!canvas.isActiveAndEnabled || !canvas.isRootCanvas) continue;
-            Walk(canvas.rectTransform, canvas, list, 1f, true, null);
+            Walk(canvas.rectTransform, canvas, list, 1f, true, null, Matrix3x2.Identity, false);
         }
     }
 
-    private void Walk(RectTransform node, Canvas canvas, UiDrawList list, float alpha, bool blocks, Rect? clip)
+    private void Walk(RectTransform node, Canvas canvas, UiDrawList list, float alpha, bool blocks, Rect? clip,
+        Matrix3x2 correction, bool mirrored)
     {
         GameObject gameObject = node.gameObject;
         if (!gameObject.activeInHierarchy) return;
@@ -51,12 +52,18 @@ internal sealed class UiTreeWalker(UiSystem system)
                     break;
             }
         }
-        if (!TryToScreen(node, canvas, out Matrix3x2 toScreen)) return;
+        Matrix3x2 toScreen;
+        if (canvas.renderMode == CanvasRenderMode.ScreenSpace)
+        {
+            (correction, mirrored) = UiMirror.Enter(node, correction, mirrored, node == canvas.rectTransform, system.layoutDirection);
+            toScreen = UiMirror.World2D(node) * correction;
+        }
+        else if (!TryToScreen(node, canvas, out toScreen)) return;
         node.drawOrder = order++;
         drawn.Add(node);
         Rect rect = node.rect;
         if (masks) clip = Intersect(clip, ScreenBounds(rect, toScreen));
-        var context = new UiDrawContext(list, toScreen, alpha, clip, system.TextMetrics, scratch);
+        var context = new UiDrawContext(list, toScreen, alpha, clip, system.TextMetrics, scratch, mirrored);
         bool invertible = Matrix3x2.Invert(toScreen, out Matrix3x2 toLocal);
         foreach (Component component in gameObject.components)
         {
@@ -67,21 +74,24 @@ internal sealed class UiTreeWalker(UiSystem system)
         foreach (Transform child in node.transform.children)
         {
             RectTransform? childRect = child.gameObject.GetComponent<RectTransform>();
-            if (childRect is not null) Walk(childRect, canvas, list, alpha, blocks, clip);
+            if (childRect is not null) Walk(childRect, canvas, list, alpha, blocks, clip, correction, mirrored);
         }
         foreach (Component component in gameObject.components)
             if (component is IUiDecorator decorator and Behaviour { isActiveAndEnabled: true }) decorator.EmitOver(context);
     }
 
-    /// <summary>Local UI space to screen pixels; a world canvas goes through the camera and is skipped behind it.</summary>
+    /// <summary>
+    /// Local UI space to screen pixels, mirrored where the screen reads right to left; a world canvas goes through the
+    /// camera and is skipped behind it.
+    /// </summary>
     internal bool TryToScreen(RectTransform node, Canvas canvas, out Matrix3x2 toScreen)
     {
-        Matrix4x4 m = node.transform.localToWorldMatrix;
         if (canvas.renderMode == CanvasRenderMode.ScreenSpace)
         {
-            toScreen = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+            toScreen = UiMirror.World2D(node) * MirrorCorrection(node, canvas);
             return true;
         }
+        Matrix4x4 m = node.transform.localToWorldMatrix;
         toScreen = default;
         if (system.WorldToScreen is not { } project) return false;
         Vector3? origin = project(Vector3.Transform(Vector3.Zero, m));
@@ -90,6 +100,23 @@ internal sealed class UiTreeWalker(UiSystem system)
         if (origin is not { } o || alongX is not { } x || alongY is not { } y) return false;
         toScreen = new Matrix3x2(x.X - o.X, x.Y - o.Y, y.X - o.X, y.Y - o.Y, o.X, o.Y);
         return true;
+    }
+
+    /// <summary>The mirroring the walk down from the canvas would have reached the node with.</summary>
+    private Matrix3x2 MirrorCorrection(RectTransform node, Canvas canvas)
+    {
+        if (system.layoutDirection == LayoutDirection.LeftToRight) return Matrix3x2.Identity;
+        var path = new List<RectTransform>();
+        for (Transform? at = node.transform; at is not null; at = at.parent)
+        {
+            if (at.gameObject.GetComponent<RectTransform>() is { } rect) path.Add(rect);
+            if (at == canvas.transform) break;
+        }
+        Matrix3x2 correction = Matrix3x2.Identity;
+        bool mirrored = false;
+        for (int i = path.Count - 1; i >= 0; i--)
+            (correction, mirrored) = UiMirror.Enter(path[i], correction, mirrored, path[i] == canvas.rectTransform, system.layoutDirection);
+        return correction;
     }
 
     internal static Rect ScreenBounds(Rect rect, in Matrix3x2 toScreen)

@@ -11,6 +11,8 @@ public sealed class Image : Graphic, ILayoutElement, Tweens.IHasFill
     public int fillOrigin;
     public bool fillClockwise = true;
     public bool preserveAspect;
+    /// <summary>A picture that points a way (an arrow to the next item) turns round on a right-to-left screen.</summary>
+    public bool flipsWithLayout;
     [SerializeField] private float fillAmountValue = 1f;
 
     /// <summary>The drawn part of a filled image, always kept within 0..1.</summary>
@@ -50,8 +52,10 @@ public sealed class Image : Graphic, ILayoutElement, Tweens.IHasFill
                 ImageMesh.Simple(mesh, rect, drawn);
                 break;
         }
-        context.list.AddTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(mesh), context.toScreen,
-            sprite?.texture, context.clip);
+        // A bar filling sideways fills from the right on a right-to-left screen; other pictures stay the right way round.
+        bool fillsSideways = type == ImageType.Filled && fillMethod == FillMethod.Horizontal;
+        Matrix3x2 toScreen = fillsSideways || flipsWithLayout ? context.toScreen : context.Upright(rectTransform.rect);
+        context.list.AddTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(mesh), toScreen, sprite?.texture, context.clip);
     }
 
     private static Rect FitAspect(Rect rect, Vector2 size)

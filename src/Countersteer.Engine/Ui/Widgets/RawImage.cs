@@ -15,6 +15,7 @@ public sealed class RawImage : Graphic
         List<UiVertex> mesh = context.scratch;
         mesh.Clear();
         ImageMesh.Quad(mesh, rectTransform.rect, uvRect, drawn);
-        context.list.AddTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(mesh), context.toScreen, texture, context.clip);
+        context.list.AddTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(mesh), context.Upright(rectTransform.rect),
+            texture, context.clip);
     }
 }

@@ -23,6 +23,9 @@ public sealed class Text : Graphic, ILayoutElement
     /// <summary>A horizontal shift of the drawn text, used by input fields to keep the caret in view.</summary>
     internal float scrollX;
 
+    /// <summary>Last drawn on a right-to-left screen, so left and right alignments trade places.</summary>
+    private bool drawnMirrored;
+
     private TextLayout? cached;
     private LayoutKey cachedKey;
     private TextLayout? unwrapped;
@@ -78,15 +81,18 @@ public sealed class Text : Graphic, ILayoutElement
         Color drawn = DrawColor(context.alpha);
         if (drawn.a <= 0f || string.IsNullOrEmpty(text)) return;
         Rect rect = rectTransform.rect;
+        // On a mirrored screen the text starts at the right: it is laid out aligned the other way.
+        drawnMirrored = context.mirrored;
         // Text space has its origin at the rectangle's top-left and y down.
         Matrix3x2 toLocal = new(1f, 0f, 0f, -1f, rect.xMin - scrollX, rect.yMax);
-        context.list.AddText(layout, toLocal * context.toScreen, drawn, context.clip);
+        context.list.AddText(layout, toLocal * context.Upright(rect), drawn, context.clip);
     }
 
     private LayoutKey KeyFor(bool wrapLines, float width, float height)
     {
         UiSystem? system = UiSystem.Of(gameObject);
-        return new LayoutKey(text ?? "", fontSize, fontStyle, alignment, supportRichText, wrapLines, lineSpacing, width, height,
+        TextAnchor drawnAlignment = drawnMirrored ? UiMirror.Mirrored(alignment) : alignment;
+        return new LayoutKey(text ?? "", fontSize, fontStyle, drawnAlignment, supportRichText, wrapLines, lineSpacing, width, height,
             system?.TextMetrics, supportRichText ? system?.RichText : null);
     }
 
