@@ -73,27 +73,34 @@ public sealed partial class UntranslatedTextTests : IDisposable
         string unit = HudTexts.SpeedUnit.GetText();
         foreach (Text text in EngineObject.FindObjectsOfType<Text>(includeInactive: true))
         {
-            if (!LatinWord().IsMatch(text.text.Replace(unit, ""))) continue;
-            if (IsTablesOwnEntry(text, language) || KeepsItsName(text.gameObject) || Within(text.gameObject, otherLanguages)) continue;
-            yield return $"{Path(text.gameObject)}: {text.text}";
+            string shown = Shown(text);
+            if (!LatinWord().IsMatch(shown.Replace(unit, ""))) continue;
+            if (IsTablesOwnEntry(text, shown, language) || KeepsItsName(text.gameObject) || Within(text.gameObject, otherLanguages)) continue;
+            yield return $"{Path(text.gameObject)}: {shown}";
         }
     }
 
+    /// <summary>What the label reads on screen: a hidden localized one takes the language in use as it is shown.</summary>
+    private static string Shown(Text text) =>
+        !text.gameObject.activeInHierarchy && text.GetComponent<TextLocalized>() is { } localized
+            ? localized.context.GetText().TryFixArabic()
+            : text.text;
+
     /// <summary>The text is what the localization table holds for this very language (not its English fallback).</summary>
-    private static bool IsTablesOwnEntry(Text text, int language) =>
+    private static bool IsTablesOwnEntry(Text text, string shown, int language) =>
         text.GetComponent<TextLocalized>()?.context.texts is { } texts && language < texts.Length
-        && !string.IsNullOrEmpty(texts[language]) && texts[language]!.TryFixArabic() == text.text;
+        && !string.IsNullOrEmpty(texts[language]) && texts[language]!.TryFixArabic() == shown;
 
     /// <summary>
     /// Names read the same in every language: cars', each language's own name, the keys and pad buttons as printed on
-    /// them. The house advertisements carry their own words.
+    /// them, the titles the cross-promotion tile advertises.
     /// </summary>
     private static bool KeepsItsName(GameObject gameObject)
     {
         for (Transform? node = gameObject.transform; node is not null; node = node.parent)
         {
             string name = node.gameObject.name;
-            if (name is "CarNameText" or "Pad" or "HouseAds" or "CrossPromotionTile" || name.StartsWith("Language")
+            if (name is "CarNameText" or "Pad" or "CrossPromotionTile" || name.StartsWith("Language")
                 || name.StartsWith("Key") && node.parent?.parent?.name == "Card") return true;
         }
         return false;
