@@ -32,6 +32,9 @@ public sealed class CarNetworkSync : Behaviour, INetworkObserver
 
     public PoseTrack Track => track;
 
+    /// <summary>The owner's car velocity as last received (a copy's body is moved by code and has none).</summary>
+    public Vector3 velocity => track.Newest?.Velocity ?? Vector3.Zero;
+
     protected override void Awake()
     {
         carController = GetComponent<CarController>();
