@@ -9,6 +9,7 @@ using Countersteer.Engine.Ui;
 using Countersteer.Game.Data;
 using Countersteer.Game.Driving;
 using Countersteer.Game.Garage;
+using Countersteer.Game.Multiplayer;
 using Countersteer.Game.Session;
 using Countersteer.Vehicles;
 
@@ -88,7 +89,9 @@ public static class MapScaffold
         CharacterCanvas();
 
         var room = builder.Create("RoomCustomization");
+        room.AddComponent<RoomCustomization>();
         room.SetActive(false);
+        RoomHud.Build(builder);
 
         var controller = builder.Create<ScenesController>(nameof(ScenesController));
         controller.CarPos = layout.CarPos;

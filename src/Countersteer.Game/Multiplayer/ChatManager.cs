@@ -1,6 +1,5 @@
 using System.Globalization;
 using Countersteer.Engine;
-using Countersteer.Engine.Animation;
 using Countersteer.Engine.Ui;
 using Countersteer.Game.Data;
 using Countersteer.Game.Services;
@@ -16,10 +15,10 @@ namespace Countersteer.Game.Multiplayer;
 public sealed class ChatManager : Behaviour
 {
     public const int MaxLines = 50;
-    public const string OpenParameter = "Open";
 
     public GameObject? chatHolderObject;
-    public Animator? chatPanel;
+    /// <summary>The panel of lines and the message field, shown while the chat is open.</summary>
+    public GameObject? chatPanel;
     public Transform? chatEntriesHolder;
     public GameObject? chatEntryTemplate;
     public InputField? sendMessageInputField;
@@ -37,7 +36,7 @@ public sealed class ChatManager : Behaviour
     string channel = "";
     bool subscribedToEvents;
 
-    bool IsOpen => Alive(chatPanel) && chatPanel!.GetBool(OpenParameter);
+    bool IsOpen => Alive(chatPanel) && chatPanel!.activeSelf;
 
     protected override void Start()
     {
@@ -113,7 +112,7 @@ public sealed class ChatManager : Behaviour
 
     public void BUTTON_OpenChat()
     {
-        if (Alive(chatPanel)) chatPanel!.SetBool(OpenParameter, true);
+        SetShown(chatPanel, true);
         unreadMessages = 0;
         SetShown(unreadMessagesIndicator, false);
         SetShown(openChatButton, false);
@@ -124,7 +123,7 @@ public sealed class ChatManager : Behaviour
 
     public void BUTTON_CloseChat()
     {
-        if (Alive(chatPanel)) chatPanel!.SetBool(OpenParameter, false);
+        SetShown(chatPanel, false);
         unreadMessages = 0;
         SetShown(unreadMessagesIndicator, false);
         SetShown(openChatButton, true);
