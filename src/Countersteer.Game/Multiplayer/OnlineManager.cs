@@ -288,18 +288,24 @@ public sealed class OnlineManager : Behaviour
             return;
         }
         LevelIndex = LevelBuildSettingsIndeces.IndexOf(map);
-        if (SharedObject.Instance is { } session)
-        {
-            session.IsMultiplayer = true;
-            session.IsPolice = false;
-            session.CurrentSelectedMode = SharedObject.GameMode.Multiplayer;
-        }
+        SharedObject session = SharedObject.Instance ?? NewSession();
+        session.IsMultiplayer = true;
+        session.IsPolice = false;
+        session.CurrentSelectedMode = SharedObject.GameMode.Multiplayer;
         Client.PlayerName = SaveDataManager.SaveData.username;
         // A room that plays already sent its map with the join; a new one is told which.
         if (room.SceneIndex < 0) Client.LoadScene(map);
         UpdatePlayerData();
         AnalyticsTracker.Start_Multiplayer(map);
         RefreshLeaderboard();
+    }
+
+    /// <summary>A session for a room joined without the garage's (a bot); it goes along into the map.</summary>
+    static SharedObject NewSession()
+    {
+        var holder = new GameObject(nameof(SharedObject));
+        DontDestroyOnLoad(holder);
+        return holder.AddComponent<SharedObject>();
     }
 
     /// <summary>Publishes the player's level, counted from 1.</summary>
