@@ -45,6 +45,8 @@ public sealed class ThirdPersonNetwork : Behaviour, INetworkObserver, IRemoteCal
         }
         if (!view.observedComponents.Contains(this)) view.observedComponents.Add(this);
         bool mine = view.isMine;
+        // "Player" marks the local player's own; traffic and pedestrians react to it.
+        if (!mine) gameObject.tag = "Untagged";
         if (cameraScript is not null) cameraScript.enabled = mine;
         if (controllerScript is not null) controllerScript.isControllable = controllerScript.canJump = mine;
         gameObject.name += view.viewID.ToString(System.Globalization.CultureInfo.InvariantCulture);

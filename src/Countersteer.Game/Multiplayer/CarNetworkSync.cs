@@ -42,7 +42,6 @@ public sealed class CarNetworkSync : Behaviour, INetworkObserver
         view = GetComponent<NetworkView>();
         if (view is null) return;
         if (!view.observedComponents.Contains(this)) view.observedComponents.Add(this);
-        gameObject.name += view.viewID.ToString(System.Globalization.CultureInfo.InvariantCulture);
         isMine = view.isMine;
         if (isMine || carController is null) return;
         carController.externalController = true;

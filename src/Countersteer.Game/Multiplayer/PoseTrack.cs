@@ -6,7 +6,7 @@ namespace Countersteer.Game.Multiplayer;
 /// <summary>
 /// A remote car's shown pose from the owner's snapshots: a short buffer ordered by the room's clock, read at the
 /// present clock time (between two snapshots along the curve their velocities describe, past the newest one
-/// carried on by its velocity and turn rate for a while), and every correction a newer snapshot brings is eased
+/// carried on by its travel and turn rate for a while), and every correction a newer snapshot brings is eased
 /// in over <see cref="CorrectionTime"/> rather than shown at once. Far off (a respawn, a long drop-out) it snaps.
 /// </summary>
 public sealed class PoseTrack
@@ -78,7 +78,7 @@ public sealed class PoseTrack
         if (now >= newest.Time)
         {
             float ahead = (float)Math.Min(now - newest.Time, MaxExtrapolation);
-            return (newest.Position + newest.Velocity * ahead, Turned(newest.Rotation, TurnRate(), ahead));
+            return (newest.Position + TravelVelocity() * ahead, Turned(newest.Rotation, TurnRate(), ahead));
         }
         int next = snapshots.FindIndex(s => s.Time > now);
         if (next <= 0) return (snapshots[0].Position, snapshots[0].Rotation);
@@ -86,6 +86,19 @@ public sealed class PoseTrack
         float span = (float)(b.Time - a.Time);
         float t = (float)((now - a.Time) / span);
         return (Hermite(a.Position, a.Velocity * span, b.Position, b.Velocity * span, t), Quaternion.Slerp(a.Rotation, b.Rotation, t));
+    }
+
+    /// <summary>
+    /// The velocity to carry the newest snapshot on with: 60 % what the last two positions say and 40 % what the
+    /// owner's body reported, so a car pressed against something (whose body still reports speed) does not run on.
+    /// </summary>
+    Vector3 TravelVelocity()
+    {
+        PoseSnapshot newest = snapshots[^1];
+        if (snapshots.Count < 2) return newest.Velocity;
+        PoseSnapshot before = snapshots[^2];
+        Vector3 moved = (newest.Position - before.Position) / (float)(newest.Time - before.Time);
+        return moved + (newest.Velocity - moved) * 0.4f;
     }
 
     /// <summary>The turn between the two newest snapshots, as an axis times radians a second.</summary>

@@ -44,11 +44,22 @@ internal sealed class OnlineRig : IDisposable
         }
     }
 
+    /// <summary>
+    /// One frame of every game, kept to real time: the room's clock is real time, so a game stepping faster than
+    /// it would move its cars further than the clock says they went.
+    /// </summary>
     public void StepAll()
     {
         foreach (OnlinePlayer player in players) player.Host.Step();
-        Thread.Sleep(1);
+        frames++;
+        double due = frames * Countersteer.Engine.Hosting.HeadlessHost.DefaultFrameTime;
+        double ahead = due - pace.Elapsed.TotalSeconds;
+        if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+        else if (ahead < -0.25) frames = (long)(pace.Elapsed.TotalSeconds / Countersteer.Engine.Hosting.HeadlessHost.DefaultFrameTime);
     }
+
+    readonly Stopwatch pace = Stopwatch.StartNew();
+    long frames;
 
     /// <summary>Steps every player for that many frames.</summary>
     public void Frames(int count)
