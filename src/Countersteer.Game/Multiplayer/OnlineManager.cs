@@ -288,10 +288,7 @@ public sealed class OnlineManager : Behaviour
             return;
         }
         LevelIndex = LevelBuildSettingsIndeces.IndexOf(map);
-        SharedObject session = SharedObject.Instance ?? NewSession();
-        session.IsMultiplayer = true;
-        session.IsPolice = false;
-        session.CurrentSelectedMode = SharedObject.GameMode.Multiplayer;
+        EnterMultiplayerSession();
         Client.PlayerName = SaveDataManager.SaveData.username;
         // A room that plays already sent its map with the join; a new one is told which.
         if (room.SceneIndex < 0) Client.LoadScene(map);
@@ -300,12 +297,19 @@ public sealed class OnlineManager : Behaviour
         RefreshLeaderboard();
     }
 
-    /// <summary>A session for a room joined without the garage's (a bot); it goes along into the map.</summary>
-    static SharedObject NewSession()
+    /// <summary>The session switched to a room's; one is made (and goes along into the map) when the garage's is missing.</summary>
+    internal static void EnterMultiplayerSession()
     {
-        var holder = new GameObject(nameof(SharedObject));
-        DontDestroyOnLoad(holder);
-        return holder.AddComponent<SharedObject>();
+        SharedObject? session = SharedObject.Instance;
+        if (session is null)
+        {
+            var holder = new GameObject(nameof(SharedObject));
+            DontDestroyOnLoad(holder);
+            session = holder.AddComponent<SharedObject>();
+        }
+        session.IsMultiplayer = true;
+        session.IsPolice = false;
+        session.CurrentSelectedMode = SharedObject.GameMode.Multiplayer;
     }
 
     /// <summary>Publishes the player's level, counted from 1.</summary>
