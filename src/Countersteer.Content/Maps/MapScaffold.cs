@@ -121,7 +121,7 @@ public static class MapScaffold
         {
             var session = builder.Create<SharedObject>(nameof(SharedObject));
             // The garage's usual tuning, so the springs are not left at nothing.
-            session.CarSuspension = 0.14f;
+            session.CarSuspension = SharedObject.DefaultSuspension;
             session.CarCamber = 0f;
         }
         if (PlayerInventory.Instance is not null) return;

@@ -306,6 +306,7 @@ public sealed class OnlineManager : Behaviour
             var holder = new GameObject(nameof(SharedObject));
             DontDestroyOnLoad(holder);
             session = holder.AddComponent<SharedObject>();
+            session.CarSuspension = SharedObject.DefaultSuspension;
         }
         session.IsMultiplayer = true;
         session.IsPolice = false;
