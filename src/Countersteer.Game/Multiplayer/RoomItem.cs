@@ -20,8 +20,12 @@ public sealed class RoomItem : Behaviour
     public Text? PlayersInRoomText;
     public Image? RoomLevelImage;
     public GameObject? RoomIsFullObject;
+    /// <summary>The row's join button; each copy of the row wires its own.</summary>
+    public Button? JoinButton;
     public List<Sprite?> LevelsSprites = new();
     public List<int> LevelBuildSettingsIndices = new();
+
+    protected override void Awake() => JoinButton?.onClick.AddListener(JoinRoom);
 
     /// <summary>Takes a listed room. A map that does not read, or is not one of this game's, leaves the picture empty.</summary>
     public void Fill(RoomInfo room)
