@@ -79,7 +79,7 @@ public static class RoomHud
     {
         var gifts = builder.Create<GiftManager>(nameof(GiftManager));
         Image bar = UiFactory.Image("GiftBar", canvas, new Color(0.08f, 0.09f, 0.12f, 0.72f), UiStyle.Rounded, 420f, 70f);
-        bar.rectTransform.Pin(new Vector2(0.5f, 1f), new Vector2(330f, -40f), new Vector2(420f, 70f));
+        bar.rectTransform.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -205f), new Vector2(420f, 70f));
         var open = bar.gameObject.AddComponent<Button>();
         open.targetGraphic = bar;
         open.onClick.AddListener(gifts.BUTTON_OpenWatchVideoPanel);
@@ -123,7 +123,7 @@ public static class RoomHud
 
         Button open = UiFactory.Button("OpenChatButton", holder, "", chat.BUTTON_OpenChat, UiStyle.PanelLight, 200f);
         open.GetComponentInChildren<Text>()!.Localize(RoomTexts.Chat);
-        open.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 1f), new Vector2(130f, -630f), new Vector2(200f, UiStyle.ControlHeight));
+        open.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 1f), new Vector2(30f, -600f), new Vector2(200f, UiStyle.ControlHeight));
         chat.openChatButton = open.gameObject;
         chat.ChatButtonsImages.Add(open.GetComponent<Image>()!);
         Image badge = UiFactory.Image("UnreadMessagesIndicator", open, UiStyle.Bad, UiStyle.Circle, 44f, 44f);
@@ -134,7 +134,7 @@ public static class RoomHud
         chat.unreadMessagesIndicator = badge.gameObject;
 
         Image panel = UiFactory.Image("ChatPanel", holder, new Color(0.08f, 0.09f, 0.12f, 0.8f), UiStyle.Rounded, BoardWidth, 380f);
-        panel.rectTransform.Pin(new Vector2(0f, 1f), new Vector2(30f + BoardWidth / 2f, -790f), new Vector2(BoardWidth, 380f));
+        panel.rectTransform.Pin(new Vector2(0f, 1f), new Vector2(30f, -684f), new Vector2(BoardWidth, 380f));
         chat.chatPanel = panel.gameObject;
         RectTransform lines = UiFactory.Node("Lines", panel).Fill(14f, 14f, 12f, 96f);
         lines.gameObject.AddComponent<RectMask>();
@@ -154,18 +154,18 @@ public static class RoomHud
         chat.chatEntryTemplate = template.gameObject;
 
         InputField field = UiFactory.InputField("SendMessageInputField", panel, RoomTexts.Message.ToString(), "", 300f);
-        field.GetComponent<RectTransform>()!.Pin(Vector2.Zero, new Vector2(14f + 150f, 12f + UiStyle.ControlHeight / 2f), new Vector2(300f, UiStyle.ControlHeight));
+        field.GetComponent<RectTransform>()!.Pin(Vector2.Zero, new Vector2(14f, 12f), new Vector2(300f, UiStyle.ControlHeight));
         field.characterLimit = 200;
         field.onValueChanged.AddListener(chat.INPUT_OnMessageChanged);
         chat.sendMessageInputField = field;
         Button send = UiFactory.Button("SendMessageButton", panel, "", chat.BUTTON_SendMessage, UiStyle.Accent, 130f);
         send.GetComponentInChildren<Text>()!.Localize(RoomTexts.Send);
-        send.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 0f), new Vector2(-14f - 65f, 12f + UiStyle.ControlHeight / 2f), new Vector2(130f, UiStyle.ControlHeight));
+        send.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 0f), new Vector2(-14f, 12f), new Vector2(130f, UiStyle.ControlHeight));
         chat.sendMessageButton = send;
         chat.ChatButtonsImages.Add(send.GetComponent<Image>()!);
 
         Button close = UiFactory.Button("CloseChatButton", holder, "X", chat.BUTTON_CloseChat, UiStyle.PanelLight, 72f);
-        close.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 1f), new Vector2(30f + BoardWidth + 46f, -630f), new Vector2(72f, UiStyle.ControlHeight));
+        close.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 1f), new Vector2(30f, -600f), new Vector2(72f, UiStyle.ControlHeight));
         close.gameObject.SetActive(false);
         chat.closeChatButton = close.gameObject;
         panel.gameObject.SetActive(false);

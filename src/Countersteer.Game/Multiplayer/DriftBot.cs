@@ -1,5 +1,6 @@
 using Countersteer.Engine;
 using Countersteer.Game.Data;
+using Countersteer.Game.Driving;
 using Countersteer.Game.Session;
 using Countersteer.Net;
 using Countersteer.Vehicles;
@@ -65,6 +66,14 @@ public sealed class DriftBot : Behaviour
     {
         if (ScenesController.Instance?.tempCar?.GetComponent<CarController>() is not { } car || car == driven) return;
         driven = car;
+        // Each bot wears a paint of its own (from its name), as a player's stored set-up would give: the room sees it
+        // through the customisation exchange, which reads the store a moment after the car is placed.
+        if (PlayerInventory.Instance is { } inventory)
+        {
+            CarLoadout own = inventory.GetLoadout(car.gameObject, 0);
+            float hue = (uint)playerName.GetHashCode(StringComparison.Ordinal) % 360 / 360f;
+            inventory.SetLoadout(CarId.Of(car.gameObject), own with { Paint = Color.FromHsv(hue, 0.8f, 0.9f) });
+        }
         car.canControl = true;
         car.externalController = true;
         car.driver = new DriftLoopDriver(Time.time);

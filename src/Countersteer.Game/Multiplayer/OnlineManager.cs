@@ -56,6 +56,9 @@ public sealed class OnlineManager : Behaviour
 
     public static OnlineManager? Instance => Alive(instance.Value) ? instance.Value : null;
 
+    /// <summary>The player's chosen name; one who has not chosen any yet plays as "Player".</summary>
+    static string ShownName => string.IsNullOrWhiteSpace(SaveDataManager.SaveData.username) ? "Player" : SaveDataManager.SaveData.username;
+
     RoomClient Client => RoomServiceManager.Instance.Client;
 
     protected override void Awake()
@@ -124,7 +127,7 @@ public sealed class OnlineManager : Behaviour
         }
         if (SharedObject.Instance is { } session) session.IsPolice = false;
         SetShown(ServerLoading, true);
-        RoomServiceManager.Instance.Connect(SaveDataManager.SaveData.username);
+        RoomServiceManager.Instance.Connect(ShownName);
     }
 
     public void BUTTON_ClosePanel() => SetShown(OnlinePanel, false);
@@ -289,7 +292,7 @@ public sealed class OnlineManager : Behaviour
         }
         LevelIndex = LevelBuildSettingsIndeces.IndexOf(map);
         EnterMultiplayerSession();
-        Client.PlayerName = SaveDataManager.SaveData.username;
+        Client.PlayerName = ShownName;
         // A room that plays already sent its map with the join; a new one is told which.
         if (room.SceneIndex < 0) Client.LoadScene(map);
         UpdatePlayerData();
