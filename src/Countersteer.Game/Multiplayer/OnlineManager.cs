@@ -68,7 +68,15 @@ public sealed class OnlineManager : Behaviour
         DontDestroyOnLoad(gameObject);
     }
 
-    protected override void Start() => Subscribe();
+    protected override void Start()
+    {
+        Subscribe();
+        if (RoomServiceManager.Existing is { LostInRoom: not null } service)
+        {
+            service.LostInRoom = null;
+            SetShown(NoInternetConnectionPopup, true);
+        }
+    }
 
     protected override void OnEnable()
     {

@@ -34,6 +34,8 @@ public sealed class RoomServiceManager : Behaviour, IRoomPresence
     readonly Queue<NetworkObjectInfo> pendingObjects = new();
     RoomHost? embedded;
     bool loadingMap;
+    /// <summary>The local player's number in the room last joined (the client forgets it with the connection).</summary>
+    int joinedAs;
 
     public RoomClient Client { get; private set; } = null!;
 
@@ -65,8 +67,9 @@ public sealed class RoomServiceManager : Behaviour, IRoomPresence
         Client.StreamReceived += OnStream;
         Client.RpcReceived += OnRemoteCall;
         Client.SceneLoadRequested += OnSceneLoadRequested;
+        Client.JoinedRoom += () => joinedAs = Client.ActorId;
         Client.LeftRoom += ForgetRoom;
-        Client.ConnectionLost += _ => ForgetRoom();
+        Client.ConnectionLost += OnConnectionLost;
         SceneManager.sceneLoaded += OnSceneLoaded;
         NetworkViewExtensionMethods.room = this;
     }
@@ -260,8 +263,25 @@ public sealed class RoomServiceManager : Behaviour, IRoomPresence
         Client.IsMessageQueueRunning = true;
     }
 
+    /// <summary>Why the connection went while the player was in a room, for the garage's pop-up; null when it did not.</summary>
+    public string? LostInRoom { get; set; }
+
+    void OnConnectionLost(string reason)
+    {
+        bool playing = Session.SharedObject.Instance is { IsMultiplayer: true };
+        ForgetRoom();
+        if (!playing) return;
+        // The room is gone with the connection: back to the garage, which says so.
+        Log.Warning($"The connection to the room server was lost ({reason}); back to the garage");
+        LostInRoom = reason;
+        if (Driving.MiniGameController.Instance is { } drive) drive.ReturnToMainMenu();
+    }
+
     void ForgetRoom()
     {
+        // The other players' cars and characters leave with the room.
+        foreach (NetworkView view in views.Values)
+            if (Alive(view) && view.viewID >= 1000 && view.ownerId != joinedAs) Destroy(view.gameObject);
         views.Clear();
         pendingCalls.Clear();
         pendingObjects.Clear();

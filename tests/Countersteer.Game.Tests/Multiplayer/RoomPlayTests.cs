@@ -220,4 +220,19 @@ public sealed class RoomPlayTests : IDisposable
             Assert.False(gifts.GiftReady);
         });
     }
+
+    [Fact]
+    public void A_server_that_stops_sends_both_players_back_to_the_garage_with_the_connection_pop_up()
+    {
+        rig.Server.Stop();
+        rig.StepUntil(() => alice.ActiveScene == "Garage" && bob.ActiveScene == "Garage", "both are back in the garage");
+        rig.Frames(3);
+        foreach (OnlinePlayer player in new[] { alice, bob })
+            player.In(() =>
+            {
+                Assert.True(OnlineManager.Instance!.NoInternetConnectionPopup!.activeSelf);
+                Assert.Empty(RoomServiceManager.Instance.Views);
+                Assert.False(Game.Session.SharedObject.Instance!.IsMultiplayer);
+            });
+    }
 }
