@@ -54,9 +54,6 @@ public sealed class RoomServiceManager : Behaviour, IRoomPresence
 
     public int localPlayerId => Client.ActorId;
 
-    /// <summary>Raised after a remote player's object was made here (tests, the leaderboard's markers).</summary>
-    public event Action<NetworkView>? RemoteObjectMade;
-
     protected override void Awake()
     {
         if (!instance.Claim(this)) return;
@@ -76,7 +73,8 @@ public sealed class RoomServiceManager : Behaviour, IRoomPresence
 
     protected override void OnDestroy()
     {
-        if (instance.Instance != this && Client is null) return;
+        // A second manager removed at creation never had a client.
+        if (Client is null) return;
         SceneManager.sceneLoaded -= OnSceneLoaded;
         if (NetworkViewExtensionMethods.room == this) NetworkViewExtensionMethods.room = null;
         Client?.Dispose();
@@ -186,7 +184,6 @@ public sealed class RoomServiceManager : Behaviour, IRoomPresence
         GameObject copy = Instantiate(template, info.Position, rotation, made => Equip(made, info));
         NetworkView view = copy.GetComponent<NetworkView>()!;
         views[view.viewID] = view;
-        RemoteObjectMade?.Invoke(view);
     }
 
     static GameObject? AllowedTemplate(string path)

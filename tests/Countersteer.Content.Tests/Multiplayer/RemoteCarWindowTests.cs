@@ -18,7 +18,7 @@ namespace Countersteer.Content.Tests.Multiplayer;
 
 /// <summary>
 /// The real window in a room with a second, headless player of this process whose car is painted magenta: the
-/// window draws that car, in that paint, where the room's stream puts it.
+/// window draws that car in that paint, and no longer once the stream takes the car far away.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class RemoteCarWindowTests(WindowFixture window, ITestOutputHelper output) : IDisposable
