@@ -1,6 +1,7 @@
 using System.Globalization;
 using Countersteer.Engine.Hosting;
 using Countersteer.Engine.TextProcessing;
+using Countersteer.Net;
 
 namespace Countersteer.App;
 
@@ -17,6 +18,12 @@ public sealed record CommandLine
     public string? Language { get; init; }
     public string? LogPath { get; init; }
     public int? Quality { get; init; }
+    /// <summary>A dedicated room server to play online on; none: the game's own.</summary>
+    public ServerAddress? Server { get; init; }
+    /// <summary>The game's own room server listens on every interface, for other players to join.</summary>
+    public bool HostForOthers { get; init; }
+    public bool Bot { get; init; }
+    public string? Room { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -31,6 +38,10 @@ public sealed record CommandLine
           --language ar|en|de|ja  override the device language
           --log FILE           also write the log to FILE
           --quality 0|1|2      graphics quality
+          --server HOST[:PORT] play online on that room server (default: the game's own)
+          --host               the game's own room server also takes players from other machines
+          --bot                a headless player that joins --room and drives a drift loop
+          --room NAME          the room a bot joins (made when missing; default "Bots")
           --help               show this text
         """;
 
@@ -56,12 +67,25 @@ public sealed record CommandLine
                 "--language" => options with { Language = ParseLanguage(Value()) },
                 "--log" => options with { LogPath = Value() },
                 "--quality" => options with { Quality = ParseQuality(Value()) },
+                "--server" => options with { Server = ParseServer(Value()) },
+                "--host" => options with { HostForOthers = true },
+                "--bot" => options with { Bot = true, Headless = true },
+                "--room" => options with { Room = ParseRoom(Value()) },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new ArgumentException($"Unknown option '{Quoted(option)}'"),
             };
         }
+        if (options.Room is not null && !options.Bot) throw new ArgumentException("--room is for a bot: add --bot");
         return options;
     }
+
+    private static ServerAddress ParseServer(string text) => ServerAddress.TryParse(text, out ServerAddress? address)
+        ? address!
+        : throw new ArgumentException($"--server takes HOST or HOST:PORT, not '{Quoted(text)}'");
+
+    private static string ParseRoom(string text) => text.Trim().Length is > 0 and <= 32
+        ? text.Trim()
+        : throw new ArgumentException($"--room takes a room name of 1 to 32 characters, not '{Quoted(text)}'");
 
     private static int PositiveInt(string option, string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) && value > 0

@@ -9,7 +9,7 @@ try
         Console.WriteLine(CommandLine.Usage);
         return 0;
     }
-    return options.Headless ? HeadlessRun.Run(options) : WindowRun.Run(options);
+    return options.Bot ? BotRun.Run(options) : options.Headless ? HeadlessRun.Run(options) : WindowRun.Run(options);
 }
 catch (Exception exception) when (exception is ArgumentException or FormatException or IOException
                                       or UnauthorizedAccessException)

@@ -43,7 +43,9 @@ public static class RunSetup
         world.Log.WriteDebug = Environment.GetEnvironmentVariable(DebugLogVariable) == "1";
         world.Log.OpenFile(options.LogPath ?? Path.Combine(world.Settings.DataDirectory, "countersteer.log"));
         ContentCatalog.Register(world);
-        string scene = options.Scene ?? ContentCatalog.BootScene;
+        if (options.Server is not null || options.HostForOthers)
+            Game.Multiplayer.OnlineOptions.Current = new Game.Multiplayer.OnlineOptions(options.Server, options.HostForOthers);
+        string scene = options.Bot ? Content.Scenes.BotScene.Name : options.Scene ?? ContentCatalog.BootScene;
         if (world.Scenes.Registry.Resolve(scene) is null)
             throw new ArgumentException($"Unknown scene '{CommandLine.Quoted(scene)}'. Known scenes: "
                 + string.Join(", ", world.Scenes.Registry.All.Select(entry => entry.Name)));

@@ -16,6 +16,7 @@ public static class ContentCatalog
         scenes.Add(PreloadScene.Name, PreloadScene.BuildIndex, PreloadScene.Build);
         scenes.Add(GarageScene.Name, GarageScene.BuildIndex, GarageScene.Build);
         scenes.Add("Sandbox", -1, SandboxScene.Build);
+        scenes.Add(BotScene.Name, -1, BotScene.Build);
         scenes.Add("RenderTest", -1, RenderTestScene.Build);
         scenes.Add(UIGalleryScene.Name, -1, UIGalleryScene.Build);
         CharacterTestScenes.Register(scenes);

@@ -53,11 +53,25 @@ public sealed class CommandLineRunTests : IDisposable
     [InlineData("--seconds", "Infinity")]
     [InlineData("--\u001B]0;owned\u0007\n[error] forged")]
     [InlineData("--scene", "Nowhere\n[error] forged")]
+    [InlineData("--server", "somewhere:99999")]
+    [InlineData("--server", "a b")]
+    [InlineData("--room", "Lonely")]
     public void Bad_options_are_refused_with_a_one_line_message(params string[] arguments)
     {
         AppProcess.Result run = AppProcess.Run([.. arguments, "--headless", "--data-dir", dataDirectory]);
         Assert.Equal(2, run.ExitCode);
         Assert.StartsWith("countersteer:", run.Errors.Trim());
         Assert.DoesNotContain(run.Errors.Trim(), char.IsControl);
+    }
+
+    [Fact]
+    public void A_bot_without_a_server_runs_its_own_makes_its_room_and_drives_on_the_map()
+    {
+        AppProcess.Result run = AppProcess.Run(["--bot", "--room", "Loop", "--seconds", "5", "--data-dir", dataDirectory]);
+        Assert.Equal(0, run.ExitCode);
+        using JsonDocument summary = JsonDocument.Parse(run.Output);
+        Assert.Equal(("City", "Multiplayer", 0), (summary.RootElement.GetProperty("scene").GetString(),
+            summary.RootElement.GetProperty("mode").GetString(), summary.RootElement.GetProperty("errors").GetInt32()));
+        Assert.Contains("is in 'Loop'", run.Errors);
     }
 }

@@ -3,8 +3,9 @@ using System.Reflection;
 namespace Countersteer.App.Tests;
 
 /// <summary>
-/// The projects stack App -> Content -> Game -> Vehicles/Net -> Engine, with the window host on the engine alone;
-/// each may use the layers under it and its own outside package, nothing above or beside.
+/// The projects stack App -> Content -> Game -> Vehicles/RoomServer -> Net -> Engine, with the window host on the
+/// engine alone (the game runs the room server inside itself when no other is set); each may use the layers under
+/// it and its own outside package, nothing above or beside.
 /// </summary>
 public sealed class LayeringTests
 {
@@ -14,9 +15,10 @@ public sealed class LayeringTests
         ["Countersteer.Engine.Raylib"] = ["Countersteer.Engine", "Raylib-cs"],
         ["Countersteer.Vehicles"] = ["Countersteer.Engine"],
         ["Countersteer.Net"] = ["Countersteer.Engine", "LiteNetLib"],
-        ["Countersteer.Game"] = ["Countersteer.Vehicles", "Countersteer.Net", "Countersteer.Engine"],
-        ["Countersteer.Content"] = ["Countersteer.Game", "Countersteer.Vehicles", "Countersteer.Net", "Countersteer.Engine"],
-        ["countersteer"] = ["Countersteer.Content", "Countersteer.Game", "Countersteer.Vehicles", "Countersteer.Net",
+        ["Countersteer.RoomServer"] = ["Countersteer.Net", "Countersteer.Engine", "LiteNetLib"],
+        ["Countersteer.Game"] = ["Countersteer.Vehicles", "Countersteer.RoomServer", "Countersteer.Net", "Countersteer.Engine"],
+        ["Countersteer.Content"] = ["Countersteer.Game", "Countersteer.Vehicles", "Countersteer.RoomServer", "Countersteer.Net", "Countersteer.Engine"],
+        ["countersteer"] = ["Countersteer.Content", "Countersteer.Game", "Countersteer.Vehicles", "Countersteer.RoomServer", "Countersteer.Net",
             "Countersteer.Engine", "Countersteer.Engine.Raylib"],
     };
 

@@ -10,6 +10,7 @@ using Countersteer.Engine.Ui;
 using Countersteer.Game.Data;
 using Countersteer.Game.Driving;
 using Countersteer.Game.Garage;
+using Countersteer.Game.Multiplayer;
 using Countersteer.Game.Session;
 using Countersteer.Vehicles;
 
@@ -91,7 +92,9 @@ public static class MapScaffold
         CharacterCanvas();
 
         var room = builder.Create("RoomCustomization");
+        room.AddComponent<RoomCustomization>();
         room.SetActive(false);
+        RoomHud.Build(builder);
 
         var controller = builder.Create<ScenesController>(nameof(ScenesController));
         controller.CarPos = layout.CarPos;
@@ -121,7 +124,7 @@ public static class MapScaffold
         {
             var session = builder.Create<SharedObject>(nameof(SharedObject));
             // The garage's usual tuning, so the springs are not left at nothing.
-            session.CarSuspension = 0.14f;
+            session.CarSuspension = SharedObject.DefaultSuspension;
             session.CarCamber = 0f;
         }
         if (PlayerInventory.Instance is not null) return;

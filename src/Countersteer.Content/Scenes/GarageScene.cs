@@ -64,6 +64,7 @@ public static class GarageScene
         GarageMenus.Build(manager, cameraMoves.BaseUI!.GetComponent<RectTransform>()!, popups);
         GaragePopups.Build(manager, popups, GamecenterManager.Instance, NativeShareManager.Instance);
         TvScreen.Build(manager, room);
+        OnlinePanel.Build(manager, cameraMoves.BaseUI!.GetComponent<RectTransform>()!, popups);
 
         LanguageManager.Instance.UIManagerObject = menu;
     }

@@ -18,7 +18,8 @@ internal static class SessionServices
     public static void Ensure()
     {
         GameObject? session = null;
-        if (SharedObject.Instance is null) (session ??= new GameObject("Session")).AddComponent<SharedObject>();
+        if (SharedObject.Instance is null)
+            (session ??= new GameObject("Session")).AddComponent<SharedObject>().CarSuspension = SharedObject.DefaultSuspension;
         if (PlayerInventory.Instance is null)
             (session ??= new GameObject("Session")).AddComponent<PlayerInventory>().CarPurchased += AnalyticsTracker.PurchasedCar;
         if (PerformanceManager.Instance is null) new GameObject("PerformanceManager").AddComponent<PerformanceManager>();

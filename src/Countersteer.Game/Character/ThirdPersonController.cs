@@ -367,7 +367,9 @@ public sealed class ThirdPersonController : Behaviour
             return;
         var traffic = collision.collider.GetComponentInParent<ITrafficCar>();
         var car = collision.collider.GetComponentInParent<CarController>();
-        Vector3 hitVelocity = traffic?.velocity ?? other.velocity;
+        // Another player's car is moved by code, so its body has no velocity of its own: the owner's counts.
+        Vector3 hitVelocity = traffic?.velocity
+            ?? (car?.GetComponent<Multiplayer.CarNetworkSync>() is { isMine: false } copy ? copy.velocity : other.velocity);
         if (hitVelocity.Length() <= KnockDownSpeed || (traffic is null && car is null) || collision.contactCount == 0)
             return;
         Vector3 point = collision.GetContact(0).point;

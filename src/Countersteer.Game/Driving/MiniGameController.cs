@@ -275,6 +275,7 @@ public sealed partial class MiniGameController : Behaviour
     public void ReturnToMainMenu()
     {
         if (SharedObject.Instance is { IsMultiplayer: true } session) session.IsMultiplayer = false;
+        Multiplayer.RoomServiceManager.Existing?.LeaveRoom();
         SetShown(LoadingCanvasObject, true);
         Time.timeScale = 1f;
         SceneManager.LoadScene("Garage");

@@ -158,6 +158,12 @@ public sealed class ScoreManager : Behaviour
         if (publishedScore < 0) publishedScore = 0;
         if (TotalScoreCounter == publishedScore) return;
         publishedScore = TotalScoreCounter;
+        if (Multiplayer.RoomServiceManager.Existing is { inRoom: true } room)
+        {
+            room.Client.SetPlayerProperties(new Dictionary<string, object> { [Multiplayer.OnlineManager.ScoreKey] = TotalScoreCounter });
+            if (room.Client.LocalPlayer is { } me) Multiplayer.LeaderboardMultiplayerManager.Instance?.ScoreChanged(me);
+        }
+        Progression.GiftManager.Instance?.SubmitDPsGained(scoreCollected);
         SaveDataManager.SaveData.driftPoints += scoreCollected;
     }
 

@@ -8,6 +8,7 @@ using Countersteer.Game.Character;
 using Countersteer.Game.Data;
 using Countersteer.Game.Driving;
 using Countersteer.Game.Localization;
+using Countersteer.Game.Multiplayer;
 using Countersteer.Game.Police;
 using Countersteer.Game.Tools;
 using Countersteer.Vehicles;
@@ -33,6 +34,8 @@ public sealed class ScenesController : Behaviour
     const float UprightCos = 0.8f;
     /// <summary>A respawned car starts this high above the road and settles onto its wheels.</summary>
     const float RespawnLift = 0.3f;
+    /// <summary>Sideways step between cars that share an online spawn point.</summary>
+    const float SharedPointSpacing = 4.5f;
 
     static readonly SingletonSlot<ScenesController> _instance = new();
 
@@ -174,7 +177,9 @@ public sealed class ScenesController : Behaviour
     public void DelayedAttachments()
     {
         if (!Alive(tempCar)) return;
-        CarLoadoutFitter.Apply(tempCar!, PlayerLoadout(tempCar!), Rims);
+        CarLoadout loadout = PlayerLoadout(tempCar!);
+        CarLoadoutFitter.Apply(tempCar!, loadout, Rims);
+        if (Online) RoomCustomization.Instance?.SendMyCustomization(tempCar!, loadout);
     }
 
     /// <summary>The online spawn point of the n-th player in the room; a room larger than the map wraps round.</summary>
@@ -187,14 +192,30 @@ public sealed class ScenesController : Behaviour
         return CarPosOnline[slot % CarPosOnline.Count];
     }
 
+    /// <summary>
+    /// Where the n-th player in the room starts: the n-th online spawn point; in a room larger than the map, the
+    /// points are used again, each round a car's width further to the side, so no two cars start in one place.
+    /// </summary>
+    public (Vector3 Position, Quaternion Rotation) OnlineSpawnPose(int playersInRoom)
+    {
+        Transform? point = OnlineSpawnPoint(playersInRoom)?.transform;
+        if (point is null) return (Vector3.Zero, Quaternion.Identity);
+        int round = CarPosOnline.Count == 0 ? 0 : Math.Max(0, playersInRoom - 1) / CarPosOnline.Count;
+        return (point.position + point.right * (round * SharedPointSpacing), point.rotation);
+    }
+
     void SpawnOnline(GameObject template)
     {
         RoomCustomizationObject?.SetActive(true);
         AdsManager.ShowBanner(BannerPosition.TopCenter);
-        Transform? point = OnlineSpawnPoint(PlayersInRoom)?.transform;
-        tempCar = Instantiate(template, point?.position ?? Vector3.Zero, point?.rotation ?? Quaternion.Identity);
+        RoomServiceManager room = RoomServiceManager.Instance;
+        // Arrival order: the local player's place among the room's members, who are listed as they joined.
+        if (room.Client.CurrentRoom is { } current)
+            PlayersInRoom = Math.Max(1, current.Players.ToList().FindIndex(player => player.IsLocal) + 1);
+        (Vector3 position, Quaternion rotation) = OnlineSpawnPose(PlayersInRoom);
+        tempCar = room.InstantiateOwned(template.templatePath ?? RoomServiceManager.CarTemplatePrefix + template.name, template, position, rotation);
         SetControl(tempCar, false);
-        SpawnCharacter(tempCar);
+        SpawnCharacter(tempCar, room);
     }
 
     void SpawnOffline(GameObject template)
@@ -220,7 +241,7 @@ public sealed class ScenesController : Behaviour
         SequenceBuilder.Sequence().WaitForFrames(2).Append(() => CarCharacterCanvas.Instance?.SwitchToVehicle()).Run();
     }
 
-    void SpawnCharacter(GameObject car)
+    void SpawnCharacter(GameObject car, RoomServiceManager? room = null)
     {
         GameObject? template = MiniGameController.Instance?.CharacterTemplate;
         if (template is null)
@@ -229,7 +250,9 @@ public sealed class ScenesController : Behaviour
             return;
         }
         Vector3 at = car.GetComponent<EnterExitVehicle>()?.GetOutPoint ?? car.transform.position + car.transform.right * -2.5f;
-        GameObject character = Instantiate(template, at, Quaternion.Identity);
+        GameObject character = room is null
+            ? Instantiate(template, at, Quaternion.Identity)
+            : room.InstantiateOwned(RoomServiceManager.CharacterTemplate, template, at, Quaternion.Identity, SaveDataManager.SaveData.selectedCharacter);
         tempCharacter = character.GetComponent<ThirdPersonController>();
         // Getting in is the enter/exit package's business; the character's camera rig (which the follow camera
         // moves to the scene root) is the on-foot view of the package's cameras.

@@ -10,6 +10,9 @@ public sealed partial class SharedObject : Behaviour
 {
     static readonly SingletonSlot<SharedObject> instance = new();
 
+    /// <summary>The garage's usual suspension, for a session made without the garage (a map started on its own, a bot).</summary>
+    public const float DefaultSuspension = 0.14f;
+
     /// <summary>Index into the car list, in garage order.</summary>
     public int CarIndex;
     public float CarSuspension;
