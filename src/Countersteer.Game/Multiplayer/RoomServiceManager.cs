@@ -1,5 +1,6 @@
 using System.Numerics;
 using Countersteer.Engine;
+using Countersteer.Game.Services;
 using Countersteer.Net;
 using Countersteer.Net.Protocol;
 using Countersteer.RoomServer;
@@ -69,6 +70,8 @@ public sealed class RoomServiceManager : Behaviour, IRoomPresence
         Client.ConnectionLost += OnConnectionLost;
         SceneManager.sceneLoaded += OnSceneLoaded;
         NetworkViewExtensionMethods.room = this;
+        // The room's remote values and clock stand in for the data folder's while connected.
+        RoomServices.Use(Client);
     }
 
     protected override void OnDestroy()
@@ -77,6 +80,7 @@ public sealed class RoomServiceManager : Behaviour, IRoomPresence
         if (Client is null) return;
         SceneManager.sceneLoaded -= OnSceneLoaded;
         if (NetworkViewExtensionMethods.room == this) NetworkViewExtensionMethods.room = null;
+        if (RoomServices.Client == Client) RoomServices.Use(null);
         Client?.Dispose();
         embedded?.Dispose();
         instance.Release(this);
