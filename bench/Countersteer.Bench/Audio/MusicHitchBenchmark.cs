@@ -62,6 +62,7 @@ public sealed class MusicHitchBenchmark : IBenchmark
         TimeSpan pausedBefore = GC.GetTotalPauseDuration();
         long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         int fullBefore = GC.CollectionCount(2);
+        long blockingBefore = GC.GetGCMemoryInfo(GCKind.FullBlocking).Index;
         var watch = Stopwatch.StartNew();
         double last = 0, longest = 0, done = until is null ? 0 : double.MaxValue, next = FrameSeconds;
         int frames = 0;
@@ -84,6 +85,6 @@ public sealed class MusicHitchBenchmark : IBenchmark
         double paused = (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds;
         double allocated = (GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore) / 1048576.0;
         return FormattableString.Invariant(
-            $"longest frame {longest * 1000:F1} ms of {frames}, collector paused {paused:F1} ms in all ({GC.CollectionCount(2) - fullBefore} full collections), {allocated:F0} MB allocated{(until is null ? "" : $", render {done:F1} s")}");
+            $"longest frame {longest * 1000:F1} ms of {frames}, collector paused {paused:F1} ms in all ({GC.CollectionCount(2) - fullBefore} full collections, {(GC.GetGCMemoryInfo(GCKind.FullBlocking).Index > blockingBefore ? "a" : "no")} blocking one), {allocated:F0} MB allocated{(until is null ? "" : $", render {done:F1} s")}");
     }
 }
