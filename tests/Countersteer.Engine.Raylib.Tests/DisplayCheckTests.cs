@@ -8,6 +8,8 @@ namespace Countersteer.Engine.Raylib.Tests;
 /// connects once, and a refusal there crashes the process. These run against an Xvfb of their own that resets, with
 /// another client coming and going as test hosts do on a shared server.
 /// </summary>
+// Beside the window tests, never alongside them: the X library may not be used from two threads at once.
+[Collection(WindowCollection.Name)]
 public partial class DisplayCheckTests
 {
     [XvfbFact]
