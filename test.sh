@@ -10,7 +10,8 @@ log=$(mktemp)
 run_all() {
   # Window tests need an X server; give them a virtual one when there is no display.
   if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
-    xvfb-run -a -s "-screen 0 1920x1080x24" bash -c "$(declare -f run_tests); run_tests" 2>&1 | tee "$log"
+    # -noreset: an X server resets when its last client leaves and refuses connections meanwhile.
+    xvfb-run -a -s "-screen 0 1920x1080x24 -noreset" bash -c "$(declare -f run_tests); run_tests" 2>&1 | tee "$log"
   else
     run_tests 2>&1 | tee "$log"
   fi
@@ -18,13 +19,6 @@ run_all() {
 }
 run_all
 status=$?
-# A test host that dies inside the software GL stack now and then takes its project's results with it; such a run
-# is said plainly and run once more, so the count is of tests that ran. Failing tests are never run again.
-if grep -q 'Test Run Aborted' "$log" && ! grep -qE 'Failed: +[1-9]' "$log"; then
-  echo "a test host crashed (see above); running the tests once more"
-  run_all
-  status=$?
-fi
 
 passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
 failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')

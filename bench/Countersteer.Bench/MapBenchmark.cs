@@ -74,7 +74,7 @@ public sealed class MapBenchmark : IBenchmark
         }, new WorldSettings { DataDirectory = Path.Combine(Path.GetTempPath(), $"countersteer-bench-{Environment.ProcessId}") }, vsync: false);
         host.World.Log.WriteToConsole = false;
         host.FixedFrameTime = FrameTime;
-        Console.WriteLine($"load average at start: {LoadAverage()}");
+        Console.WriteLine($"load average at start: {Machine.LoadAverage()}");
         foreach (int quality in qualities)
         {
             Figures baseline = Baseline(host, quality);
@@ -89,7 +89,7 @@ public sealed class MapBenchmark : IBenchmark
                 Console.WriteLine($"   slowest frames (frame: ms wall / main thread): {Slowest(start)}; {Slowest(drive)}");
             }
         }
-        Console.WriteLine($"resident memory at the end: {ResidentMegabytes():F0} MB; load average: {LoadAverage()}");
+        Console.WriteLine($"resident memory at the end: {Machine.ResidentMegabytes():F0} MB; load average: {Machine.LoadAverage()}");
     }
 
     private static Figures Baseline(WindowHost host, int quality)
@@ -171,13 +171,4 @@ public sealed class MapBenchmark : IBenchmark
         .Select(i => FormattableString.Invariant($"{f.Frame[i]}: {f.Wall[i]:F0}/{f.MainCpu[i]:F0}")));
 
     private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
-
-    private static double ResidentMegabytes()
-    {
-        string? line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
-        return line is null ? 0 : double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
-    }
-
-    private static string LoadAverage() =>
-        File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
 }

@@ -39,12 +39,12 @@ public sealed class WindowHost : IDisposable
     public WindowHost(Action<World>? register = null, WorldSettings? settings = null, int width = 1280, int height = 720,
         string title = "Countersteer", bool vsync = true)
     {
-        if (DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
         settings ??= new WorldSettings();
         settings.Headless = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0));
-        Raylib.InitWindow(width, height, title);
+        if (DisplayCheck.WhileConnected(() => Raylib.InitWindow(width, height, title)) is { } problem)
+            throw new InvalidOperationException(problem);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened");
         // Escape belongs to the game (pause menus), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -215,7 +215,9 @@ public sealed class RoomClient : IDisposable
         double now = local.Elapsed.TotalSeconds;
         if (IsConnectedAndReady && now >= nextTimeRequest)
         {
-            SendStream(new TimeRequestMessage(now));
+            // Sent now, not on the transport's next tick: the stamp is the send time only if the request leaves at once.
+            SendStream(new TimeRequestMessage(local.Elapsed.TotalSeconds));
+            manager.TriggerUpdate();
             timeRequestsSent++;
             nextTimeRequest = now + (timeRequestsSent < FirstTimeRequests ? FirstTimeRequestInterval : TimeRequestInterval);
         }

@@ -7,5 +7,8 @@ interface IPeerLink
 
     void SendStream(ReadOnlySpan<byte> data);
 
+    /// <summary>A stream message put on the wire now rather than on the transport's next tick (a time reply, whose stamp must leave as it is read).</summary>
+    void SendStreamNow(ReadOnlySpan<byte> data);
+
     void Disconnect(string reason);
 }

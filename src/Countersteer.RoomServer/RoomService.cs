@@ -133,7 +133,7 @@ sealed class RoomService(RoomRules rules, Logger log, ServerCounters counters)
             case LoadSceneMessage scene: LoadScene(session, scene.BuildIndex); break;
             case ChatSubscribeMessage subscribe: ChatSubscribe(session, subscribe); break;
             case ChatPublishMessage publish: ChatPublish(session, publish); break;
-            case TimeRequestMessage time: SendStream(session, new TimeReplyMessage(time.ClientTime, Clock())); break;
+            case TimeRequestMessage time: AnswerTime(session, time); break;
             default: Reject(session, $"a {message.Type} message is not a request"); break;
         }
     }
@@ -484,6 +484,13 @@ sealed class RoomService(RoomRules rules, Logger log, ServerCounters counters)
     {
         MessageCodec.Encode(writer, message);
         session.Link.SendReliable(writer.Span);
+    }
+
+    /// <summary>Stamped as late as the service can and sent at once: time spent queued after the stamp would skew the client's clock.</summary>
+    void AnswerTime(ClientSession session, TimeRequestMessage request)
+    {
+        MessageCodec.Encode(writer, new TimeReplyMessage(request.ClientTime, Clock()));
+        session.Link.SendStreamNow(writer.Span);
     }
 
     void SendStream(ClientSession session, IMessage message)

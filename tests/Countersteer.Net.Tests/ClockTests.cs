@@ -5,10 +5,10 @@ namespace Countersteer.Net.Tests;
 [Collection(TimingCollection.Name)]
 public class ClockTests(Xunit.Abstractions.ITestOutputHelper output)
 {
-    // On loopback the error comes out at 1-7 ms while the best round trip is 2 ms, so something besides the round
-    // trip's half still skews it; until that is found the bar sits above what is seen.
+    // The error is bounded by half the best round trip; on loopback that is well under a millisecond only while time
+    // requests and replies leave at once instead of waiting for the transport's next 15 ms tick on either end.
     [Theory]
-    [InlineData(0, 0, 0.0, 10.0)]
+    [InlineData(0, 0, 0.0, 5.0)]
     [InlineData(140, 160, 0.05, 15.0)]
     public void The_clients_clock_agrees_with_the_servers(int minDelayMs, int maxDelayMs, double loss, double toleranceMs)
     {
@@ -27,7 +27,7 @@ public class ClockTests(Xunit.Abstractions.ITestOutputHelper output)
             foreach (RoomClient client in clients)
                 worst = Math.Max(worst, Math.Abs(Offset(client, net.Server)) * 1000);
         }
-        output.WriteLine($"worst clock error {worst:F2} ms, round trip {clients[0].ClockRoundTrip * 1000:F0} ms");
+        output.WriteLine($"worst clock error {worst:F2} ms, round trips {clients[0].ClockRoundTrip * 1000:F1} / {clients[1].ClockRoundTrip * 1000:F1} ms");
         Assert.True(worst <= toleranceMs, $"clock off by {worst:F2} ms");
     }
 

@@ -1,3 +1,4 @@
+using Countersteer.Content.Audio.Dsp;
 using Countersteer.Content.Audio.Effects;
 using Countersteer.Content.Audio.Music;
 using Countersteer.Engine.Audio;
@@ -56,14 +57,13 @@ public static class SoundLibrary
     static AudioClip Track(Func<MusicStyle> make)
     {
         var style = make();
-        return AudioClip.CreateDeferred(style.name, 2, MusicRenderer.FrameCount(style), () =>
+        // Rendered into memory outside the collected heap, as is the renderer's working memory: a track let go
+        // gives its samples back at once and leaves nothing for the collector.
+        int frames = MusicRenderer.FrameCount(style);
+        return AudioClip.CreateDeferredOwned(style.name, 2, frames, () =>
         {
-            float[] samples = MusicRenderer.Render(style);
-            // A render leaves some 70 MB of scratch (effect sends, note buffers) in the large-object heap. Only a
-            // full collection frees it, and only an aggressive one gives the pages back to the system; without it
-            // the game stays that much larger until the next render. It costs a pause of tens of milliseconds, once
-            // a track.
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            var samples = new NativeBlock(frames * 2);
+            MusicRenderer.Render(style, samples.Memory);
             return samples;
         });
     }

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Countersteer.Engine.Audio;
 
 /// <summary>
@@ -9,15 +11,16 @@ public sealed class AudioClip
     /// <summary>The rate the mixer runs at; clips at other rates are resampled while they play.</summary>
     public const int OutputFrequency = 44100;
 
-    Lazy<float[]>? pcm;
-    readonly Func<Lazy<float[]>>? rerender;
+    // The samples and, for a clip rendered into memory of its own, what gives that memory back.
+    Lazy<(ReadOnlyMemory<float> Samples, IDisposable? Owner)>? pcm;
+    readonly Func<Lazy<(ReadOnlyMemory<float>, IDisposable?)>>? rerender;
     readonly Func<AudioGenerator>? generatorFactory;
     Task? loading;
     bool failureReported;
     int voices;
 
-    AudioClip(string name, int channels, int frequency, int frames, Lazy<float[]>? pcm, Func<AudioGenerator>? factory,
-        Func<Lazy<float[]>>? rerender = null)
+    AudioClip(string name, int channels, int frequency, int frames, Lazy<(ReadOnlyMemory<float>, IDisposable?)>? pcm,
+        Func<AudioGenerator>? factory, Func<Lazy<(ReadOnlyMemory<float>, IDisposable?)>>? rerender = null)
     {
         this.rerender = rerender;
         this.name = name;
@@ -47,7 +50,7 @@ public sealed class AudioClip
     public bool isLoaded => pcm == null || pcm.IsValueCreated;
 
     /// <summary>Interleaved samples (renders a deferred clip on first access); empty for a generator clip.</summary>
-    public ReadOnlySpan<float> data => pcm == null ? ReadOnlySpan<float>.Empty : pcm.Value;
+    public ReadOnlySpan<float> data => pcm == null ? ReadOnlySpan<float>.Empty : pcm.Value.Samples.Span;
 
     /// <summary>Renders a deferred clip now (safe from a worker thread) so the first play does not stall.</summary>
     public void Preload() => _ = data.Length;
@@ -57,21 +60,39 @@ public sealed class AudioClip
         Check(channels, frequency);
         if (interleaved.Length % channels != 0)
             throw new ArgumentException($"{interleaved.Length} samples do not divide into {channels} channels", nameof(interleaved));
-        return new AudioClip(name, channels, frequency, interleaved.Length / channels, new Lazy<float[]>(interleaved), null);
+        return new AudioClip(name, channels, frequency, interleaved.Length / channels,
+            new Lazy<(ReadOnlyMemory<float>, IDisposable?)>((interleaved, null)), null);
     }
 
     /// <summary>A clip whose samples are rendered the first time they are needed, then kept.</summary>
     public static AudioClip CreateDeferred(string name, int channels, int frames, Func<float[]> render,
-        int frequency = OutputFrequency)
+        int frequency = OutputFrequency) =>
+        Deferred(name, channels, frames, frequency, exact: true, () => (render(), null));
+
+    /// <summary>
+    /// A clip rendered, the first time it is needed, into memory of its own (at least its samples long), which
+    /// <see cref="UnloadAudioData"/> gives back at once: a long track let go need not wait for the collector.
+    /// </summary>
+    public static AudioClip CreateDeferredOwned(string name, int channels, int frames, Func<IMemoryOwner<float>> render,
+        int frequency = OutputFrequency) =>
+        Deferred(name, channels, frames, frequency, exact: false, () =>
+        {
+            IMemoryOwner<float> owner = render();
+            return (owner.Memory, owner);
+        });
+
+    static AudioClip Deferred(string name, int channels, int frames, int frequency, bool exact,
+        Func<(ReadOnlyMemory<float> Samples, IDisposable? Owner)> render)
     {
         Check(channels, frequency);
         ArgumentOutOfRangeException.ThrowIfNegative(frames);
-        Lazy<float[]> Deferred() => new(() =>
+        int count = frames * channels;
+        Lazy<(ReadOnlyMemory<float>, IDisposable?)> Deferred() => new(() =>
         {
-            var result = render();
-            if (result.Length != frames * channels)
-                throw new InvalidOperationException($"clip {name} rendered {result.Length} samples, expected {frames * channels}");
-            return result;
+            var (samples, owner) = render();
+            if (exact ? samples.Length == count : samples.Length >= count) return (samples[..count], owner);
+            owner?.Dispose();
+            throw new InvalidOperationException($"clip {name} rendered {samples.Length} samples, expected {count}");
         }, LazyThreadSafetyMode.ExecutionAndPublication);
         return new AudioClip(name, channels, frequency, frames, Deferred(), null, Deferred);
     }
@@ -82,9 +103,10 @@ public sealed class AudioClip
     /// </summary>
     public bool UnloadAudioData()
     {
-        if (rerender == null || pcm is not { IsValueCreated: true } || Volatile.Read(ref voices) > 0) return false;
+        if (rerender == null || pcm is not { IsValueCreated: true } rendered || Volatile.Read(ref voices) > 0) return false;
         pcm = rerender();
         loading = null;
+        rendered.Value.Owner?.Dispose();
         return true;
     }
 

@@ -52,10 +52,13 @@ public class MusicTests
     }
 
     [Fact]
-    public void Music_is_the_same_on_every_render()
+    public void Music_is_the_same_on_every_render_even_into_a_used_buffer()
     {
-        var style = MusicStyles.SundayDrive();
-        Assert.Equal(MusicRenderer.Render(style), MusicRenderer.Render(MusicStyles.SundayDrive()));
+        float[] first = MusicRenderer.Render(MusicStyles.SundayDrive());
+        // Memory that held other samples: longer than the track, and full of them.
+        float[] used = Enumerable.Repeat(0.7f, first.Length + 1000).ToArray();
+        MusicRenderer.Render(MusicStyles.SundayDrive(), used);
+        Assert.Equal(first, used[..first.Length]);
     }
 
     [Fact]

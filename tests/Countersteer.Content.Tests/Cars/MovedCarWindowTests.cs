@@ -27,6 +27,21 @@ public sealed class MovedCarWindowTests(WindowFixture window, ITestOutputHelper 
     public void A_car_moved_by_code_shows_turning_wheels_and_tyre_smoke()
     {
         if (Host.World.Scenes.Registry.Find(Scene) is null) Host.World.Scenes.Registry.Add(Scene, -1, Build);
+        // One physics step a frame: at the real frame time, a frame shorter than the step (a fast one, or a short one
+        // after a slow one on a loaded machine) may run none, and the next picture shows the car where it was.
+        Host.FixedFrameTime = Host.World.Time.FixedDeltaTime;
+        try
+        {
+            Slides();
+        }
+        finally
+        {
+            Host.FixedFrameTime = null;
+        }
+    }
+
+    void Slides()
+    {
         Host.Load(Scene);
         Host.World.Enter();
         CarController car = EngineObject.FindObjectOfType<CarController>()!;

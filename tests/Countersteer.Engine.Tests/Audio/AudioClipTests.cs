@@ -1,3 +1,4 @@
+using System.Buffers;
 using Countersteer.Engine.Audio;
 
 namespace Countersteer.Engine.Tests.Audio;
@@ -67,11 +68,48 @@ public class AudioClipTests
         Assert.True(clip.UnloadAudioData());
     }
 
-    [Fact]
-    public void A_deferred_clip_that_renders_the_wrong_size_fails_loudly()
+    [Theory]
+    [InlineData(99, false)]
+    [InlineData(101, false)]
+    [InlineData(99, true)]
+    public void A_deferred_clip_that_renders_the_wrong_size_fails_loudly(int rendered, bool owned)
     {
-        var clip = AudioClip.CreateDeferred("wrong", 1, 100, () => new float[99]);
+        var memory = new Owner(rendered);
+        var clip = owned
+            ? AudioClip.CreateDeferredOwned("wrong", 1, 100, () => memory)
+            : AudioClip.CreateDeferred("wrong", 1, 100, () => new float[rendered]);
         Assert.Throws<InvalidOperationException>(() => clip.Preload());
+        Assert.Equal(owned, memory.Disposed);
+    }
+
+    [Fact]
+    public void A_clip_in_memory_of_its_own_plays_only_its_samples_and_gives_the_memory_back_when_let_go()
+    {
+        var owners = new List<Owner>();
+        var clip = AudioClip.CreateDeferredOwned("owned", 2, 50, () =>
+        {
+            var owner = new Owner(150);
+            owner.Memory.Span.Fill(9f);
+            owner.Memory.Span[..100].Fill(0.5f);
+            owners.Add(owner);
+            return owner;
+        });
+        Assert.False(clip.UnloadAudioData());
+        clip.Preload();
+        Assert.Equal(Enumerable.Repeat(0.5f, 100), clip.data.ToArray());
+        Assert.True(clip.UnloadAudioData());
+        Assert.True(Assert.Single(owners).Disposed);
+        clip.Preload();
+        Assert.Equal([true, false], owners.Select(owner => owner.Disposed));
+    }
+
+    sealed class Owner(int length) : IMemoryOwner<float>
+    {
+        public Memory<float> Memory { get; } = new float[length];
+
+        public bool Disposed { get; private set; }
+
+        public void Dispose() => Disposed = true;
     }
 
     [Fact]

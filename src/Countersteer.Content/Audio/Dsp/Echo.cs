@@ -18,7 +18,7 @@ internal sealed class Echo
     /// Echoes a mono send of a loop into a stereo <paramref name="destination"/>; two passes, the first discarded,
     /// so echoes of the end land on the start.
     /// </summary>
-    public void AddLooped(float[] send, float[] destination, float wet)
+    public void AddLooped(ReadOnlySpan<float> send, Span<float> destination, float wet)
     {
         Run(send, Span<float>.Empty, wet);
         Run(send, destination, wet);

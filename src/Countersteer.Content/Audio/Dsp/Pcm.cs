@@ -17,11 +17,17 @@ internal static class Pcm
     /// <summary>Scales so the loudest sample sits at <paramref name="peak"/>; a silent buffer stays silent.</summary>
     public static float[] Normalize(float[] samples, float peak = 0.89f)
     {
+        Normalize(samples.AsSpan(), peak);
+        return samples;
+    }
+
+    /// <inheritdoc cref="Normalize(float[], float)"/>
+    public static void Normalize(Span<float> samples, float peak)
+    {
         float current = Peak(samples);
-        if (current < 1e-9f) return samples;
+        if (current < 1e-9f) return;
         float gain = peak / current;
         for (int i = 0; i < samples.Length; i++) samples[i] *= gain;
-        return samples;
     }
 
     /// <summary>Short linear fades at both ends so one-shot sounds start and stop without a click.</summary>

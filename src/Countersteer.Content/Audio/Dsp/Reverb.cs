@@ -29,12 +29,12 @@ internal sealed class Reverb
     /// Reverberates a mono send of a loop into a stereo <paramref name="destination"/>. The end of the send runs
     /// through first, so the tail of the end rings into the start and the loop joins without a gap.
     /// </summary>
-    public void AddLooped(float[] send, float[] destination, float wet)
+    public void AddLooped(ReadOnlyMemory<float> send, Memory<float> destination, float wet)
     {
         int warm = Math.Min(send.Length, WarmUpSamples);
         Parallel.Invoke(
-            () => { left.Run(send, send.Length - warm, warm, null, wet); left.Run(send, 0, send.Length, destination, wet); },
-            () => { right.Run(send, send.Length - warm, warm, null, wet); right.Run(send, 0, send.Length, destination, wet); });
+            () => { left.Run(send.Span, send.Length - warm, warm, [], wet); left.Run(send.Span, 0, send.Length, destination.Span, wet); },
+            () => { right.Run(send.Span, send.Length - warm, warm, [], wet); right.Run(send.Span, 0, send.Length, destination.Span, wet); });
     }
 
     sealed class Channel
@@ -60,12 +60,12 @@ internal sealed class Reverb
         }
 
         /// <summary>Runs mono samples [start, start+count) through; adds the wet output to its side unless discarding.</summary>
-        public void Run(float[] input, int start, int count, float[]? destination, float wet)
+        public void Run(ReadOnlySpan<float> input, int start, int count, Span<float> destination, float wet)
         {
             for (int i = start; i < start + count; i++)
             {
                 float output = Process(input[i]);
-                if (destination != null) destination[2 * i + side] += output * wet;
+                if (!destination.IsEmpty) destination[2 * i + side] += output * wet;
             }
         }
 

@@ -1,4 +1,3 @@
-using System.Buffers;
 using Countersteer.Content.Audio.Dsp;
 
 namespace Countersteer.Content.Audio.Music;
@@ -18,85 +17,91 @@ internal static class MusicRenderer
 
     public static float[] Render(MusicStyle style)
     {
+        var samples = new float[FrameCount(style) * 2];
+        Render(style, samples);
+        return samples;
+    }
+
+    /// <summary>Renders into the start of <paramref name="samples"/>, at least the track's frames (stereo) long.</summary>
+    public static void Render(MusicStyle style, Memory<float> samples)
+    {
         var events = Composer.Compose(style);
         int frames = FrameCount(style);
         double framesPerBeat = 60.0 / style.bpm * Pcm.Rate;
-        var buses = new Buses(frames, DuckCurve(style, events, frames, framesPerBeat));
+        samples = samples[..(frames * 2)];
+        samples.Span.Clear();
+        using var scratch = new MusicScratch(frames, Batch, MaxNoteFrames);
+        var (room, echo) = scratch.Sends();
+        FillDuckCurve(scratch.Duck, style, events, frames, framesPerBeat);
 
         // Notes render in parallel in batches, each with its own seeded noise, and are summed in a fixed order so
-        // the result is the same on any number of cores. Their buffers come from a pool of this render's own: the
-        // shared pool would keep tens of megabytes of note buffers, on every core, for the rest of the game.
-        var pool = ArrayPool<float>.Create(MaxNoteFrames, Batch);
-        var rendered = new float[Batch][];
+        // the result is the same on any number of cores.
         var lengths = new int[Batch];
         for (int first = 0; first < events.Count; first += Batch)
         {
             int count = Math.Min(Batch, events.Count - first);
-            Parallel.For(0, count, k => (rendered[k], lengths[k]) = RenderNote(style, events[first + k], (ulong)(first + k), pool));
+            Parallel.For(0, count, k => lengths[k] = RenderNote(style, events[first + k], (ulong)(first + k), scratch, k));
             for (int k = 0; k < count; k++)
             {
                 var e = events[first + k];
-                buses.Add(style.parts[e.part], (int)Math.Round(e.beat * framesPerBeat), rendered[k].AsSpan(0, lengths[k]));
-                pool.Return(rendered[k]);
+                AddNote(style.parts[e.part], (int)Math.Round(e.beat * framesPerBeat), scratch.Note(k, lengths[k]),
+                    samples.Span, room.Span, echo.Span, scratch.Duck);
             }
         }
 
-        new Echo((int)(style.echoBeats * framesPerBeat), style.echoFeedback).AddLooped(buses.echo, buses.mix, 1f);
-        new Reverb(style.roomSize, 0.5f).AddLooped(buses.room, buses.mix, 1f);
-        var mix = buses.mix;
+        new Echo((int)(style.echoBeats * framesPerBeat), style.echoFeedback).AddLooped(echo.Span, samples.Span, 1f);
+        new Reverb(style.roomSize, 0.5f).AddLooped(room, samples, 1f);
+        var mix = samples.Span;
         for (int i = 0; i < mix.Length; i++) mix[i] = Pcm.SoftKnee(mix[i] * 0.9f);
-        return Pcm.Normalize(mix, 0.85f);
+        Pcm.Normalize(mix, 0.85f);
     }
 
-    static (float[] buffer, int length) RenderNote(MusicStyle style, NoteEvent e, ulong index, ArrayPool<float> pool)
+    static int RenderNote(MusicStyle style, NoteEvent e, ulong index, MusicScratch scratch, int slot)
     {
         var voice = style.parts[e.part].voice;
         float hold = (float)(e.length * 60.0 / style.bpm);
         int length = Math.Min(MaxNoteFrames, Pcm.Frames(hold + voice.release));
-        var buffer = pool.Rent(length);
-        var note = buffer.AsSpan(0, length);
-        note.Clear();
-        voice.Render(note, Osc.NoteFrequency(e.midi), e.velocity, hold, new Prng(style.seed ^ (index * 0x9E37UL)));
-        return (buffer, length);
+        voice.Render(scratch.NewNote(slot, length), Osc.NoteFrequency(e.midi), e.velocity, hold, new Prng(style.seed ^ (index * 0x9E37UL)));
+        return length;
     }
 
-    /// <summary>The dry stereo mix, and the mono echo and room sends (both effects take a mono input).</summary>
-    sealed class Buses(int frames, float[] duck)
+    /// <summary>
+    /// Adds a note to the dry stereo mix and to the mono echo and room sends (both effects take a mono input), ducked
+    /// under the kick.
+    /// </summary>
+    static void AddNote(Part part, int startFrame, ReadOnlySpan<float> note, Span<float> mix, Span<float> room, Span<float> echo,
+        ReadOnlySpan<float> duck)
     {
-        public readonly float[] mix = new float[frames * 2], room = new float[frames], echo = new float[frames];
-
-        public void Add(Part part, int startFrame, ReadOnlySpan<float> note)
+        int frames = room.Length;
+        var (left, right) = Pcm.PanGains(part.pan);
+        left *= part.level;
+        right *= part.level;
+        float toRoom = part.reverb * part.level, toEcho = part.echo * part.level;
+        bool sends = toRoom != 0f || toEcho != 0f;
+        int at = ((startFrame % frames) + frames) % frames;
+        for (int i = 0; i < note.Length; i++)
         {
-            var (left, right) = Pcm.PanGains(part.pan);
-            left *= part.level;
-            right *= part.level;
-            float toRoom = part.reverb * part.level, toEcho = part.echo * part.level;
-            bool sends = toRoom != 0f || toEcho != 0f;
-            int at = ((startFrame % frames) + frames) % frames;
-            for (int i = 0; i < note.Length; i++)
+            float s = note[i] * (1f - part.duck * duck[at]);
+            mix[2 * at] += s * left;
+            mix[2 * at + 1] += s * right;
+            if (sends)
             {
-                float s = note[i] * (1f - part.duck * duck[at]);
-                mix[2 * at] += s * left;
-                mix[2 * at + 1] += s * right;
-                if (sends)
-                {
-                    room[at] += s * toRoom;
-                    echo[at] += s * toEcho;
-                }
-                if (++at == frames) at = 0;
+                room[at] += s * toRoom;
+                echo[at] += s * toEcho;
             }
+            if (++at == frames) at = 0;
         }
     }
 
     /// <summary>0..1 per frame: 1 at each kick, relaxing before the next; the last kick's tail wraps to the start.</summary>
-    static float[] DuckCurve(MusicStyle style, List<NoteEvent> events, int frames, double framesPerBeat)
+    static void FillDuckCurve(Span<float> curve, MusicStyle style, List<NoteEvent> events, int frames, double framesPerBeat)
     {
-        var curve = new float[frames];
+        curve.Clear();
         int kick = style.parts.FindIndex(p => p.voice is DrumVoice && p.name == "kick");
-        if (kick < 0) return curve;
+        if (kick < 0) return;
         var starts = events.Where(e => e.part == kick).Select(e => (int)Math.Round(e.beat * framesPerBeat) % frames)
             .Order().ToArray();
-        if (starts.Length == 0) return curve;
+        if (starts.Length == 0) return;
         int next = 0;
         double last = starts[^1] - frames;
         for (int i = 0; i < frames; i++)
@@ -104,6 +109,5 @@ internal static class MusicRenderer
             while (next < starts.Length && starts[next] <= i) last = starts[next++];
             curve[i] = MathF.Exp(-(float)(i - last) / (DuckTime * Pcm.Rate));
         }
-        return curve;
     }
 }
