@@ -47,10 +47,6 @@ public static class SoundLibrary
     /// <summary>Looping music tracks of a minute or more each; samples are rendered on first use.</summary>
     public static IReadOnlyList<AudioClip> MusicLoops => music.Value;
 
-    /// <summary>Renders every music track on worker threads so no first play stalls a frame.</summary>
-    public static Task PreloadMusicAsync() =>
-        Task.WhenAll(MusicLoops.Select(clip => Task.Run(clip.Preload)));
-
     static Lazy<AudioClip> Clip(string name, int channels, Func<float[]> render) =>
         new(() => AudioClip.Create(name, render(), channels));
 

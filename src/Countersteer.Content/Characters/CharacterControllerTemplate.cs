@@ -44,6 +44,8 @@ public static class CharacterControllerTemplate
         camera.nearClipPlane = 0.1f;
         camera.farClipPlane = 800f;
         camera.depth = 1f;
+        // The ears on foot; the view's object is shown only for the local player's character.
+        view.AddComponent<Engine.Audio.AudioListener>();
         character.AddComponent<ThirdPersonCamera>().cameraTransform = view.transform;
         // Gets in and out of cars; the switch comes first so the player component wakes up knowing it is local.
         character.AddComponent<CharacterVehicleSwitch>();

@@ -2,15 +2,10 @@ using Countersteer.Engine;
 
 namespace Countersteer.Game.Localization;
 
-/// <summary>
-/// A component that refreshes itself whenever a language is applied, each time it is shown (a hidden one that never
-/// woke missed the changes) and once before its first frame.
-/// </summary>
+/// <summary>A component that refreshes itself whenever a language is applied, and once before its first frame.</summary>
 public abstract class LocalizedObject : Behaviour
 {
     protected override void Awake() => LanguageManager.LanguageChanged += LanguageChanged;
-
-    protected override void OnEnable() => LanguageChanged();
 
     protected override void Start() => LanguageChanged();
 

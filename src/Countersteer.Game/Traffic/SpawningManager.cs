@@ -29,7 +29,7 @@ public sealed class SpawningManager : Behaviour
     /// <summary>Parks a traffic car at the pool.</summary>
     public void ReturnMeToPool(GameObject? _referencedObject)
     {
-        Log.Debug("ReturnMeToPool");
+        Log.Info("ReturnMeToPool");
         if (!Alive(_referencedObject) || !Alive(Pool)) return;
         Transform car = _referencedObject!.transform;
         car.SetPositionAndRotation(Pool!.transform.position, Pool.transform.rotation);

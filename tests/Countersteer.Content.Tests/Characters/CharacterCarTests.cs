@@ -101,6 +101,8 @@ public sealed class CharacterCarTests : IDisposable
         Assert.Equal("blend", Showing());
         host.RunSeconds(1.1);
         Assert.Equal("foot", Showing());
+        // The character's view hears on foot, else every 3D sound is silent.
+        Assert.Same(FootCamera.gameObject, host.World.GetOrAddSystem<Engine.Audio.AudioMixer>().activeListener?.gameObject);
         // The camera is behind the character again, within its follow distance.
         Assert.InRange(Vector3.Distance(FootCamera.transform.position, player.transform.position), 3f, 9f);
 
