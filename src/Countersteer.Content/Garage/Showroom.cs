@@ -33,6 +33,8 @@ internal sealed class Showroom
     public OrbitGarage Orbit = null!;
     public GameObject CameraOriginalObject = null!;
     public GameObject TVCameraPos = null!;
+    public GameObject CarSettingsCameraPos = null!;
+    public GameObject RimsSettingsCameraPos = null!;
     public GameObject[] Channels = [];
     public GameObject Distortion = null!;
 
@@ -136,6 +138,18 @@ internal sealed class Showroom
         camera.backgroundColor = new Color(0.03f, 0.035f, 0.045f);
         camera.farClipPlane = 120f;
         CameraObject.AddComponent<Engine.Audio.AudioListener>();
+
+        // Low beside the car for the tuning, closer still at wheel height for the rims; the turntable brings each wheel round.
+        CarSettingsCameraPos = Pose("CarSettingsCameraPos", new Vector3(-4.6f, 1.1f, -3.4f), new Vector3(0.6f, 0.45f, 0.4f));
+        RimsSettingsCameraPos = Pose("RimsSettingsCameraPos", new Vector3(-3.1f, 0.55f, -2.5f), new Vector3(0.3f, 0.4f, 0.3f));
+    }
+
+    private static GameObject Pose(string name, Vector3 position, Vector3 lookAt)
+    {
+        var pose = new GameObject(name);
+        pose.transform.position = position;
+        pose.transform.rotation = Quat.LookRotation(lookAt - position, Vector3.UnitY);
+        return pose;
     }
 
     private void Television()
