@@ -150,8 +150,9 @@ public sealed class GarageCarBrowser : Behaviour
         CamberMinValue = record.MinCamberValue;
         CamberMaxValue = record.MaxCamberValue;
 
+        // Read back what was written, so the car shows its paint as the store keeps it (to the byte) from the start.
+        Inventory.SetLoadout(CarId.Of(CurrentSelectedCar), Inventory.GetLoadout(CurrentSelectedCar, Rims.Length));
         ShownLoadout = Inventory.GetLoadout(CurrentSelectedCar, Rims.Length);
-        Inventory.SetLoadout(CarId.Of(CurrentSelectedCar), ShownLoadout);
         if (record.CanCustomizeColor && record.BodyMaterial is not null)
             Inventory.CurrentHUDColor = ShownLoadout.Paint;
         CurrentSuspensionValue = ShownLoadout.Suspension;
@@ -184,14 +185,14 @@ public sealed class GarageCarBrowser : Behaviour
             Inventory.CurrentHUDColor = loadout.Paint;
     }
 
-    /// <summary>Stores the loadout as the shown car's, shows it, and hands it to the session.</summary>
+    /// <summary>Stores the loadout as the shown car's, shows it as stored (paint to the byte), and hands it to the session.</summary>
     internal void KeepLoadout(CarLoadout loadout)
     {
         if (!Alive(CurrentSelectedCar))
             return;
-        ShownLoadout = loadout;
         Inventory.SetLoadout(CarId.Of(CurrentSelectedCar!), loadout);
-        PreviewLoadout(loadout);
+        ShownLoadout = Inventory.GetLoadout(CurrentSelectedCar!, Rims.Length);
+        PreviewLoadout(ShownLoadout);
         HandToSession();
     }
 
