@@ -98,13 +98,17 @@ public sealed class LevelingManager : Behaviour
 
     public static int GetNextLevelDriftPoints() => GetDriftPointsFromLevel(Record.level);
 
-    /// <summary>Raises the saved level to what the lifetime drift points reach, at most 100 levels a call.</summary>
+    /// <summary>
+    /// Raises the saved level to what the lifetime drift points reach, at most 100 levels a call. A threshold
+    /// grown past the 32-bit range is out of reach, or the level would climb without end.
+    /// </summary>
     public static void CalculateLeveling()
     {
         SaveData record = Record;
         for (int step = 0; step < MaxLevelsPerCalculation; step++)
         {
-            if (record.driftPoints < GetDriftPointsFromLevel(record.level)) return;
+            int threshold = GetDriftPointsFromLevel(record.level);
+            if (record.driftPoints < threshold || threshold == int.MaxValue) return;
             record.level += 1;
         }
     }
