@@ -1,0 +1,71 @@
+using Raylib_cs;
+
+namespace Countersteer.App.Tests;
+
+/// <summary>
+/// A car painted in the garage of a real window shows the paint on its body, and shows it again after the game was
+/// closed and started anew. Needs an X server (test.sh gives one).
+/// </summary>
+public sealed class PaintWindowRestartTests : IDisposable
+{
+    private readonly string data = AppProcess.ConsentedDataFolder("countersteer-paint-window-");
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    [DisplayFact]
+    public void A_matte_red_body_reads_red_on_screen_before_and_after_a_restart()
+    {
+        string before = Shot("before.png", """
+            2.0  screenshot {0}
+            +0.3 ui click PaintButton
+            +0.3 ui click Swatch0
+            +0.2 ui click Finish0
+            +0.2 ui click PaintConfirmButton
+            +1.0 quit
+            """);
+        string painted = Shot("after-restart.png", """
+            2.0  screenshot {0}
+            +0.3 quit
+            """);
+
+        // The yellow car shows next to no red; painted, a good part of the middle of the screen is its red body.
+        Assert.True(RedShare(before) < 0.02, $"red before painting: {RedShare(before):P1}");
+        Assert.True(RedShare(painted) > 0.12, $"red after the restart: {RedShare(painted):P1}");
+    }
+
+    private string Shot(string name, string script)
+    {
+        string picture = Path.Combine(data, name);
+        string file = Path.Combine(data, name + ".txt");
+        File.WriteAllText(file, string.Format(script, picture));
+        AppProcess.Result run = AppProcess.RunWith(new Dictionary<string, string?> { ["DISPLAY"] = Environment.GetEnvironmentVariable("DISPLAY") },
+            "--data-dir", data, "--input", file);
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.True(File.Exists(picture), $"no screenshot: {run.Errors}");
+        return picture;
+    }
+
+    /// <summary>Share of the pixels in the middle third of the screen (where the turntable holds the car) that are paint red.</summary>
+    private static double RedShare(string path)
+    {
+        Image image = Raylib.LoadImage(path);
+        try
+        {
+            int red = 0, all = 0;
+            for (int y = image.Height / 3; y < image.Height * 2 / 3; y += 2)
+            {
+                for (int x = image.Width / 3; x < image.Width * 2 / 3; x += 2)
+                {
+                    Color pixel = Raylib.GetImageColor(image, x, y);
+                    all++;
+                    if (pixel.R > 60 && pixel.R > 2.5 * pixel.G && pixel.R > 2.5 * pixel.B) red++;
+                }
+            }
+            return all == 0 ? 0 : red / (double)all;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
