@@ -16,15 +16,15 @@ public sealed class PaintWindowRestartTests : IDisposable
     public void A_matte_red_body_reads_red_on_screen_before_and_after_a_restart()
     {
         string before = Shot("before.png", """
-            2.0  screenshot {0}
-            +0.3 ui click PaintButton
-            +0.3 ui click Swatch0
-            +0.2 ui click Finish0
-            +0.2 ui click PaintConfirmButton
-            +1.0 quit
+            5.0  screenshot {0}
+            +0.5 ui click PaintButton
+            +0.5 ui click Swatch0
+            +0.5 ui click Finish0
+            +0.5 ui click PaintConfirmButton
+            +1.5 quit
             """);
         string painted = Shot("after-restart.png", """
-            2.0  screenshot {0}
+            5.0  screenshot {0}
             +0.3 quit
             """);
 
@@ -40,7 +40,7 @@ public sealed class PaintWindowRestartTests : IDisposable
         File.WriteAllText(file, string.Format(script, picture));
         AppProcess.Result run = AppProcess.RunWith(new Dictionary<string, string?> { ["DISPLAY"] = Environment.GetEnvironmentVariable("DISPLAY") },
             "--data-dir", data, "--input", file);
-        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.True(run.ExitCode == 0 && !run.Errors.Contains("[error]"), run.Errors);
         Assert.True(File.Exists(picture), $"no screenshot: {run.Errors}");
         return picture;
     }

@@ -152,6 +152,7 @@ internal static class CustomisationPanels
 
     static GameObject Hidden(Image card)
     {
+        card.gameObject.AddComponent<ClosedByEscape>();
         card.gameObject.SetActive(false);
         return card.gameObject;
     }

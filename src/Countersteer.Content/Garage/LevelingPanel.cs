@@ -59,6 +59,7 @@ internal static class LevelingPanel
 
         GarageWidgets.ActionButton("LevelCloseButton", card, null, GarageTexts.Close, leveling.ToggleLevelPanel, UiStyle.PanelLight, 300f, 84f, UiStyle.BodySize)
             .rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(300f, 84f));
+        dim.gameObject.AddComponent<ClosedByEscape>();
         dim.gameObject.SetActive(false);
         leveling.levelingPanel = dim.gameObject;
         return leveling;

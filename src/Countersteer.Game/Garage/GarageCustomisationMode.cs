@@ -24,6 +24,7 @@ public abstract class GarageCustomisationMode : Behaviour
 
     // Set from a confirm until its advertisement reports back: nothing else may close the mode meanwhile.
     bool awaitingAdvert;
+    bool panelShown;
 
     protected UIManager Manager => GetComponent<UIManager>() ?? throw new InvalidOperationException(
         "A customisation mode works for the garage's UIManager on its object");
@@ -63,7 +64,16 @@ public abstract class GarageCustomisationMode : Behaviour
 
     public void DelayedPanelOn()
     {
-        if (IsOpen) UIManager.SetShown(Panel, true);
+        if (!IsOpen) return;
+        UIManager.SetShown(Panel, true);
+        panelShown = true;
+    }
+
+    // A panel hidden from outside (Escape closes the topmost panel) cancels the mode, so the garage is never left
+    // without its main interface.
+    protected override void Update()
+    {
+        if (IsOpen && panelShown && !awaitingAdvert && Alive(Panel) && !Panel!.activeSelf) Cancel();
     }
 
     public void Confirm()
@@ -92,6 +102,7 @@ public abstract class GarageCustomisationMode : Behaviour
         awaitingAdvert = false;
         if (!IsOpen) return;
         IsOpen = false;
+        panelShown = false;
         CancelInvoke(nameof(DelayedPanelOn));
         UIManager.SetShown(Panel, false);
         Manager.CameraMoves.MoveHomeFromCustomisation();

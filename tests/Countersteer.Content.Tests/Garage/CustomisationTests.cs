@@ -58,6 +58,16 @@ public sealed class CustomisationTests : IDisposable
             Assert.Equal((before.Paint, before.Metallic, before.Glossiness), (body.color, body.metallic, body.glossiness));
             Assert.Equal(before, Stored);
 
+            // Escape closes the mode as cancel does.
+            run.Click("PaintButton");
+            run.Click("Swatch3");
+            run.Host.Play(InputScript.Parse($"{run.World.Time.RealTime:0.####} key tap Escape"));
+            run.Run(0.1);
+            WaitForMainScreen(run);
+            Assert.False(Garage.PaintMode.IsOpen);
+            Assert.True(Garage.CameraMoves.BaseUI.activeSelf);
+            Assert.Equal(before.Paint, body.color);
+
             // A drag across the picker's square paints as it goes; the metallic finish, then confirm.
             run.Click("PaintButton");
             RectTransform square = Garage.PaintMode.Picker!.saturationValueArea!.GetComponent<RectTransform>()!;
