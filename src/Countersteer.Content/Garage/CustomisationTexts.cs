@@ -13,7 +13,6 @@ internal static class CustomisationTexts
     public static readonly LocalizedString Finish = new("اللمسة النهائية", "FINISH", "OBERFLÄCHE", "仕上げ");
     public static readonly LocalizedString Suspension = new("ارتفاع التعليق", "SUSPENSION HEIGHT", "FAHRWERKSHÖHE", "車高");
     public static readonly LocalizedString Camber = new("ميل العجلات", "CAMBER", "STURZ", "キャンバー");
-    public static readonly LocalizedString Price = new("السعر", "PRICE", "PREIS", "価格");
     public static readonly LocalizedString[] Finishes =
     [
         new("مطفأ", "MATTE", "MATT", "マット"),

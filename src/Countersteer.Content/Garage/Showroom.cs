@@ -140,8 +140,8 @@ internal sealed class Showroom
         CameraObject.AddComponent<Engine.Audio.AudioListener>();
 
         // Low beside the car for the tuning, closer still at wheel height for the rims; the turntable brings each wheel round.
-        CarSettingsCameraPos = Pose("CarSettingsCameraPos", new Vector3(-6.4f, 1.5f, -4.8f), new Vector3(0f, -0.8f, 0f));
-        RimsSettingsCameraPos = Pose("RimsSettingsCameraPos", new Vector3(-4.2f, 0.9f, -3.2f), new Vector3(0f, -0.5f, 0f));
+        CarSettingsCameraPos = Pose("CarSettingsCameraPos", new Vector3(-7.4f, 1.9f, -5.6f), new Vector3(0f, -0.35f, 0f));
+        RimsSettingsCameraPos = Pose("RimsSettingsCameraPos", new Vector3(-4.6f, 1.0f, -3.5f), new Vector3(0f, -0.2f, 0f));
     }
 
     private static GameObject Pose(string name, Vector3 position, Vector3 lookAt)

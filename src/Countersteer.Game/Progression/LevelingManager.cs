@@ -192,6 +192,8 @@ public sealed class LevelingManager : Behaviour
     public void OnClaimedRewardSuccessfully(LevelRewardEntryAttributes row)
     {
         if (ReferenceEquals(claimInFlight, row)) claimInFlight = null;
+        // The menu may have gone while the advertisement was open: the reward waits for the next visit.
+        if (!Alive(row) || !Alive(this)) return;
         if (!row.IsMyTurnToClaim() || row.IsNextLevelReward())
         {
             Log.Warning($"Leveling: the reward of level {row.level + 1} is not the one to claim now; nothing paid");
