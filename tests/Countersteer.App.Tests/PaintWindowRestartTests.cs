@@ -1,20 +1,38 @@
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace Countersteer.App.Tests;
 
 /// <summary>
 /// A car painted in the garage of a real window shows the paint on its body, and shows it again after the game was
-/// closed and started anew. Needs an X server (test.sh gives one).
+/// closed and started anew. The game's windows open on an Xvfb of the test's own.
 /// </summary>
 public sealed class PaintWindowRestartTests : IDisposable
 {
+    private const string Xvfb = "/usr/bin/Xvfb";
     private readonly string data = AppProcess.ConsentedDataFolder("countersteer-paint-window-");
+    private Process? server;
+    private string display = "";
 
-    public void Dispose() => Directory.Delete(data, recursive: true);
-
-    [DisplayFact]
-    public void A_matte_red_body_reads_red_on_screen_before_and_after_a_restart()
+    public void Dispose()
     {
+        if (server is { HasExited: false }) server.Kill();
+        server?.Dispose();
+        Directory.Delete(data, recursive: true);
+    }
+
+    [Fact]
+    public async Task A_matte_red_body_reads_red_on_screen_before_and_after_a_restart()
+    {
+        Assert.True(File.Exists(Xvfb), "the window tests need Xvfb (apt-get install xvfb)");
+        // -displayfd: the server picks a free display number and says which.
+        server = Process.Start(new ProcessStartInfo(Xvfb, ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        })!;
+        display = ":" + await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20));
+
         string before = Shot("before.png", """
             5.0  screenshot {0}
             +0.5 ui click PaintButton
@@ -38,7 +56,7 @@ public sealed class PaintWindowRestartTests : IDisposable
         string picture = Path.Combine(data, name);
         string file = Path.Combine(data, name + ".txt");
         File.WriteAllText(file, string.Format(script, picture));
-        AppProcess.Result run = AppProcess.RunWith(new Dictionary<string, string?> { ["DISPLAY"] = Environment.GetEnvironmentVariable("DISPLAY") },
+        AppProcess.Result run = AppProcess.RunWith(new Dictionary<string, string?> { ["DISPLAY"] = display, ["XAUTHORITY"] = null },
             "--data-dir", data, "--input", file);
         Assert.True(run.ExitCode == 0 && !run.Errors.Contains("[error]"), run.Errors);
         Assert.True(File.Exists(picture), $"no screenshot: {run.Errors}");
