@@ -34,7 +34,7 @@ public sealed class PaintWindowRestartTests : IDisposable
         display = ":" + await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20));
 
         string before = Shot("before.png", """
-            5.0  screenshot {0}
+            8.0  screenshot {0}
             +0.5 ui click PaintButton
             +0.5 ui click Swatch0
             +0.5 ui click Finish0
@@ -42,7 +42,7 @@ public sealed class PaintWindowRestartTests : IDisposable
             +1.5 quit
             """);
         string painted = Shot("after-restart.png", """
-            5.0  screenshot {0}
+            8.0  screenshot {0}
             +0.3 quit
             """);
 
@@ -58,6 +58,7 @@ public sealed class PaintWindowRestartTests : IDisposable
         File.WriteAllText(file, string.Format(script, picture));
         AppProcess.Result run = AppProcess.RunWith(new Dictionary<string, string?> { ["DISPLAY"] = display, ["XAUTHORITY"] = null },
             "--data-dir", data, "--input", file);
+        // A slow start that missed a click says so here rather than as a colour that is not there.
         Assert.True(run.ExitCode == 0 && !run.Errors.Contains("[error]"), run.Errors);
         Assert.True(File.Exists(picture), $"no screenshot: {run.Errors}");
         return picture;
