@@ -59,7 +59,8 @@ public sealed class PaintWindowRestartTests : IDisposable
         AppProcess.Result run = AppProcess.RunWith(new Dictionary<string, string?> { ["DISPLAY"] = display, ["XAUTHORITY"] = null },
             "--data-dir", data, "--input", file);
         // A slow start that missed a click says so here rather than as a colour that is not there.
-        Assert.True(run.ExitCode == 0 && !run.Errors.Contains("[error]"), run.Errors);
+        string[] errors = run.Errors.Split('\n').Where(line => line.Contains("[error]") || line.Contains("Exception")).ToArray();
+        Assert.True(run.ExitCode == 0 && errors.Length == 0, $"exit code {run.ExitCode}: {string.Join(" | ", errors)}");
         Assert.True(File.Exists(picture), $"no screenshot: {run.Errors}");
         return picture;
     }
