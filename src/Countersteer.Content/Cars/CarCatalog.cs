@@ -41,5 +41,6 @@ public static class CarCatalog
         if (rims is null) return;
         rims.Rims = RimNames.Select(name => Resources.Load(RimsPath + name)!).ToArray();
         rims.CustomRimsCount = CustomRimsCount;
+        rims.Prices = RimFactory.All.Select(design => design.Price).ToArray();
     }
 }

@@ -58,7 +58,8 @@ internal static class CarDesigns
                 cabinBack = -1.6f, cabinFront = 0.3f, roofBack = -1.0f, roofFront = -0.25f, roofNarrowing = 0.8f, scoop = true,
                 flare = 0.04f },
             chassis = Chassis(mass: 1560f, wheelbase: 2.9f, track: 1.62f, radius: 0.36f, bodySize: new Vector3(1.95f, 1.1f, 4.95f)),
-            paint = new Color(0.1f, 0.1f, 0.12f), hudColor = new Color(255f, 120f, 20f, 255f),
+            // A gunmetal grey rather than black: the showroom's dim light would leave a black body a silhouette.
+            paint = new Color(0.24f, 0.25f, 0.29f), hudColor = new Color(255f, 120f, 20f, 255f),
             maxSpeed = 240f, engineTorque = 620f, maxEngineRpm = 6500f, gears = 5, dragArea = 0.8f,
             coinsPrice = 26000, videosPrice = 4, healthPoints = 7, canCustomizeColor = false, defaultRim = 4,
             minCamber = 3f, maxCamber = 7f,

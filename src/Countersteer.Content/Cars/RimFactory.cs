@@ -14,16 +14,17 @@ internal static class RimFactory
     public const float TyreWidth = 0.24f;
     public const float RimRadius = 0.235f;
 
+    /// <summary>Every rim; the first is the free stock rim, the car-specific ones come with their car.</summary>
     public static readonly IReadOnlyList<RimDesign> All =
     [
         new("Classic Five", 5, 0.06f, new Color(0.78f, 0.79f, 0.8f), new Color(0.5f, 0.5f, 0.52f), 0.9f),
-        new("Mesh Ten", 10, 0.025f, new Color(0.85f, 0.85f, 0.86f), new Color(0.4f, 0.4f, 0.42f), 0.95f),
-        new("Black Six", 6, 0.055f, new Color(0.06f, 0.06f, 0.07f), new Color(0.1f, 0.1f, 0.1f), 0.3f),
-        new("Gold Eight", 8, 0.04f, new Color(0.85f, 0.65f, 0.2f), new Color(0.55f, 0.42f, 0.15f), 1f),
-        new("Steel Disc", 4, 0.05f, new Color(0.6f, 0.6f, 0.62f), new Color(0.35f, 0.35f, 0.36f), 0.6f, Disc: true),
-        new("Split Seven", 7, 0.035f, new Color(0.9f, 0.9f, 0.92f), new Color(0.2f, 0.2f, 0.22f), 0.85f, Split: true),
-        new("Bronze Twelve", 12, 0.022f, new Color(0.55f, 0.35f, 0.18f), new Color(0.3f, 0.2f, 0.1f), 0.9f),
-        new("White Three", 3, 0.09f, new Color(0.95f, 0.95f, 0.95f), new Color(0.85f, 0.85f, 0.86f), 0.2f),
+        new("Mesh Ten", 10, 0.025f, new Color(0.85f, 0.85f, 0.86f), new Color(0.4f, 0.4f, 0.42f), 0.95f, Price: 1500),
+        new("Black Six", 6, 0.055f, new Color(0.06f, 0.06f, 0.07f), new Color(0.1f, 0.1f, 0.1f), 0.3f, Price: 1200),
+        new("Gold Eight", 8, 0.04f, new Color(0.85f, 0.65f, 0.2f), new Color(0.55f, 0.42f, 0.15f), 1f, Price: 3000),
+        new("Steel Disc", 4, 0.05f, new Color(0.6f, 0.6f, 0.62f), new Color(0.35f, 0.35f, 0.36f), 0.6f, Disc: true, Price: 800),
+        new("Split Seven", 7, 0.035f, new Color(0.9f, 0.9f, 0.92f), new Color(0.2f, 0.2f, 0.22f), 0.85f, Split: true, Price: 2200),
+        new("Bronze Twelve", 12, 0.022f, new Color(0.55f, 0.35f, 0.18f), new Color(0.3f, 0.2f, 0.1f), 0.9f, Price: 2600),
+        new("White Three", 3, 0.09f, new Color(0.95f, 0.95f, 0.95f), new Color(0.85f, 0.85f, 0.86f), 0.2f, Price: 1800),
         // Car-specific rims, reached only as a car's default.
         new("Breezeway Wire", 16, 0.012f, new Color(0.92f, 0.92f, 0.95f), new Color(0.75f, 0.75f, 0.78f), 1f),
         new("Nightjar Turbine", 14, 0.03f, new Color(0.55f, 0.2f, 0.8f), new Color(0.08f, 0.08f, 0.1f), 0.7f, Split: true),

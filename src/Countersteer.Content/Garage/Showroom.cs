@@ -33,6 +33,8 @@ internal sealed class Showroom
     public OrbitGarage Orbit = null!;
     public GameObject CameraOriginalObject = null!;
     public GameObject TVCameraPos = null!;
+    public GameObject CarSettingsCameraPos = null!;
+    public GameObject RimsSettingsCameraPos = null!;
     public GameObject[] Channels = [];
     public GameObject Distortion = null!;
 
@@ -136,6 +138,18 @@ internal sealed class Showroom
         camera.backgroundColor = new Color(0.03f, 0.035f, 0.045f);
         camera.farClipPlane = 120f;
         CameraObject.AddComponent<Engine.Audio.AudioListener>();
+
+        // Low beside the car for the tuning, closer still at wheel height for the rims; the turntable brings each wheel round.
+        CarSettingsCameraPos = Pose("CarSettingsCameraPos", new Vector3(-7.4f, 1.9f, -5.6f), new Vector3(0f, -0.35f, 0f));
+        RimsSettingsCameraPos = Pose("RimsSettingsCameraPos", new Vector3(-4.6f, 1.0f, -3.5f), new Vector3(0f, -0.2f, 0f));
+    }
+
+    private static GameObject Pose(string name, Vector3 position, Vector3 lookAt)
+    {
+        var pose = new GameObject(name);
+        pose.transform.position = position;
+        pose.transform.rotation = Quat.LookRotation(lookAt - position, Vector3.UnitY);
+        return pose;
     }
 
     private void Television()

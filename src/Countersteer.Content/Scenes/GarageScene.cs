@@ -41,6 +41,9 @@ public static class GarageScene
         menu.AddComponent<GarageStatsPanel>().SpeedUnit = HudTexts.SpeedUnit;
         menu.AddComponent<GarageSettings>();
         menu.AddComponent<GarageExtras>();
+        menu.AddComponent<GaragePaintMode>();
+        menu.AddComponent<GarageTuningMode>();
+        menu.AddComponent<GarageRimsMode>();
         GarageCameraMoves cameraMoves = menu.AddComponent<GarageCameraMoves>();
         cameraMoves.CameraObject = room.CameraObject;
         cameraMoves.CameraOriginalObject = room.CameraOriginalObject;
@@ -62,6 +65,8 @@ public static class GarageScene
         CrossPromotionTile.Build(cameraMoves.BaseUI!.GetComponent<RectTransform>()!);
         Canvas popups = UiFactory.Canvas("PopupCanvas", 10);
         GarageMenus.Build(manager, cameraMoves.BaseUI!.GetComponent<RectTransform>()!, popups);
+        CustomisationPanels.Build(manager, cameraMoves.BaseUI!.GetComponent<RectTransform>()!, canvas, room);
+        LevelingPanel.Build(manager, cameraMoves.BaseUI!.GetComponent<RectTransform>()!, popups);
         GaragePopups.Build(manager, popups, GamecenterManager.Instance, NativeShareManager.Instance);
         TvScreen.Build(manager, room);
         OnlinePanel.Build(manager, cameraMoves.BaseUI!.GetComponent<RectTransform>()!, popups);

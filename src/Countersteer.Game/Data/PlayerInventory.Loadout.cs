@@ -37,6 +37,11 @@ public sealed partial class PlayerInventory
         SetCarSettings(CarSettings.Camber, carId, loadout.Camber);
     }
 
+    /// <summary>Whether the player bought the rim; a bought rim fits every car.</summary>
+    public bool IsRimBought(int rimIndex) => Store.GetInt(INV_RIM_BOUGHT + rimIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)) == 1;
+
+    public void BuyRim(int rimIndex) => Store.SetInt(INV_RIM_BOUGHT + rimIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), 1);
+
     Color StoredPaint(string carId, Color own)
     {
         if (!IsColorApplied(carId))

@@ -37,6 +37,7 @@ public sealed partial class PlayerInventory : Behaviour
     public const string INV_COLOR_MATERIAL = "INV_CM";
     public const string INV_METALLIC = "INV_CMT";
     public const string INV_GLOSSINESS = "INV_CGL";
+    public const string INV_RIM_BOUGHT = "INV_RB";
     // Reserved: earlier versions may have stored them.
     public const string GIFT_KEY = "INV_GKENC";
     public const string TUTORIAL_KEY = "INV_TKENC";
@@ -50,7 +51,8 @@ public sealed partial class PlayerInventory : Behaviour
     public bool DeleteAll;
 
     /// <summary>Cash of a player who has none stored yet.</summary>
-    public int InitialCoins = 20;
+    public const int DefaultInitialCoins = 20;
+    public int InitialCoins = DefaultInitialCoins;
 
     /// <summary>Health points of the car chosen in the garage; not stored.</summary>
     public int CurrentHealthPoints;
@@ -75,6 +77,8 @@ public sealed partial class PlayerInventory : Behaviour
         }
         if (!instance.Claim(this)) return;
         World.Current.Summary.Add("cash", () => Instance?.GetCash());
+        World.Current.Summary.Add("level", () => SaveDataManager.LoadedRecord?.level);
+        World.Current.Summary.Add("driftPoints", () => SaveDataManager.LoadedRecord?.driftPoints);
     }
 
     protected override void Start()

@@ -47,6 +47,9 @@ public sealed class SaveDataManager : Behaviour
         }
     }
 
+    /// <summary>The run's record if a live manager has loaded it; never makes or loads one (for read-outs at exit).</summary>
+    internal static SaveData? LoadedRecord => instance.Value is { } manager && Alive(manager) ? manager.saveData : null;
+
     SaveData Record
     {
         get

@@ -18,7 +18,13 @@ public static class CarLoadoutFitter
     public static List<GameObject> Apply(GameObject car, CarLoadout loadout, IReadOnlyList<GameObject> rims)
     {
         Paint(car, loadout);
-        List<GameObject> fitted = FitRims(car, loadout.RimIndex, rims);
+        Tune(car, loadout);
+        return FitRims(car, loadout.RimIndex, rims);
+    }
+
+    /// <summary>The suspension and camber on every wheel, re-aligned so the wheels show it at once.</summary>
+    public static void Tune(GameObject car, CarLoadout loadout)
+    {
         foreach (WheelCollider wheel in car.GetComponentsInChildren<WheelCollider>(true))
         {
             wheel.suspensionDistance = loadout.Suspension;
@@ -26,7 +32,6 @@ public static class CarLoadoutFitter
             carWheel.camber = loadout.Camber;
             carWheel.AlignWheel();
         }
-        return fitted;
     }
 
     /// <summary>
@@ -67,10 +72,15 @@ public static class CarLoadoutFitter
         return fitted;
     }
 
-    // The wreck takes the colour but keeps its own dull finish.
-    static void Paint(GameObject car, CarLoadout loadout)
+    /// <summary>
+    /// Paint and finish on the body, and the colour on the wreck (which keeps its own dull finish), only where the
+    /// car's paint can be changed. The car first gets body materials of its own: the template's are shared by every
+    /// copy of it, and another copy of the same car keeps its own paint.
+    /// </summary>
+    public static void Paint(GameObject car, CarLoadout loadout)
     {
         if (car.GetComponent<CarAttributes>() is not { CanCustomizeColor: true } record) return;
+        CarPaintOwner.Claim(car, record);
         if (record.BodyMaterial is { } body)
         {
             body.color = loadout.Paint;

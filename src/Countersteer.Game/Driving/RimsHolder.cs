@@ -10,7 +10,11 @@ public sealed class RimsHolder : Component
 {
     public GameObject[] Rims = [];
     public int CustomRimsCount;
+    /// <summary>Cash price of each rim, by rim index; a rim without one (or priced 0) is free.</summary>
+    public int[] Prices = [];
 
     /// <summary>How many rims every car may cycle through.</summary>
     public int CommonRimsCount => Math.Max(0, Rims.Length - Math.Max(0, CustomRimsCount));
+
+    public int PriceOf(int rimIndex) => rimIndex >= 0 && rimIndex < Prices.Length ? Math.Max(0, Prices[rimIndex]) : 0;
 }

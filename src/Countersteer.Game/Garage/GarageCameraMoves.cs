@@ -25,6 +25,9 @@ public sealed class GarageCameraMoves : Behaviour
     public GameObject? TVCameraPos;
     public GameObject? CameraOriginalObject;
     public GameObject? CharacterCameraPos;
+    /// <summary>Camera poses of the tuning and rims modes.</summary>
+    public GameObject? CarSettingsCameraPos;
+    public GameObject? RimsSettingsCameraPos;
     public GameObject? BaseUI;
     public GameObject?[] TVUI = [];
     public bool isStartLerping;
@@ -32,6 +35,8 @@ public sealed class GarageCameraMoves : Behaviour
     public float CameraLerpingSpeed = 0.5f;
     public float startTime;
     public float journeyLength;
+    /// <summary>Where a customisation mode is moving the camera (its pose, or home when it closes); null when none is.</summary>
+    public GameObject? customisationTarget;
 
     Transform? CameraTransform => Alive(CameraObject) ? CameraObject!.transform : Camera.main?.transform;
 
@@ -84,6 +89,27 @@ public sealed class GarageCameraMoves : Behaviour
         isStartLerpingReverse = false;
     }
 
+    /// <summary>Starts a customisation mode's move to its pose; the orbit holds still until the mode closes.</summary>
+    internal void MoveToCustomisationPose(GameObject? pose)
+    {
+        orbitListener?.SetRotateState(false);
+        if (!Alive(pose)) return;
+        isStartLerping = isStartLerpingReverse = false;
+        BeginMove(pose);
+        customisationTarget = pose;
+    }
+
+    /// <summary>Starts the move home after a customisation mode that moved the camera.</summary>
+    internal void MoveHomeFromCustomisation()
+    {
+        if (customisationTarget is null) return;
+        BeginMove(CameraOriginalObject);
+        customisationTarget = CameraOriginalObject;
+    }
+
+    /// <summary>A closed customisation mode lets the orbit turn again.</summary>
+    internal void ResumeOrbit() => orbitListener?.SetRotateState(true);
+
     /// <summary>Glides the camera to the character-selection spot; the orbit holds still while it is away.</summary>
     internal void MoveToCharacterSelection()
     {
@@ -118,12 +144,14 @@ public sealed class GarageCameraMoves : Behaviour
 
     void MoveCamera()
     {
-        GameObject? target = isStartLerping ? TVCameraPos : isStartLerpingReverse ? CameraOriginalObject : null;
+        GameObject? target = isStartLerping ? TVCameraPos : isStartLerpingReverse ? CameraOriginalObject : customisationTarget;
         if (!Alive(target) || CameraTransform is not { } camera)
             return;
         float t = MoveFraction(Time.time - startTime, CameraLerpingSpeed, journeyLength);
         camera.position = Vector3.Lerp(camera.position, target!.transform.position, t);
         camera.rotation = Quaternion.Slerp(camera.rotation, target.transform.rotation, t);
+        // Home again: the camera is back on its orbit and the move is over.
+        if (t >= 1f && target == customisationTarget && target == CameraOriginalObject) customisationTarget = null;
     }
 
     /// <summary>The share of the way covered after <paramref name="elapsed"/> seconds; a move of no length has arrived.</summary>

@@ -150,8 +150,9 @@ public sealed class GarageCarBrowser : Behaviour
         CamberMinValue = record.MinCamberValue;
         CamberMaxValue = record.MaxCamberValue;
 
+        // Read back what was written, so the car shows its paint as the store keeps it (to the byte) from the start.
+        Inventory.SetLoadout(CarId.Of(CurrentSelectedCar), Inventory.GetLoadout(CurrentSelectedCar, Rims.Length));
         ShownLoadout = Inventory.GetLoadout(CurrentSelectedCar, Rims.Length);
-        Inventory.SetLoadout(CarId.Of(CurrentSelectedCar), ShownLoadout);
         if (record.CanCustomizeColor && record.BodyMaterial is not null)
             Inventory.CurrentHUDColor = ShownLoadout.Paint;
         CurrentSuspensionValue = ShownLoadout.Suspension;
@@ -166,14 +167,58 @@ public sealed class GarageCarBrowser : Behaviour
     {
         if (!Alive(CurrentSelectedCar))
             return;
-        PreviousRims = CarLoadoutFitter.Apply(CurrentSelectedCar!, ShownLoadout, Rims);
-        CurrentCamberValue = ShownLoadout.Camber;
+        PreviewLoadout(ShownLoadout);
+        HandToSession();
+    }
+
+    /// <summary>Shows a loadout on the car without storing it: paint, rims, and the car raised or lowered on its wheels.</summary>
+    internal void PreviewLoadout(CarLoadout loadout)
+    {
+        if (!Alive(CurrentSelectedCar))
+            return;
+        CurrentSuspensionValue = loadout.Suspension;
+        CurrentCamberValue = loadout.Camber;
+        CurrentRimIndex = loadout.RimIndex;
+        PreviousRims = CarLoadoutFitter.Apply(CurrentSelectedCar!, loadout, Rims);
+        SettleOnWheels(loadout.Suspension);
+        if (CurrentCarAttributes is { CanCustomizeColor: true, BodyMaterial: not null })
+            Inventory.CurrentHUDColor = loadout.Paint;
+    }
+
+    /// <summary>Stores the loadout as the shown car's, shows it as stored (paint to the byte), and hands it to the session.</summary>
+    internal void KeepLoadout(CarLoadout loadout)
+    {
+        if (!Alive(CurrentSelectedCar))
+            return;
+        Inventory.SetLoadout(CarId.Of(CurrentSelectedCar!), loadout);
+        ShownLoadout = Inventory.GetLoadout(CurrentSelectedCar!, Rims.Length);
+        PreviewLoadout(ShownLoadout);
+        HandToSession();
+    }
+
+    void HandToSession()
+    {
         if (SharedObject.Instance is { } session)
         {
             session.CarSuspension = CurrentSuspensionValue;
             session.CarCamber = CurrentCamberValue;
         }
     }
+
+    /// <summary>
+    /// The turntable holds the car still, so it cannot sink into its springs by itself: it is lifted by the part of
+    /// the extra suspension travel its springs keep at rest, as the body settles on a map.
+    /// </summary>
+    void SettleOnWheels(float suspension)
+    {
+        float rest = CurrentCarWheels.Length > 0 ? 1f - Mathf.Clamp01(CurrentCarWheels[0].suspensionSpring.targetPosition) : 1f;
+        RideHeight = (suspension - DefaultSuspensionValue) * rest;
+        Transform car = CurrentSelectedCar!.transform;
+        car.localPosition = car.localPosition with { Y = Alive(CarHolderPos) ? RideHeight : car.localPosition.Y };
+    }
+
+    /// <summary>How far the car on show stands above its height at the default suspension.</summary>
+    public float RideHeight { get; private set; }
 
     /// <summary>Fits the rim at the index to every wheel of the car on show, replacing the rims fitted before.</summary>
     internal void FitRim(int rimIndex)

@@ -97,13 +97,15 @@ public sealed class GarageUnlock : Behaviour
     internal void CheckOrText() =>
         LabelSets.ShowOne(LabelSets.IndexOf(GameSettings.Language), OrTextArabic, OrTextEnglish, OrTextGerman, OrTextJapanese);
 
+    internal void ShowNotEnoughCash() => UIManager.SetShown(NotEnoughCashPopup, true);
+
     internal void PurchaseWithCoins()
     {
         if (Browser.CurrentCarAttributes is not { } record)
             return;
         if (!Inventory.CanBuy(record.CoinsPrice))
         {
-            UIManager.SetShown(NotEnoughCashPopup, true);
+            ShowNotEnoughCash();
             return;
         }
         string carName = Browser.CurrentSelectedCar!.name;

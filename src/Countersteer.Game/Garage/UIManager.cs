@@ -41,6 +41,9 @@ public sealed class UIManager : Behaviour, IShownCar, IOrTextHolder
     public GarageSettings Settings => Part<GarageSettings>();
     public GarageCameraMoves CameraMoves => Part<GarageCameraMoves>();
     public GarageExtras Extras => Part<GarageExtras>();
+    public GaragePaintMode PaintMode => Part<GaragePaintMode>();
+    public GarageTuningMode TuningMode => Part<GarageTuningMode>();
+    public GarageRimsMode RimsMode => Part<GarageRimsMode>();
 
     public int? ShownCarDefaultRimIndex => Browser.CurrentCarAttributes?.defaultRimIndex;
 
@@ -148,7 +151,7 @@ public sealed class UIManager : Behaviour, IShownCar, IOrTextHolder
 
     public void RevereseOtherButtons() => Extras.RevereseOtherButtons();
 
-    internal void ShowCash(int cash) => SetText(CurrentCashText, cash.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public void ShowCash(int cash) => SetText(CurrentCashText, cash.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     internal static void SetText(Text? label, string text)
     {

@@ -136,7 +136,7 @@ public sealed class CarLoadoutTests : IDisposable
     static GameObject Spawn(string carName) => EngineObject.Instantiate(Resources.Load(CarCatalog.CarsPath + carName)!);
 
     // Paint and finish on the body, one copy of the rim on every visible wheel, suspension and camber on every wheel.
-    static void AssertWears(GameObject car, CarLoadout loadout)
+    internal static void AssertWears(GameObject car, CarLoadout loadout)
     {
         CarAttributes record = car.GetComponent<CarAttributes>()!;
         if (record.CanCustomizeColor)
