@@ -31,7 +31,8 @@ internal static class CustomisationPanels
         rims.RimsSettingsCameraPos = room.RimsSettingsCameraPos;
 
         HorizontalLayoutGroup row = UiFactory.Row("CustomiseButtons", baseUi, 14f);
-        row.rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(70f, 40f), new Vector2(3f * ButtonWidth + 28f, ButtonHeight));
+        // Over the car's figures at the left: the bottom row has no room for them beside DRIVE on a 4:3 screen.
+        row.rectTransform.Pin(Vector2.Zero, new Vector2(40f, 284f), new Vector2(3f * ButtonWidth + 28f, ButtonHeight));
         Button paintButton = GarageWidgets.ActionButton("PaintButton", row, null, CustomisationTexts.Paint, paint.Open,
             GarageWidgets.Glass, ButtonWidth, ButtonHeight, UiStyle.BodySize);
         Button tuningButton = GarageWidgets.ActionButton("TuningButton", row, null, CustomisationTexts.Tuning, tuning.Open,

@@ -21,8 +21,9 @@ internal static class OnlinePanel
     {
         OnlineManager online = Panel(popups);
         Button open = GarageWidgets.ActionButton("OnlineButton", baseUi, GarageIcons.Person, OnlineTexts.Online, online.OnlineMultiplayerButtonPressed,
-            new Color(0.2f, 0.65f, 0.45f), 300f, 110f, UiStyle.BodySize);
-        open.rectTransform.Pin(new Vector2(1f, 0f), new Vector2(-520f, 40f), new Vector2(300f, 110f));
+            new Color(0.2f, 0.65f, 0.45f), 460f, 96f, UiStyle.BodySize);
+        // Above POLICE CHASE in the column of ways to drive; the customisation row holds the bottom centre.
+        open.rectTransform.Pin(new Vector2(1f, 0f), new Vector2(-40f, 276f), new Vector2(460f, 96f));
         manager.Unlock.OwnedOnlyObjects = [.. manager.Unlock.OwnedOnlyObjects, open.gameObject];
         return online;
     }
