@@ -164,7 +164,16 @@ public sealed class ScoreManager : Behaviour
             if (room.Client.LocalPlayer is { } me) Multiplayer.LeaderboardMultiplayerManager.Instance?.ScoreChanged(me);
         }
         Progression.GiftManager.Instance?.SubmitDPsGained(scoreCollected);
-        SaveDataManager.SaveData.driftPoints += scoreCollected;
+        SaveData record = SaveDataManager.SaveData;
+        int levelBefore = record.level;
+        record.driftPoints += scoreCollected;
+        Progression.LevelingManager.CalculateLeveling();
+        // A level-up shows on everyone's leaderboard at once, not only at the next join.
+        if (record.level != levelBefore && Multiplayer.RoomServiceManager.Existing is { inRoom: true } current)
+        {
+            current.Client.SetPlayerProperties(new Dictionary<string, object> { [Multiplayer.OnlineManager.LevelKey] = record.level + 1 });
+            if (current.Client.LocalPlayer is { } me) Multiplayer.LeaderboardMultiplayerManager.Instance?.ScoreChanged(me);
+        }
     }
 
     bool IsDrifting()

@@ -175,6 +175,21 @@ public sealed class RoomPlayTests : IDisposable
     }
 
     [Fact]
+    public void A_banked_drift_that_reaches_a_level_shows_the_new_level_on_the_other_players_board()
+    {
+        int before = alice.In(() => SaveDataManager.SaveData.level);
+        alice.In(() =>
+        {
+            ScoreManager score = ScoreManager.instance!;
+            score.TotalScoreCounter = LevelingManager.GetDriftPointsFromLevel(before);
+            score.ROOM_SubmitScoreToPlayerProperties(score.TotalScoreCounter);
+        });
+        rig.StepUntil(() => bob.In(() => bob.Client.CurrentRoom!.Find(alice.Client.ActorId)!.GetInt(OnlineManager.LevelKey)) == before + 2,
+            "Bob sees Alice's new level");
+        Assert.Equal(before + 1, alice.In(() => SaveDataManager.SaveData.level));
+    }
+
+    [Fact]
     public void A_gift_pays_once_and_only_when_it_is_ready()
     {
         bob.In(() =>
