@@ -24,4 +24,5 @@ public enum MessageType : byte
     ChatMessages = 19,
     TimeRequest = 20,
     TimeReply = 21,
+    RoomElsewhere = 22,
 }
