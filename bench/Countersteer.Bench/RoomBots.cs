@@ -9,7 +9,8 @@ namespace Countersteer.Bench;
 /// The bot side of the room-server load, run as a process of its own so that many of them can load one server:
 /// whole 8-player rooms of bot clients streaming a car's 16 values at 20 Hz. It says "ready" once every room is
 /// full, counts from "go" to "stop" on its input, then writes one "result" line with the relayed updates it
-/// received and their one-way latencies (sender's stamp to receipt, both on the room clock).
+/// received, how many bots ended on each server, and their one-way latencies (sender's stamp to receipt, both on
+/// the room clock).
 /// </summary>
 public static class RoomBots
 {
@@ -71,8 +72,9 @@ public static class RoomBots
         double elapsed = watch.Elapsed.TotalSeconds;
         var all = new LatencyHistogram();
         foreach (LatencyHistogram histogram in histograms) all.Merge(histogram);
+        string servers = string.Join(";", bots.GroupBy(b => b.Server?.Port ?? 0).Select(g => $"{g.Key}:{g.Count()}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"result {received.Sum()} {elapsed:F3} {bots.Count(b => b.InRoom)} {all.Encode()}"));
+            $"result {received.Sum()} {elapsed:F3} {servers} {all.Encode()}"));
         foreach (RoomClient bot in bots) bot.Dispose();
     }
 

@@ -14,7 +14,7 @@ public sealed class RoomServerBenchmark : IBenchmark
     /// <summary>Players a bot process carries: few enough that the bots' side is not the bottleneck.</summary>
     const int PlayersPerProcess = 200;
 
-    static readonly string[] AllStacks = ["countersteer", "bare-relay", "node-relay"];
+    static readonly string[] AllStacks = ["countersteer", "countersteer-fleet", "bare-relay", "node-relay"];
 
     public string Name => "room-server";
 
@@ -46,6 +46,7 @@ public sealed class RoomServerBenchmark : IBenchmark
                 RunResult? result = stack switch
                 {
                     "countersteer" => RunOurs(players, seconds, 1),
+                    "countersteer-fleet" => RunFleet(players, seconds),
                     "bare-relay" when bareRelay is not null => PeerStacks.RunBareRelay(bareRelay, players, seconds, PlayersPerProcess),
                     "node-relay" when nodeRelay is not null => PeerStacks.RunNodeRelay(nodeRelay, players, seconds, PlayersPerProcess),
                     _ => null,
@@ -61,6 +62,21 @@ public sealed class RoomServerBenchmark : IBenchmark
         foreach ((string stack, RunResult r) in table)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {stack} | {r.Players} | {r.RelayedPerSecond:F0} | {r.LatencyP50Ms:F1} | {r.LatencyP99Ms:F1} | {string.Join(" + ", r.ServerCores.Select(c => c.ToString("F2", CultureInfo.InvariantCulture)))} | {r.PlayersPerCore:F0} |"));
+    }
+
+    /// <summary>Two of our servers sharing a room directory on a redis-server of the run's own; bots connect to both in turn.</summary>
+    static RunResult? RunFleet(int players, double seconds)
+    {
+        int port = 45_000 + Random.Shared.Next(5_000);
+        using ChildProcess? redis = ChildProcess.TryStart("redis", "redis-server",
+            ["--port", port.ToString(CultureInfo.InvariantCulture), "--bind", "127.0.0.1", "--save", "", "--appendonly", "no"]);
+        if (redis is null)
+        {
+            Console.Error.WriteLine("countersteer-fleet: redis-server is not installed (apt-get install redis-server); skipped");
+            return null;
+        }
+        redis.WaitForLine(line => line.Contains("Ready to accept connections"), 30, "redis-server ready");
+        return RunOurs(players, seconds, 2, ["--redis", $"127.0.0.1:{port}"]);
     }
 
     /// <summary>Our server (or several, sharing <paramref name="serverArguments"/>), loaded by bot processes.</summary>
@@ -112,12 +128,16 @@ public sealed class RoomServerBenchmark : IBenchmark
             double[] cores = servers.Select((s, i) => (s.CpuTime - cpuBefore[i]).TotalSeconds / elapsed).ToArray();
             double relayed = 0;
             var latencies = new LatencyHistogram();
+            var perServer = new Dictionary<string, int>();
             foreach (ChildProcess process in bots)
             {
                 string[] fields = process.WaitForLine(line => line.StartsWith("result ", StringComparison.Ordinal), 60, "the bots' result").Split(' ');
                 relayed += long.Parse(fields[1], CultureInfo.InvariantCulture) / double.Parse(fields[2], CultureInfo.InvariantCulture);
+                foreach (string[] pair in fields[3].Split(';').Select(p => p.Split(':')))
+                    perServer[pair[0]] = perServer.GetValueOrDefault(pair[0]) + int.Parse(pair[1], CultureInfo.InvariantCulture);
                 if (fields.Length > 4) latencies.Merge(LatencyHistogram.Decode(fields[4]));
             }
+            if (servers.Count > 1) Console.Error.WriteLine("players by server port: " + string.Join(", ", perServer.Select(p => $"{p.Key}: {p.Value}")));
             return new RunResult(processes * roomsPerProcess * RoomBots.RoomSize, relayed, latencies.Quantile(0.5), latencies.Quantile(0.99), cores);
         }
         finally
