@@ -39,11 +39,15 @@ public static class RoomBots
                 if ((++received[group] & 15) == 0) histograms[group].Add((bot.Time - info.Timestamp) * 1000);
             };
             bots[i] = bot;
-            // A room's first member (its creator) goes to the servers in turn, the members after it alternate,
-            // so over several servers half of the joins find their room on another one.
-            bot.Connect("127.0.0.1", ports[(i + i / RoomSize) % ports.Length], Version);
         }
-        PollUntil(bots, () => bots.All(b => b.InLobby), 60, "connect");
+        // A room's first member (its creator) goes to the servers in turn, the members after it alternate, so
+        // over several servers half of the joins find their room on another one. A room's worth at a time, so
+        // a loaded machine does not time out a crowd of half-made connections.
+        for (int i = 0; i < players; i += RoomSize)
+        {
+            for (int b = i; b < i + RoomSize; b++) bots[b].Connect("127.0.0.1", ports[(b + b / RoomSize) % ports.Length], Version);
+            PollUntil(bots, () => bots.Skip(i).Take(RoomSize).All(b => b.InLobby), 60, "connect");
+        }
         for (int i = 0; i < players; i += RoomSize) bots[i].CreateRoom(prefix + i / RoomSize, new RoomOptions { MaxPlayers = RoomSize });
         PollUntil(bots, () => Enumerable.Range(0, rooms).All(r => bots[r * RoomSize].InRoom), 60, "create rooms");
         JoinAll(bots, prefix);
