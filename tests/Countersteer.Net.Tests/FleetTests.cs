@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Countersteer.Engine;
 using Countersteer.RoomServer;
+using Countersteer.RoomServer.Fleet;
 
 namespace Countersteer.Net.Tests;
 
@@ -35,6 +36,12 @@ public class FleetTests
             Assert.Equal(["Room of 0", "Room of 1", "Room of 2"], browser.RoomList.Select(room => room.Name).Order());
             Assert.All(browser.RoomList, room => Assert.Equal((1, 4), (room.PlayerCount, room.MaxPlayers)));
         }
+
+        // A server that stops takes itself and its rooms out of the directory at once, not at their expiry.
+        using var directory = new RedisRoomDirectory(redis.EndPoint);
+        servers[2].Stop();
+        Assert.Equal(["Room of 0", "Room of 1"], directory.Read().SelectMany(entry => entry.Rooms).Select(room => room.Name).Order());
+        net.PumpUntil(() => browsers[0].RoomList.Count == 2 && browsers[1].RoomList.Count == 2, "the stopped server's room leaves the lists");
     }
 
     [Fact]
