@@ -15,10 +15,10 @@ sealed partial class RoomService
     /// <summary>This server's rooms go to the fleet at most this often while they change.</summary>
     const double FleetOfferInterval = 0.1;
 
-    /// <summary>Server-named rooms whose name turns out taken elsewhere are renamed this many times before giving up.</summary>
-    const int GeneratedNameTries = 3;
+    /// <summary>A room the server names is renamed this many times when its name turns out taken elsewhere.</summary>
+    const int GeneratedNameRetries = 2;
 
-    readonly List<(ClientSession Session, CreateRoomMessage Create, Task<bool> Claim, int Tries)> pendingCreates = new();
+    readonly List<(ClientSession Session, CreateRoomMessage Create, Task<bool> Claim, int NamesLeft)> pendingCreates = new();
     FleetView? lastView;
     bool fleetDirty = true;
     bool roomsChanged;
@@ -45,15 +45,16 @@ sealed partial class RoomService
         return true;
     }
 
-    void ClaimThenCreate(ClientSession session, CreateRoomMessage create, int tries = 0)
+    /// <param name="namesLeft">For a name the server chose, how many other names it may still try; 0 for the client's own.</param>
+    void ClaimThenCreate(ClientSession session, CreateRoomMessage create, int namesLeft)
     {
         Task<bool> claim = fleet.ClaimAsync(session.GameVersion, create.Name);
         session.Creating = true;
-        if (claim.IsCompleted) FinishCreate(session, create, claim, tries);
-        else pendingCreates.Add((session, create, claim, tries));
+        if (claim.IsCompleted) FinishCreate(session, create, claim, namesLeft);
+        else pendingCreates.Add((session, create, claim, namesLeft));
     }
 
-    void FinishCreate(ClientSession session, CreateRoomMessage create, Task<bool> claim, int tries)
+    void FinishCreate(ClientSession session, CreateRoomMessage create, Task<bool> claim, int namesLeft)
     {
         session.Creating = false;
         if (session.Closing || !sessions.ContainsKey(session.ActorId))
@@ -68,15 +69,13 @@ sealed partial class RoomService
             return;
         }
         // A name the server chose may be taken by another server that the fleet view has not shown yet.
-        if (!create.KeepOnServer && tries + 1 < GeneratedNameTries && IsGeneratedName(create.Name))
+        if (namesLeft > 0)
         {
-            ClaimThenCreate(session, create with { Name = NewRoomName(session.GameVersion) }, tries + 1);
+            ClaimThenCreate(session, create with { Name = NewRoomName(session.GameVersion) }, namesLeft - 1);
             return;
         }
         Fail(session, MessageType.CreateRoom, ErrorCodes.RoomExists, "a room of this name already exists");
     }
-
-    static bool IsGeneratedName(string name) => name.StartsWith("Room ", StringComparison.Ordinal);
 
     void RoomClosed(ServerRoom room)
     {
@@ -92,7 +91,7 @@ sealed partial class RoomService
             var pending = pendingCreates[i];
             if (!pending.Claim.IsCompleted) continue;
             pendingCreates.RemoveAt(i);
-            FinishCreate(pending.Session, pending.Create, pending.Claim, pending.Tries);
+            FinishCreate(pending.Session, pending.Create, pending.Claim, pending.NamesLeft);
         }
         FleetView view = fleet.View;
         if (!ReferenceEquals(view, lastView))

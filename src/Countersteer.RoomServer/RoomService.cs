@@ -169,7 +169,7 @@ sealed partial class RoomService(RoomRules rules, Logger log, ServerCounters cou
             return;
         }
         if (!create.KeepOnServer && PlaceElsewhere(session, create)) return;
-        ClaimThenCreate(session, create with { Name = name });
+        ClaimThenCreate(session, create with { Name = name }, create.Name.Length == 0 ? GeneratedNameRetries : 0);
     }
 
     /// <summary>Makes the room once its name is the sender's across the fleet.</summary>
