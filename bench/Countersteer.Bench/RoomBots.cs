@@ -89,7 +89,7 @@ public static class RoomBots
         double nextTry = 0;
         while (!bots.All(b => b.InRoom))
         {
-            if (watch.Elapsed.TotalSeconds > 60) throw new TimeoutException("bots did not join their rooms within 60 s");
+            if (watch.Elapsed.TotalSeconds > 120) throw new TimeoutException("bots did not join their rooms within 120 s");
             if (watch.Elapsed.TotalSeconds >= nextTry)
             {
                 for (int i = 0; i < bots.Length; i++)

@@ -43,14 +43,24 @@ public sealed class RoomServerBenchmark : IBenchmark
         {
             foreach (string stack in stacks)
             {
-                RunResult? result = stack switch
+                RunResult? result;
+                try
                 {
-                    "countersteer" => RunOurs(players, seconds, 1),
-                    "countersteer-fleet" => RunFleet(players, seconds),
-                    "bare-relay" when bareRelay is not null => PeerStacks.RunBareRelay(bareRelay, players, seconds, PlayersPerProcess),
-                    "node-relay" when nodeRelay is not null => PeerStacks.RunNodeRelay(nodeRelay, players, seconds, PlayersPerProcess),
-                    _ => null,
-                };
+                    result = stack switch
+                    {
+                        "countersteer" => RunOurs(players, seconds, 1),
+                        "countersteer-fleet" => RunFleet(players, seconds),
+                        "bare-relay" when bareRelay is not null => PeerStacks.RunBareRelay(bareRelay, players, seconds, PlayersPerProcess),
+                        "node-relay" when nodeRelay is not null => PeerStacks.RunNodeRelay(nodeRelay, players, seconds, PlayersPerProcess),
+                        _ => null,
+                    };
+                }
+                catch (Exception exception) when (exception is TimeoutException or InvalidOperationException)
+                {
+                    // One stack that cannot carry the load (or bots starved on a busy machine) leaves the others to run.
+                    Console.WriteLine($"{{\"server\":\"{stack}\",\"players\":{players},\"failed\":\"{exception.Message}\"}}");
+                    continue;
+                }
                 if (result is null) continue;
                 Console.WriteLine(result.ToJson(stack));
                 table.Add((stack, result));
