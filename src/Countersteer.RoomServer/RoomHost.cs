@@ -14,7 +14,6 @@ namespace Countersteer.RoomServer;
 /// </summary>
 public sealed class RoomHost : IDisposable
 {
-    const int SendIntervalMs = 30;
 
     readonly ServerOptions options;
     readonly Logger log;
@@ -42,12 +41,10 @@ public sealed class RoomHost : IDisposable
         listener.PeerConnectedEvent += OnPeerConnected;
         listener.PeerDisconnectedEvent += OnPeerDisconnected;
         listener.NetworkReceiveEvent += OnReceive;
-        // The send path, one datagram per client for each batch of merged updates, is where a loaded server's
-        // time goes: direct socket calls, and a batch every SendInterval rather than the client's shorter one,
-        // so a client's 7 room-mates' updates at 20 Hz travel in a few datagrams a tick instead of one each.
+        // The send path, a datagram per client for each batch of merged updates, is where a loaded server's time
+        // goes; the library's direct socket calls cost less than the managed socket's.
         manager = new NetManager(listener) { UseNativeSockets = true };
         Transport.Apply(manager, this.options.TimeoutMs);
-        manager.UpdateTime = SendIntervalMs;
     }
 
     /// <summary>The UDP port the server listens on (the chosen one when started with port 0).</summary>
