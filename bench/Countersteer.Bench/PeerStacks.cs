@@ -105,14 +105,16 @@ public static class PeerStacks
 
     /// <summary>
     /// The peers' own client programs, one process per share of the players, started one after another so that
-    /// each fills whole rooms. Each runs for its own time after connecting; the server's CPU is read while all
-    /// of them send. Their latencies come as quantiles only: p50 is the middle process's, p99 the worst one's.
+    /// each fills whole rooms. Each runs long enough after connecting to outlast the others' connecting; the
+    /// server's CPU is read over the run's seconds once all of them send. Their latencies come as quantiles only:
+    /// p50 is the middle process's, p99 the worst one's.
     /// </summary>
     static RunResult? RunClients(ChildProcess server, int players, double seconds, int playersPerProcess,
         Func<int, int, ChildProcess?> startClients, string connectedWord)
     {
         int processes = Math.Max(1, (players + playersPerProcess - 1) / playersPerProcess);
-        int runSeconds = (int)Math.Ceiling(seconds) + 4 * processes;
+        // A share's connecting takes some seconds on a busy machine; the first share must still send at the end.
+        int runSeconds = (int)Math.Ceiling(seconds) + 15 * processes;
         int share = players / processes / RoomBots.RoomSize * RoomBots.RoomSize;
         var clients = new List<ChildProcess>();
         try
@@ -126,15 +128,11 @@ public static class PeerStacks
             }
             TimeSpan cpuBefore = server.CpuTime;
             var watch = System.Diagnostics.Stopwatch.StartNew();
+            Thread.Sleep(TimeSpan.FromSeconds(seconds));
+            double cores = (server.CpuTime - cpuBefore).TotalSeconds / watch.Elapsed.TotalSeconds;
             var results = new List<JsonElement>();
-            double cores = 0;
             foreach (ChildProcess client in clients)
-            {
-                string line = client.WaitForLine(l => l.StartsWith('{'), runSeconds + 60, "the bots' result");
-                // The first result ends the window in which every client process was sending.
-                if (results.Count == 0) cores = (server.CpuTime - cpuBefore).TotalSeconds / watch.Elapsed.TotalSeconds;
-                results.Add(JsonDocument.Parse(line).RootElement);
-            }
+                results.Add(JsonDocument.Parse(client.WaitForLine(l => l.StartsWith('{'), runSeconds + 60, "the bots' result")).RootElement);
             var p50s = results.Select(r => Number(r, "lat_ms_p50")).Order().ToArray();
             return new RunResult(processes * share, results.Sum(r => Number(r, "recv_per_s")), p50s[p50s.Length / 2],
                 results.Max(r => Number(r, "lat_ms_p99")), [cores]);

@@ -19,6 +19,7 @@ sealed partial class RoomService
     const int GeneratedNameRetries = 2;
 
     readonly List<(ClientSession Session, CreateRoomMessage Create, Task<bool> Claim, int NamesLeft)> pendingCreates = new();
+    readonly Dictionary<string, int> sentSinceRead = new();
     FleetView? lastView;
     bool fleetDirty = true;
     bool roomsChanged;
@@ -37,10 +38,14 @@ sealed partial class RoomService
         return true;
     }
 
-    /// <summary>Sends the creator to the least loaded server when another one has fewer players than this.</summary>
+    /// <summary>
+    /// Sends the creator to the least loaded server when another one has fewer players than this. Until the fleet
+    /// is read again, a room sent away counts there as full, so a burst of creates does not all go to one server.
+    /// </summary>
     bool PlaceElsewhere(ClientSession session, CreateRoomMessage create)
     {
-        if (fleet.View.LessLoadedThan(sessions.Count) is not { } target) return false;
+        if (fleet.View.LessLoadedThan(sessions.Count, server => sentSinceRead.GetValueOrDefault(server.Id)) is not { } target) return false;
+        sentSinceRead[target.Id] = sentSinceRead.GetValueOrDefault(target.Id) + (create.MaxPlayers == 0 ? rules.MaxRoomPlayers : create.MaxPlayers);
         Send(session, new RoomElsewhereMessage(MessageType.CreateRoom, create.Name, target.Host, target.Port));
         return true;
     }
@@ -97,6 +102,7 @@ sealed partial class RoomService
         if (!ReferenceEquals(view, lastView))
         {
             lastView = view;
+            sentSinceRead.Clear();
             foreach (string version in sessions.Values.Select(session => session.GameVersion).Distinct().ToArray()) lobbyChanged.TryAdd(version, Now);
         }
         if (!fleetDirty || Now - lastOffer < FleetOfferInterval) return;

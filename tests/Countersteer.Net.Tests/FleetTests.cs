@@ -100,6 +100,26 @@ public class FleetTests
     }
 
     [Fact]
+    public void Creates_in_one_burst_are_not_all_sent_to_the_least_loaded_server()
+    {
+        using var redis = new RedisServer();
+        using var net = new Loopback(options: FleetOptions(redis));
+        RoomHost other = net.AddServer(FleetOptions(redis));
+        net.Connect("idle0");
+        net.Connect("idle1");
+        net.Connect("idle2", server: other);
+        RoomClient first = net.Connect("Ann"), second = net.Connect("Ben");
+        net.PumpUntil(() => first.PlayersOnline == 5 && second.PlayersOnline == 5, "the fleet's player counts are known");
+
+        // Four players here, one there: whichever room the server takes first goes there and counts as full,
+        // so the other stays.
+        first.CreateRoom("One", new RoomOptions { MaxPlayers = 4 });
+        second.CreateRoom("Two", new RoomOptions { MaxPlayers = 4 });
+        net.PumpUntil(() => first.InRoom && second.InRoom, "both rooms are made");
+        Assert.Equal(new[] { net.Port, other.Port }.Order(), new[] { first.Server!.Port, second.Server!.Port }.Order());
+    }
+
+    [Fact]
     public void A_room_name_is_refused_when_any_server_of_the_fleet_has_it()
     {
         using var redis = new RedisServer();

@@ -34,8 +34,13 @@ public sealed class FleetView
     public IEnumerable<ListedRoom> RoomsOf(string gameVersion) =>
         rooms.Values.Select(found => found.Room).Where(room => room.GameVersion == gameVersion);
 
-    /// <summary>The other server with the fewest players, when it has fewer than <paramref name="ownPlayers"/>.</summary>
-    public FleetServer? LessLoadedThan(int ownPlayers) =>
-        Others.Select(entry => entry.Server).Where(server => server.Players < ownPlayers)
-            .OrderBy(server => server.Players).ThenBy(server => server.Id, StringComparer.Ordinal).FirstOrDefault();
+    /// <summary>
+    /// The other server with the fewest players, when it has fewer than <paramref name="ownPlayers"/>; each
+    /// server's count is as read plus <paramref name="sentSinceRead"/>, the players sent its way since.
+    /// </summary>
+    public FleetServer? LessLoadedThan(int ownPlayers, Func<FleetServer, int> sentSinceRead) =>
+        Others.Select(entry => (entry.Server, Players: entry.Server.Players + sentSinceRead(entry.Server)))
+            .Where(server => server.Players < ownPlayers)
+            .OrderBy(server => server.Players).ThenBy(server => server.Server.Id, StringComparer.Ordinal)
+            .Select(server => server.Server).FirstOrDefault();
 }
