@@ -1,177 +1,179 @@
-using System.Diagnostics;
-using System.Numerics;
-using Countersteer.Net;
+using System.Globalization;
+using System.Reflection;
 
 namespace Countersteer.Bench;
 
 /// <summary>
-/// Load on the room server, run as its own process on loopback: bot clients in 8-player rooms, each streaming a
-/// car's 16 values at 20 Hz to the other 7. Reports relayed updates a second, one-way latency (sender's stamp to
-/// receipt, both on the room clock) and the server's CPU in cores.
+/// Load on the room server on loopback: bot players in 8-player rooms, each streaming a car's 16 values at 20 Hz to
+/// the other 7. The bots run in processes of their own (<see cref="RoomBots"/>), a share of the players each, so
+/// the server is what saturates. The same load runs against the two peer relays in the same run, each started and
+/// stopped here. Reports players, relayed updates a second, one-way latency p50/p99 and the server's CPU in cores.
 /// </summary>
 public sealed class RoomServerBenchmark : IBenchmark
 {
-    const int RoomSize = 8;
-    const int Hz = 20;
-    const string Version = "bench";
+    /// <summary>Players a bot process carries: few enough that the bots' side is not the bottleneck.</summary>
+    const int PlayersPerProcess = 200;
+
+    static readonly string[] AllStacks = ["countersteer", "countersteer-fleet", "bare-relay", "node-relay"];
 
     public string Name => "room-server";
 
-    public string Description => "bot players in 8-player rooms streaming car state at 20 Hz: players, relayed/s, latency, server CPU ([players,...] [seconds])";
+    public string Description =>
+        "bot players in 8-player rooms streaming car state at 20 Hz against ours and the peer relays ([players,...] [seconds] [stacks,...])";
 
     public void Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--bots")
+        {
+            RoomBots.RunProcess(args[1..]);
+            return;
+        }
         int[] counts = args.Length > 0 ? args[0].Split(',').Select(int.Parse).ToArray() : [400, 800, 1600];
-        double seconds = args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10;
+        double seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 10;
+        string[] stacks = args.Length > 2 ? args[2].Split(',') : AllStacks;
+
+        string? peers = PeerStacks.Folder();
+        if (peers is null && stacks.Any(s => s != "countersteer"))
+            Console.Error.WriteLine("the peer relays' folder (shared/peers beside the repository) is missing; only ours runs");
+        string? bareRelay = peers is not null && stacks.Contains("bare-relay") ? PeerStacks.PrepareBareRelay(peers) : null;
+        string? nodeRelay = peers is not null && stacks.Contains("node-relay") ? PeerStacks.PrepareNodeRelay(peers) : null;
+
+        var table = new List<(string Stack, RunResult Result)>();
         foreach (int players in counts)
         {
-            int port = 25_000 + Random.Shared.Next(10_000);
-            using Process server = StartServer(port, players);
-            try
+            foreach (string stack in stacks)
             {
-                Console.WriteLine(Measure(players, seconds, port, server));
+                RunResult? result;
+                try
+                {
+                    result = stack switch
+                    {
+                        "countersteer" => RunOurs(players, seconds, 1),
+                        "countersteer-fleet" => RunFleet(players, seconds),
+                        "bare-relay" when bareRelay is not null => PeerStacks.RunBareRelay(bareRelay, players, seconds, PlayersPerProcess),
+                        "node-relay" when nodeRelay is not null => PeerStacks.RunNodeRelay(nodeRelay, players, seconds, PlayersPerProcess),
+                        _ => null,
+                    };
+                }
+                catch (Exception exception) when (exception is TimeoutException or InvalidOperationException)
+                {
+                    // One stack that cannot carry the load (or bots starved on a busy machine) leaves the others to run.
+                    Console.WriteLine($"{{\"server\":\"{stack}\",\"players\":{players},\"failed\":\"{exception.Message}\"}}");
+                    continue;
+                }
+                if (result is null) continue;
+                Console.WriteLine(result.ToJson(stack));
+                table.Add((stack, result));
             }
-            finally
+        }
+        Console.WriteLine();
+        Console.WriteLine("| server | players | relayed/s | p50 ms | p99 ms | server cores | players/core |");
+        Console.WriteLine("|---|---|---|---|---|---|---|");
+        foreach ((string stack, RunResult r) in table)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {stack} | {r.Players} | {r.RelayedPerSecond:F0} | {r.LatencyP50Ms:F1} | {r.LatencyP99Ms:F1} | {string.Join(" + ", r.ServerCores.Select(c => c.ToString("F2", CultureInfo.InvariantCulture)))} | {r.PlayersPerCore:F0} |"));
+    }
+
+    /// <summary>Two of our servers sharing a room directory on a redis-server of the run's own; bots connect to both in turn.</summary>
+    static RunResult? RunFleet(int players, double seconds)
+    {
+        int port = 45_000 + Random.Shared.Next(5_000);
+        using ChildProcess? redis = ChildProcess.TryStart("redis", "redis-server",
+            ["--port", port.ToString(CultureInfo.InvariantCulture), "--bind", "127.0.0.1", "--save", "", "--appendonly", "no"]);
+        if (redis is null)
+        {
+            Console.Error.WriteLine("countersteer-fleet: redis-server is not installed (apt-get install redis-server); skipped");
+            return null;
+        }
+        redis.WaitForLine(line => line.Contains("Ready to accept connections"), 30, "redis-server ready");
+        return RunOurs(players, seconds, 2, ["--redis", $"127.0.0.1:{port}"]);
+    }
+
+    /// <summary>Our server (or several, sharing <paramref name="serverArguments"/>), loaded by bot processes.</summary>
+    static RunResult? RunOurs(int players, double seconds, int servers, IReadOnlyList<string>? serverArguments = null)
+    {
+        var hosts = new List<ChildProcess>();
+        try
+        {
+            var ports = new List<int>();
+            for (int s = 0; s < servers; s++)
             {
-                server.Kill();
-                server.WaitForExit();
+                int port = 25_000 + Random.Shared.Next(10_000);
+                ChildProcess? host = StartServer(port, players, serverArguments);
+                if (host is null) return null;
+                hosts.Add(host);
+                ports.Add(port);
             }
+            return RunBots(players, seconds, ports, hosts);
+        }
+        finally
+        {
+            foreach (ChildProcess host in hosts) host.Dispose();
         }
     }
 
-    /// <summary>Starts the server executable beside this one; its log lines go to <paramref name="onLog"/>.</summary>
-    internal static Process StartServer(int port, int players, Action<string>? onLog = null)
+    static RunResult? RunBots(int players, double seconds, IReadOnlyList<int> ports, IReadOnlyList<ChildProcess> servers)
     {
-        string folder = AppContext.BaseDirectory;
-        var start = new ProcessStartInfo(Path.Combine(folder, "Countersteer.RoomServer"), $"--port {port} --max-players {players + 100}")
+        int processes = Math.Max(1, (players + PlayersPerProcess - 1) / PlayersPerProcess);
+        int roomsPerProcess = players / RoomBots.RoomSize / processes;
+        var bots = new List<ChildProcess>();
+        try
         {
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        Process server = Process.Start(start) ?? throw new InvalidOperationException("the room server did not start");
+            for (int p = 0; p < processes; p++)
+            {
+                ChildProcess? process = StartSelf($"bots {p}", ["room-server", "--bots", $"p{p}-", roomsPerProcess.ToString(CultureInfo.InvariantCulture),
+                    string.Join(",", ports)]);
+                if (process is null) return null;
+                bots.Add(process);
+            }
+            foreach (ChildProcess process in bots) process.WaitForLine(line => line == "ready", 180, "bots ready");
+            Console.Error.WriteLine($"{processes * roomsPerProcess * RoomBots.RoomSize} bots in {processes} processes streaming");
+            Thread.Sleep(2000);
+            TimeSpan[] cpuBefore = servers.Select(s => s.CpuTime).ToArray();
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            foreach (ChildProcess process in bots) process.WriteLine("go");
+            Thread.Sleep(TimeSpan.FromSeconds(seconds));
+            foreach (ChildProcess process in bots) process.WriteLine("stop");
+            double elapsed = watch.Elapsed.TotalSeconds;
+            double[] cores = servers.Select((s, i) => (s.CpuTime - cpuBefore[i]).TotalSeconds / elapsed).ToArray();
+            double relayed = 0;
+            var latencies = new LatencyHistogram();
+            var perServer = new Dictionary<string, int>();
+            foreach (ChildProcess process in bots)
+            {
+                string[] fields = process.WaitForLine(line => line.StartsWith("result ", StringComparison.Ordinal), 60, "the bots' result").Split(' ');
+                relayed += long.Parse(fields[1], CultureInfo.InvariantCulture) / double.Parse(fields[2], CultureInfo.InvariantCulture);
+                foreach (string[] pair in fields[3].Split(';').Select(p => p.Split(':')))
+                    perServer[pair[0]] = perServer.GetValueOrDefault(pair[0]) + int.Parse(pair[1], CultureInfo.InvariantCulture);
+                if (fields.Length > 4) latencies.Merge(LatencyHistogram.Decode(fields[4]));
+            }
+            if (servers.Count > 1) Console.Error.WriteLine("players by server port: " + string.Join(", ", perServer.Select(p => $"{p.Key}: {p.Value}")));
+            return new RunResult(processes * roomsPerProcess * RoomBots.RoomSize, relayed, latencies.Quantile(0.5), latencies.Quantile(0.99), cores);
+        }
+        finally
+        {
+            foreach (ChildProcess process in bots) process.Dispose();
+        }
+    }
+
+    /// <summary>This benchmark program again, as a bot process.</summary>
+    static ChildProcess? StartSelf(string label, IReadOnlyList<string> arguments)
+    {
+        string self = Environment.ProcessPath ?? "dotnet";
+        bool host = Path.GetFileNameWithoutExtension(self) == "dotnet";
+        return ChildProcess.TryStart(label, self, host ? [Assembly.GetExecutingAssembly().Location, .. arguments] : arguments);
+    }
+
+    /// <summary>Starts the server executable beside this one and waits until it listens; its log lines go to <paramref name="onLog"/>.</summary>
+    internal static ChildProcess? StartServer(int port, int players, IReadOnlyList<string>? extraArguments = null, Action<string>? onLog = null)
+    {
+        string program = Path.Combine(AppContext.BaseDirectory, "Countersteer.RoomServer.dll");
+        ChildProcess? server = ChildProcess.TryStart($"server {port}", "dotnet",
+            [program, "--port", port.ToString(CultureInfo.InvariantCulture), "--max-players", (players + 100).ToString(CultureInfo.InvariantCulture), .. extraArguments ?? []],
+            onError: onLog);
+        if (server is null) return null;
+        server.WaitForLine(line => line.Contains("listening"), 60, "the room server listening");
         Console.Error.WriteLine($"room server started, pid {server.Id}");
-        string? line;
-        while ((line = server.StandardError.ReadLine()) is not null && !line.Contains("listening")) { }
-        // Keep reading so the server never blocks on a full pipe; warnings it logs show up here.
-        new Thread(() =>
-        {
-            while (server.StandardError.ReadLine() is { } logged)
-            {
-                Console.Error.WriteLine("server: " + logged);
-                onLog?.Invoke(logged);
-            }
-        }) { IsBackground = true }.Start();
         return server;
-    }
-
-    static string Measure(int players, double seconds, int port, Process server)
-    {
-        // Bots are polled from several threads, whole rooms to a thread, so the bots' side is not the bottleneck.
-        int threads = Math.Clamp(players / 200, 1, 8);
-        var bots = new RoomClient[players];
-        var received = new long[threads];
-        var latencies = Enumerable.Range(0, threads).Select(_ => new List<double>()).ToArray();
-        for (int i = 0; i < players; i++)
-        {
-            var bot = new RoomClient(new ClientSettings { SendRate = Hz, TimeoutMs = 10_000 });
-            bot.PlayerName = "bot" + i;
-            int group = i / RoomSize % threads;
-            bot.StreamReceived += (_, stream, info) =>
-            {
-                if ((++received[group] & 15) == 0) latencies[group].Add((bot.Time - info.Timestamp) * 1000);
-            };
-            bots[i] = bot;
-            bot.Connect("127.0.0.1", port, Version);
-        }
-        PollUntil(bots, () => bots.All(b => b.InLobby), 60, "connect");
-        Console.Error.WriteLine($"{players} bots connected");
-        for (int i = 0; i < players; i += RoomSize) bots[i].CreateRoom("room" + i / RoomSize, new RoomOptions { MaxPlayers = RoomSize });
-        PollUntil(bots, () => Enumerable.Range(0, players).Where(i => i % RoomSize == 0).All(i => bots[i].InRoom), 30, "create rooms");
-        for (int i = 0; i < players; i++)
-            if (i % RoomSize != 0) bots[i].JoinRoom("room" + i / RoomSize);
-        PollUntil(bots, () => bots.All(b => b.InRoom), 60, "join rooms");
-        Console.Error.WriteLine($"{players / RoomSize} rooms full; {threads} polling threads");
-        foreach (RoomClient bot in bots)
-        {
-            NetworkObjectInfo car = bot.Instantiate("Cars/Bench", Vector3.Zero, Quaternion.Identity)!;
-            bot.RegisterStreamWriter(car.ViewId, WriteCarState);
-        }
-        RoomClient[][] groups = Enumerable.Range(0, threads)
-            .Select(g => bots.Where((_, i) => i / RoomSize % threads == g).ToArray()).ToArray();
-        PollInParallel(groups, 2);
-        Array.Clear(received);
-        foreach (List<double> list in latencies) list.Clear();
-        TimeSpan cpuBefore = CpuTime(server);
-        var watch = Stopwatch.StartNew();
-        PollInParallel(groups, seconds);
-        double elapsed = watch.Elapsed.TotalSeconds;
-        TimeSpan cpuAfter = CpuTime(server);
-        long relayed = received.Sum();
-        foreach (RoomClient bot in bots) bot.Dispose();
-
-        var all = latencies.SelectMany(list => list).Order().ToList();
-        string Quantile(double q) => all.Count == 0 ? "n/a" : all[Math.Min(all.Count - 1, (int)(q * all.Count))].ToString("F1");
-        double cores = (cpuAfter - cpuBefore).TotalSeconds / elapsed;
-        double expected = players * (RoomSize - 1) * (double)Hz;
-        return $"{{\"server\":\"countersteer\",\"players\":{players},\"relayed_per_s\":{relayed / elapsed:F0},\"expected_per_s\":{expected:F0}," +
-            $"\"latency_ms_p50\":{Quantile(0.5)},\"latency_ms_p99\":{Quantile(0.99)},\"server_cores\":{cores:F2},\"players_per_core\":{players / Math.Max(cores, 1e-3):F0}}}";
-    }
-
-    static void PollInParallel(RoomClient[][] groups, double seconds)
-    {
-        Thread[] pollers = groups.Select(group => new Thread(() => PollFor(group, seconds))).ToArray();
-        foreach (Thread poller in pollers) poller.Start();
-        foreach (Thread poller in pollers) poller.Join();
-    }
-
-    [ThreadStatic]
-    static float phase;
-
-    internal static void WriteCarState(NetStream stream)
-    {
-        phase += 0.01f;
-        stream.SendNext(0.8f);
-        stream.SendNext(0f);
-        stream.SendNext(MathF.Sin(phase));
-        stream.SendNext(0f);
-        stream.SendNext(0f);
-        stream.SendNext(1f);
-        stream.SendNext(0f);
-        stream.SendNext(3);
-        stream.SendNext(1);
-        stream.SendNext(false);
-        stream.SendNext(1f);
-        stream.SendNext(250f);
-        stream.SendNext(0f);
-        stream.SendNext(new Vector3(phase, 0.5f, -phase));
-        stream.SendNext(Quaternion.Identity);
-        stream.SendNext(new Vector3(12, 0, 3));
-    }
-
-    internal static TimeSpan CpuTime(Process process)
-    {
-        process.Refresh();
-        return process.TotalProcessorTime;
-    }
-
-    internal static void PollFor(RoomClient[] bots, double seconds)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed.TotalSeconds < seconds)
-        {
-            foreach (RoomClient bot in bots) bot.Poll();
-            Thread.Sleep(1);
-        }
-    }
-
-    internal static void PollUntil(RoomClient[] bots, Func<bool> done, double seconds, string step)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (watch.Elapsed.TotalSeconds > seconds) throw new TimeoutException($"bots did not {step} within {seconds} s");
-            foreach (RoomClient bot in bots) bot.Poll();
-            Thread.Sleep(1);
-        }
     }
 }

@@ -10,8 +10,10 @@ namespace Countersteer.Net;
 /// The game's end of the room service. Nothing happens on its own: <see cref="Poll"/>, called on the world's thread
 /// between frames, receives, raises every event and sends this client's stream updates, so all game code runs on
 /// that thread. What peers send is checked again here (owners of streams, known views) before it reaches the game.
+/// A room held by another server of the fleet is joined by moving there (RoomClient.Handover.cs):
+/// the client connects to that server, joins, and only then leaves the first one, so the game sees a plain join.
 /// </summary>
-public sealed class RoomClient : IDisposable
+public sealed partial class RoomClient : IDisposable
 {
     const double TimeRequestInterval = 1.0;
     const double FirstTimeRequestInterval = 0.1;
@@ -23,13 +25,18 @@ public sealed class RoomClient : IDisposable
     readonly ClockSync clock = new();
     readonly PacketWriter writer = new();
     readonly Queue<IMessage> inbox = new();
-    readonly System.Collections.Concurrent.ConcurrentQueue<(IMessage Message, double ArrivedAt)> arrivals = new();
+    readonly System.Collections.Concurrent.ConcurrentQueue<(IMessage Message, double ArrivedAt, NetPeer From)> arrivals = new();
     readonly Dictionary<int, int> viewOwners = new();
     readonly Dictionary<int, Action<NetStream>> streamWriters = new();
     readonly List<RoomInfo> roomList = new();
     Dictionary<string, string> serverValues = new();
     double? wallClockOffset;
     NetPeer? peer;
+    NetPeer? handoverPeer;
+    RoomElsewhereMessage? handover;
+    CreateRoomMessage? lastCreate;
+    int handoverActor;
+    volatile bool awaitingHandover;
     double nextTimeRequest;
     double nextStreamSend;
     int timeRequestsSent;
@@ -58,6 +65,9 @@ public sealed class RoomClient : IDisposable
     public bool InRoom => State == ClientState.InRoom;
 
     public string GameVersion { get; private set; } = "";
+
+    /// <summary>The server this client is connected to (after a hand-over, the one holding its room); null while disconnected.</summary>
+    public ServerAddress? Server { get; private set; }
 
     /// <summary>This client's actor number on the server; 0 while not connected.</summary>
     public int ActorId { get; private set; }
@@ -143,19 +153,26 @@ public sealed class RoomClient : IDisposable
         State = ClientState.Connecting;
         clock.Reset();
         timeRequestsSent = 0;
-        var handshake = new Handshake(Handshake.CurrentProtocol, gameVersion).Encode();
-        try
-        {
-            peer = manager.Connect(new System.Net.IPEndPoint(ResolveAddress(host), port), handshake);
-        }
-        catch (Exception exception) when (exception is System.Net.Sockets.SocketException or ArgumentException or InvalidOperationException)
-        {
-            peer = null;
-        }
+        peer = ConnectPeer(host, port);
         if (peer is null)
         {
             State = ClientState.Disconnected;
             ConnectionFailed?.Invoke($"cannot connect to {host}:{port}");
+            return;
+        }
+        Server = new ServerAddress(host, port);
+    }
+
+    NetPeer? ConnectPeer(string host, int port)
+    {
+        var handshake = new Handshake(Handshake.CurrentProtocol, GameVersion).Encode();
+        try
+        {
+            return manager.Connect(new System.Net.IPEndPoint(ResolveAddress(host), port), handshake);
+        }
+        catch (Exception exception) when (exception is System.Net.Sockets.SocketException or ArgumentException or InvalidOperationException)
+        {
+            return null;
         }
     }
 
@@ -208,8 +225,10 @@ public sealed class RoomClient : IDisposable
         manager.PollEvents();
         while (arrivals.TryDequeue(out var arrival))
         {
-            if (arrival.Message is TimeReplyMessage reply) clock.AddReply(reply.ClientTime, reply.ServerTime, arrival.ArrivedAt);
-            else if (peer is not null) inbox.Enqueue(arrival.Message);
+            if (handoverPeer is not null && arrival.From == handoverPeer) HandleHandover(arrival.Message);
+            else if (arrival.From != peer) continue;
+            else if (arrival.Message is TimeReplyMessage reply) clock.AddReply(reply.ClientTime, reply.ServerTime, arrival.ArrivedAt);
+            else inbox.Enqueue(arrival.Message);
         }
         while (IsMessageQueueRunning && inbox.Count > 0) Handle(inbox.Dequeue());
         double now = local.Elapsed.TotalSeconds;
@@ -232,7 +251,9 @@ public sealed class RoomClient : IDisposable
     {
         if (State != ClientState.InLobby) return;
         State = ClientState.Joining;
-        Send(new CreateRoomMessage(name, options.MaxPlayers, new Dictionary<string, object>(options.Properties), options.ListedKeys.ToArray()));
+        lastCreate = new CreateRoomMessage(name, options.MaxPlayers, new Dictionary<string, object>(options.Properties),
+            options.ListedKeys.ToArray(), options.KeepOnServer);
+        Send(lastCreate);
     }
 
     public void JoinRoom(string name)
@@ -246,6 +267,7 @@ public sealed class RoomClient : IDisposable
     {
         if (State is not (ClientState.InRoom or ClientState.Joining)) return;
         Send(new LeaveRoomMessage());
+        CancelHandover();
         LeaveLocally();
     }
 
@@ -335,11 +357,13 @@ public sealed class RoomClient : IDisposable
         if (entries.Count > 0) SendStream(new StreamMessage(ActorId, Time, entries.ToArray()));
     }
 
-    void Send(IMessage message)
+    void Send(IMessage message) => Send(peer, message);
+
+    void Send(NetPeer? to, IMessage message)
     {
-        if (peer is null) return;
+        if (to is null) return;
         MessageCodec.Encode(writer, message);
-        peer.Send(writer.Span, Transport.ReliableChannel, DeliveryMethod.ReliableOrdered);
+        to.Send(writer.Span, Transport.ReliableChannel, DeliveryMethod.ReliableOrdered);
     }
 
     void SendStream(IMessage message)
@@ -353,14 +377,21 @@ public sealed class RoomClient : IDisposable
     void OnReceive(NetPeer from, NetPacketReader reader, byte channel, DeliveryMethod method)
     {
         double arrivedAt = local.Elapsed.TotalSeconds;
-        if (from != Volatile.Read(ref peer)) return;
+        // A hand-over's first answer may come before Connect has returned its peer.
+        if (from != Volatile.Read(ref peer) && !awaitingHandover) return;
         IMessage? message = MessageCodec.Decode(reader.GetRemainingBytesSpan());
         if (message is null) Interlocked.Increment(ref dropped);
-        else arrivals.Enqueue((message, arrivedAt));
+        else arrivals.Enqueue((message, arrivedAt, from));
     }
 
     void OnDisconnected(NetPeer from, DisconnectInfo info)
     {
+        if (from == handoverPeer && handoverPeer is not null)
+        {
+            handoverPeer = null;
+            FailHandover(ErrorCodes.RoomNotFound, $"the room's server cannot be reached ({info.Reason})");
+            return;
+        }
         if (from != peer) return;
         peer = null;
         string reason = info.AdditionalData is { } data ? Transport.ReadReason(data.GetRemainingBytesSpan()) : "";
@@ -380,6 +411,8 @@ public sealed class RoomClient : IDisposable
 
     void ResetSession()
     {
+        CancelHandover();
+        Server = null;
         inbox.Clear();
         arrivals.Clear();
         State = ClientState.Disconnected;
@@ -437,6 +470,9 @@ public sealed class RoomClient : IDisposable
             case RoomJoinedMessage joined:
                 if (State != ClientState.Joining) break;
                 OnJoined(joined);
+                break;
+            case RoomElsewhereMessage elsewhere:
+                if (State == ClientState.Joining && handoverPeer is null) StartHandover(elsewhere);
                 break;
             default:
                 if (State == ClientState.InRoom && CurrentRoom is not null) HandleInRoom(CurrentRoom, message);

@@ -8,4 +8,7 @@ public sealed record RoomOptions
     public IReadOnlyDictionary<string, object> Properties { get; init; } = new Dictionary<string, object>();
 
     public IReadOnlyList<string> ListedKeys { get; init; } = [];
+
+    /// <summary>Keeps the room on the server this client is connected to, rather than the fleet's least loaded one.</summary>
+    public bool KeepOnServer { get; init; }
 }

@@ -12,4 +12,7 @@ sealed class ClientSession(int actorId, string gameVersion, IPeerLink link, Rate
     public ServerRoom? Room { get; set; }
     public bool ChatSubscribed { get; set; }
     public bool Closing { get; set; }
+
+    /// <summary>A create request waits for its name to be claimed across the fleet.</summary>
+    public bool Creating { get; set; }
 }

@@ -2,31 +2,41 @@ using System.Diagnostics;
 using Countersteer.Engine;
 using Countersteer.Net;
 using Countersteer.Net.Protocol;
+using Countersteer.RoomServer.Fleet;
 using LiteNetLib;
 
 namespace Countersteer.RoomServer;
 
 /// <summary>
 /// The room server: lobby, rooms and chat for every client, on one thread of its own. Start it, read its
-/// <see cref="Port"/>, stop it. The same class runs in the dedicated executable and inside the game.
+/// <see cref="Port"/>, stop it. The same class runs in the dedicated executable and inside the game. With a shared
+/// room directory (Redis, or one in-memory directory handed to several hosts) it is one server of a fleet.
 /// </summary>
 public sealed class RoomHost : IDisposable
 {
+
     readonly ServerOptions options;
     readonly Logger log;
     readonly ServerCounters counters = new();
     readonly RoomService service;
     readonly NetManager manager;
+    readonly IRoomDirectory directory;
+    readonly bool ownsDirectory;
+    readonly FleetLink fleet;
     readonly Stopwatch clock = new();
     Thread? thread;
     volatile bool running;
 
-    public RoomHost(ServerOptions? options = null, RoomRules? rules = null, Logger? log = null)
+    /// <param name="directory">The fleet's directory, owned by the caller; null: Redis when the options name it, else one of this host's own.</param>
+    public RoomHost(ServerOptions? options = null, RoomRules? rules = null, Logger? log = null, IRoomDirectory? directory = null)
     {
         this.options = options ?? new ServerOptions();
         this.log = log ?? new Logger { CaptureLimit = 0 };
         Func<DateTimeOffset> wallClock = this.options.WallClock;
-        service = new RoomService(rules ?? new RoomRules(), this.log, counters)
+        ownsDirectory = directory is null;
+        this.directory = directory ?? (this.options.Redis is { } redis ? new RedisRoomDirectory(redis) : new InMemoryRoomDirectory());
+        fleet = new FleetLink(this.directory, this.options.DirectoryExpiry, this.log);
+        service = new RoomService(rules ?? new RoomRules(), this.log, counters, fleet)
         {
             Clock = () => clock.Elapsed.TotalSeconds,
             WallClock = () => wallClock().ToUnixTimeMilliseconds() / 1000.0,
@@ -37,7 +47,9 @@ public sealed class RoomHost : IDisposable
         listener.PeerConnectedEvent += OnPeerConnected;
         listener.PeerDisconnectedEvent += OnPeerDisconnected;
         listener.NetworkReceiveEvent += OnReceive;
-        manager = new NetManager(listener);
+        // The send path, a datagram per client for each batch of merged updates, is where a loaded server's time
+        // goes; the library's direct socket calls cost less than the managed socket's.
+        manager = new NetManager(listener) { UseNativeSockets = true };
         Transport.Apply(manager, this.options.TimeoutMs);
     }
 
@@ -61,10 +73,12 @@ public sealed class RoomHost : IDisposable
             return false;
         }
         clock.Start();
+        fleet.Start(PublicHost(), Port);
         running = true;
         thread = new Thread(Loop) { IsBackground = true, Name = "Room server" };
         thread.Start();
-        log.Write(LogLevel.Info, $"Room server listening on {options.Bind}:{Port}", 0);
+        string directoryText = options.Redis is null ? "" : $", room directory on Redis at {options.Redis}";
+        log.Write(LogLevel.Info, $"Room server listening on {options.Bind}:{Port}{directoryText}", 0);
         if (options.RemoteValues.Count > 0)
             log.Write(LogLevel.Info, $"Every client gets {options.RemoteValues.Count} remote values: {string.Join(", ", options.RemoteValues.Keys)}", 0);
         return true;
@@ -76,11 +90,19 @@ public sealed class RoomHost : IDisposable
         if (!running) return;
         running = false;
         thread?.Join();
+        fleet.Stop();
         manager.Stop(sendDisconnectMessages: true);
         log.Write(LogLevel.Info, "Room server stopped", clock.Elapsed.TotalSeconds);
     }
 
-    public void Dispose() => Stop();
+    public void Dispose()
+    {
+        Stop();
+        fleet.Dispose();
+        if (ownsDirectory) directory.Dispose();
+    }
+
+    string PublicHost() => options.PublicHost ?? (options.Bind.Equals(System.Net.IPAddress.Any) ? System.Net.Dns.GetHostName() : options.Bind.ToString());
 
     void Loop()
     {

@@ -2,21 +2,25 @@ using Countersteer.Engine;
 using Countersteer.Net;
 using Countersteer.Net.Protocol;
 using Countersteer.Net.Protocol.Messages;
+using Countersteer.RoomServer.Fleet;
 
 namespace Countersteer.RoomServer;
 
 /// <summary>
 /// Lobby, rooms and chat on one thread. Every message from a client is outside input: it is decoded by the
 /// protocol's codec, checked against <see cref="RoomRules"/>, and dropped (and counted) when it breaks them.
-/// Nothing a client sends can throw out of <see cref="Receive"/>.
+/// Nothing a client sends can throw out of <see cref="Receive"/>. The lobby and the room names span the fleet
+/// (RoomService.Fleet.cs).
 /// </summary>
-sealed class RoomService(RoomRules rules, Logger log, ServerCounters counters)
+sealed partial class RoomService(RoomRules rules, Logger log, ServerCounters counters, FleetLink fleet)
 {
     /// <summary>View ids of a player lie in [actor * ViewBlock + 1, actor * ViewBlock + ViewBlock - 1]; lower ids belong to scene objects.</summary>
     public const int ViewBlock = 1000;
 
     /// <summary>The room list goes to the lobby at most this often when it changes.</summary>
     const double RoomListInterval = 0.5;
+
+    const double LobbyBytesPerSecond = 2_000_000;
 
     /// <summary>How far a client's message time may lie in the past before the server's own time replaces it.</summary>
     const double MaxMessageAge = 5;
@@ -26,6 +30,7 @@ sealed class RoomService(RoomRules rules, Logger log, ServerCounters counters)
     readonly Dictionary<int, ClientSession> sessions = new();
     readonly Dictionary<(string Version, string Name), ServerRoom> rooms = new();
     readonly Dictionary<string, double> lobbyChanged = new();
+    readonly Dictionary<string, double> lobbyNextSend = new();
     readonly Dictionary<ClientSession, int> rejectsLogged = new();
     readonly PacketWriter writer = new();
     readonly List<int> scratchViews = new();
@@ -103,18 +108,27 @@ sealed class RoomService(RoomRules rules, Logger log, ServerCounters counters)
         }
     }
 
-    /// <summary>Sends each changed lobby its room list, at most every <see cref="RoomListInterval"/>.</summary>
+    /// <summary>
+    /// Sends each changed lobby its room list, at most every <see cref="RoomListInterval"/>, and for a crowded lobby
+    /// less often, so that lists never take more than <see cref="LobbyBytesPerSecond"/> from the streams.
+    /// </summary>
     public void Tick()
     {
+        TickFleet();
         if (lobbyChanged.Count == 0) return;
         foreach ((string version, double since) in lobbyChanged.ToArray())
         {
-            if (Now - since < RoomListInterval) continue;
+            if (Now - since < RoomListInterval || Now < lobbyNextSend.GetValueOrDefault(version)) continue;
             lobbyChanged.Remove(version);
             byte[]? list = null;
+            int recipients = 0;
             foreach (ClientSession session in sessions.Values)
-                if (session.Room is null && session.GameVersion == version)
-                    session.Link.SendReliable(list ??= MessageCodec.Encode(RoomListFor(version)));
+            {
+                if (session.Room is not null || session.GameVersion != version) continue;
+                session.Link.SendReliable(list ??= MessageCodec.Encode(RoomListFor(version)));
+                recipients++;
+            }
+            if (list is not null) lobbyNextSend[version] = Now + (double)list.Length * recipients / LobbyBytesPerSecond;
         }
     }
 
@@ -140,7 +154,7 @@ sealed class RoomService(RoomRules rules, Logger log, ServerCounters counters)
 
     void CreateRoom(ClientSession session, CreateRoomMessage create)
     {
-        if (session.Room is not null)
+        if (session.Room is not null || session.Creating)
         {
             Fail(session, MessageType.CreateRoom, ErrorCodes.InvalidRequest, "already in a room");
             return;
@@ -156,18 +170,26 @@ sealed class RoomService(RoomRules rules, Logger log, ServerCounters counters)
             Fail(session, MessageType.CreateRoom, ErrorCodes.InvalidRequest, problem);
             return;
         }
-        if (rooms.ContainsKey((session.GameVersion, name)))
+        if (NameTaken(session.GameVersion, name))
         {
             Fail(session, MessageType.CreateRoom, ErrorCodes.RoomExists, "a room of this name already exists");
             return;
         }
-        var room = new ServerRoom(name, session.GameVersion, create.MaxPlayers == 0 ? rules.MaxRoomPlayers : create.MaxPlayers)
+        if (!create.KeepOnServer && PlaceElsewhere(session, create)) return;
+        ClaimThenCreate(session, create with { Name = name }, create.Name.Length == 0 ? GeneratedNameRetries : 0);
+    }
+
+    /// <summary>Makes the room once its name is the sender's across the fleet.</summary>
+    void OpenRoom(ClientSession session, CreateRoomMessage create)
+    {
+        var room = new ServerRoom(create.Name, session.GameVersion, create.MaxPlayers == 0 ? rules.MaxRoomPlayers : create.MaxPlayers)
         {
             ListedKeys = create.ListedKeys.Distinct().ToArray(),
         };
         foreach (var pair in create.Properties) room.Properties[pair.Key] = pair.Value;
         rooms[(room.GameVersion, room.Name)] = room;
         counters.Rooms = rooms.Count;
+        roomsChanged = true;
         Enter(session, room);
     }
 
@@ -175,19 +197,20 @@ sealed class RoomService(RoomRules rules, Logger log, ServerCounters counters)
     {
         string name;
         do name = "Room " + nextRoomNumber++;
-        while (rooms.ContainsKey((version, name)));
+        while (NameTaken(version, name));
         return name;
     }
 
     void JoinRoom(ClientSession session, string name)
     {
-        if (session.Room is not null)
+        if (session.Room is not null || session.Creating)
         {
             Fail(session, MessageType.JoinRoom, ErrorCodes.InvalidRequest, "already in a room");
             return;
         }
         if (!rooms.TryGetValue((session.GameVersion, name), out ServerRoom? room))
         {
+            if (JoinElsewhere(session, name)) return;
             Fail(session, MessageType.JoinRoom, ErrorCodes.RoomNotFound, "the room does not exist");
             return;
         }
@@ -235,6 +258,7 @@ sealed class RoomService(RoomRules rules, Logger log, ServerCounters counters)
         {
             rooms.Remove((room.GameVersion, room.Name));
             counters.Rooms = rooms.Count;
+            RoomClosed(room);
         }
         MarkLobby(room.GameVersion);
     }
@@ -473,12 +497,16 @@ sealed class RoomService(RoomRules rules, Logger log, ServerCounters counters)
     void Fail(ClientSession session, MessageType operation, int code, string text) =>
         Send(session, new OperationFailedMessage(operation, code, text));
 
-    void MarkLobby(string version) => lobbyChanged.TryAdd(version, Now);
+    void MarkLobby(string version)
+    {
+        lobbyChanged.TryAdd(version, Now);
+        fleetDirty = true;
+    }
 
     void SendRoomList(ClientSession session) => Send(session, RoomListFor(session.GameVersion));
 
-    RoomListMessage RoomListFor(string version) => new(sessions.Count,
-        rooms.Values.Where(room => room.GameVersion == version).Select(room => room.Listing()).ToArray());
+    RoomListMessage RoomListFor(string version) => new(sessions.Count + fleet.View.Players,
+        rooms.Values.Where(room => room.GameVersion == version).Select(room => room.Listing()).Concat(OtherServersRooms(version)).ToArray());
 
     void Send(ClientSession session, IMessage message)
     {

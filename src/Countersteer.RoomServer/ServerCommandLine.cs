@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Net;
+using Countersteer.Net;
 
 namespace Countersteer.RoomServer;
 
-/// <summary>The executable's options: --port, --bind, --max-players, --log, --remote-config.</summary>
+/// <summary>The executable's options: --port, --bind, --max-players, --log, --remote-config, and for a fleet --redis and --public.</summary>
 public sealed record ServerCommandLine(ServerOptions Options, string? LogPath)
 {
     public const string Usage = """
@@ -13,6 +14,9 @@ public sealed record ServerCommandLine(ServerOptions Options, string? LogPath)
           --max-players N    players on the whole server at once (default 2000)
           --log FILE         also write the log to FILE
           --remote-config FILE  remote values (a JSON object) sent to every client
+          --redis HOST:PORT  join the fleet whose room directory is on this Redis server
+          --public HOST      the host name clients of the other servers reach this one at
+                             (default the --bind address; the machine's name for 0.0.0.0)
         """;
 
     /// <summary>Parses the arguments; on a bad one returns null with the message in <paramref name="error"/>.</summary>
@@ -53,11 +57,19 @@ public sealed record ServerCommandLine(ServerOptions Options, string? LogPath)
                     if (ServerRemoteValues.Load(value, out error) is not { } values) return null;
                     options = options with { RemoteValues = values };
                     break;
-                case "--port" or "--bind" or "--max-players":
+                case "--redis" when ServerAddress.TryParse(value, out ServerAddress? redis) && value.Contains(':'):
+                    options = options with { Redis = redis!.ToString() };
+                    break;
+                case "--public" when ServerAddress.TryParse(value, out ServerAddress? host) && !value.Contains(':'):
+                    options = options with { PublicHost = host!.Host };
+                    break;
+                case "--port" or "--bind" or "--max-players" or "--redis" or "--public":
                     string expected = name switch
                     {
                         "--port" => "a port from 1 to 65535",
                         "--bind" => "an IPv4 address such as 127.0.0.1 or 0.0.0.0",
+                        "--redis" => "HOST:PORT of a Redis server, such as 127.0.0.1:6379",
+                        "--public" => "a host name or address, without a port",
                         _ => "a number of players from 1 to 100000",
                     };
                     error = $"{name} takes {expected}, not \"{value}\"";

@@ -23,4 +23,13 @@ public sealed record ServerOptions
 
     /// <summary>The wall clock the server tells its clients; the machine's UTC clock unless a test turns it.</summary>
     public Func<DateTimeOffset> WallClock { get; init; } = () => DateTimeOffset.UtcNow;
+
+    /// <summary>The Redis server ("HOST:PORT") the fleet's room directory lives on; null: this server stands alone.</summary>
+    public string? Redis { get; init; }
+
+    /// <summary>The host name clients of other servers reach this one at; null: the bound address (the machine's name when bound to all).</summary>
+    public string? PublicHost { get; init; }
+
+    /// <summary>How long the directory keeps this server's rooms without renewal: a dead server's rooms are gone after it.</summary>
+    public TimeSpan DirectoryExpiry { get; init; } = TimeSpan.FromSeconds(3);
 }

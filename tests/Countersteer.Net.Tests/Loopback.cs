@@ -5,12 +5,13 @@ using Countersteer.RoomServer;
 
 namespace Countersteer.Net.Tests;
 
-/// <summary>A real server on a free loopback port and real clients, all polled from the test's thread.</summary>
+/// <summary>A real server (or several, for a fleet) on free loopback ports and real clients, all polled from the test's thread.</summary>
 sealed class Loopback : IDisposable
 {
     public const string Version = "v.10";
 
     readonly List<RoomClient> clients = new();
+    readonly List<RoomHost> extraServers = new();
     readonly RoomRules rules;
     ServerOptions options;
 
@@ -37,12 +38,21 @@ sealed class Loopback : IDisposable
         return client;
     }
 
-    /// <summary>A client connected and in the lobby.</summary>
-    public RoomClient Connect(string name, string version = Version, ClientSettings? settings = null)
+    /// <summary>One more server beside <see cref="Server"/>, on a free port, with the same rules and log.</summary>
+    public RoomHost AddServer(ServerOptions serverOptions)
+    {
+        var server = new RoomHost(serverOptions with { Port = 0 }, rules, Log);
+        Assert.True(server.Start());
+        extraServers.Add(server);
+        return server;
+    }
+
+    /// <summary>A client connected (to <paramref name="server"/>, by default the first) and in the lobby.</summary>
+    public RoomClient Connect(string name, string version = Version, ClientSettings? settings = null, RoomHost? server = null)
     {
         RoomClient client = NewClient(settings);
         client.PlayerName = name;
-        client.Connect("127.0.0.1", Port, version);
+        client.Connect("127.0.0.1", (server ?? Server).Port, version);
         PumpUntil(() => client.InLobby, $"{name} reaches the lobby");
         return client;
     }
@@ -102,6 +112,7 @@ sealed class Loopback : IDisposable
     public void Dispose()
     {
         foreach (RoomClient client in clients) client.Dispose();
+        foreach (RoomHost server in extraServers) server.Dispose();
         Server.Dispose();
         Log.Dispose();
     }

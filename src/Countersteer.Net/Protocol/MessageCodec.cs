@@ -51,6 +51,7 @@ public static class MessageCodec
             MessageType.TimeRequest => TimeRequestMessage.Read(ref reader),
             MessageType.TimeReply => TimeReplyMessage.Read(ref reader),
             MessageType.ServerInfo => ServerInfoMessage.Read(ref reader),
+            MessageType.RoomElsewhere => RoomElsewhereMessage.Read(ref reader),
             _ => null,
         };
         return message is not null && reader.Complete ? message : null;

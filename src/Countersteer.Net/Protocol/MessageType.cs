@@ -25,4 +25,5 @@ public enum MessageType : byte
     TimeRequest = 20,
     TimeReply = 21,
     ServerInfo = 22,
+    RoomElsewhere = 23,
 }

@@ -3,7 +3,8 @@ namespace Countersteer.Net.Protocol;
 /// <summary>Hard bounds of the decoder: anything larger is a malformed message. The server's rules may be stricter.</summary>
 public static class WireLimits
 {
-    public const int MaxMessageBytes = 16 * 1024;
+    /// <summary>Room lists of a fleet's lobby run to thousands of rooms, some twenty bytes each.</summary>
+    public const int MaxMessageBytes = 64 * 1024;
     public const int MaxNameLength = 64;
     public const int MaxValueTextLength = 256;
     public const int MaxChatTextLength = 512;

@@ -1,6 +1,8 @@
 namespace Countersteer.Net.Protocol.Messages;
 
-public sealed record CreateRoomMessage(string Name, byte MaxPlayers, Dictionary<string, object> Properties, string[] ListedKeys) : IMessage
+/// <summary>A new room; <see cref="KeepOnServer"/> keeps it on the server asked rather than the fleet's least loaded.</summary>
+public sealed record CreateRoomMessage(string Name, byte MaxPlayers, Dictionary<string, object> Properties, string[] ListedKeys,
+    bool KeepOnServer = false) : IMessage
 {
     public MessageType Type => MessageType.CreateRoom;
 
@@ -10,9 +12,10 @@ public sealed record CreateRoomMessage(string Name, byte MaxPlayers, Dictionary<
         writer.Byte(MaxPlayers);
         WireCollections.WriteProperties(writer, Properties);
         WireCollections.WriteStrings(writer, ListedKeys);
+        writer.Bool(KeepOnServer);
     }
 
     public static CreateRoomMessage Read(ref PacketReader reader) =>
         new(reader.String(WireLimits.MaxNameLength), reader.Byte(), WireCollections.ReadProperties(ref reader),
-            WireCollections.ReadStrings(ref reader, WireLimits.MaxProperties, WireLimits.MaxNameLength));
+            WireCollections.ReadStrings(ref reader, WireLimits.MaxProperties, WireLimits.MaxNameLength), reader.Bool());
 }
