@@ -20,7 +20,7 @@ public sealed class MapContext
         Lights = builder.Create("Lights", Root).transform;
         Layout = MapLayout.Create(builder.Create("Layout", Root).transform);
         Roads = Root.gameObject.AddComponent<Game.Driving.MapRoads>();
-        Batch = new StaticBatch(40f, looks.grass, looks.water, looks.paintedMetal, looks.signal);
+        Batch = new StaticBatch(40f, looks.grass, looks.water, looks.signal);
         Occluders = Scenery.gameObject.AddComponent<OccluderBoxes>();
     }
 
