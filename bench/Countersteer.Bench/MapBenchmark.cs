@@ -13,7 +13,8 @@ namespace Countersteer.Bench;
 /// along the map's main road (<see cref="MapRoute"/>), stepped at a fixed 1/60 s so every run draws the same
 /// frames. Each figure carries the draws and triangles per frame, the main thread's processor time (preparing the
 /// frame and handing it over) beside the other threads' (the rasteriser), and the ratio to the same run's
-/// RenderTest. Every tenth frame of the drive is timed pass by pass instead and left out of the frame figures.
+/// RenderTest. Every tenth frame of the spawn view and of the drive is timed pass by pass instead and left out of
+/// the frame figures.
 /// </summary>
 public sealed class MapBenchmark : IBenchmark
 {
