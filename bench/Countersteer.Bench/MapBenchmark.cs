@@ -13,7 +13,8 @@ namespace Countersteer.Bench;
 /// along the map's main road (<see cref="MapRoute"/>), stepped at a fixed 1/60 s so every run draws the same
 /// frames. Each figure carries the draws and triangles per frame, the main thread's processor time (preparing the
 /// frame and handing it over) beside the other threads' (the rasteriser), and the ratio to the same run's
-/// RenderTest. Every tenth frame of the drive is timed pass by pass instead and left out of the frame figures.
+/// RenderTest. Every tenth frame of the spawn view and of the drive is timed pass by pass instead and left out of
+/// the frame figures.
 /// </summary>
 public sealed class MapBenchmark : IBenchmark
 {
@@ -84,6 +85,7 @@ public sealed class MapBenchmark : IBenchmark
             {
                 (Figures start, Figures drive) = Drive(host, route, quality, driveSeconds, shots);
                 Console.WriteLine($"q{quality} {route.Map,-8} start  {Line(start, baseMedian)}");
+                Console.WriteLine($"   passes (ms wall / main thread): {PassLine(start)}");
                 Console.WriteLine($"q{quality} {route.Map,-8} drive  {Line(drive, baseMedian)}");
                 Console.WriteLine($"   passes (ms wall / main thread): {PassLine(drive)}");
                 Console.WriteLine($"   slowest frames (frame: ms wall / main thread): {Slowest(start)}; {Slowest(drive)}");
@@ -121,12 +123,12 @@ public sealed class MapBenchmark : IBenchmark
             if (shots is not null && (frame == startUntil - 1 || frame == driveFrom + 180 || frame == frames - 1))
                 host.RequestScreenshot(Path.Combine(shots, $"{route.Map}-q{quality}-f{frame}.png"));
             bool driving = frame >= driveFrom;
-            bool profiled = driving && frame % ProfileEvery == 0;
+            bool profiled = (driving || (frame >= startFrom && frame < startUntil)) && frame % ProfileEvery == 0;
             host.Profile.Passes = profiled;
-            Figures? target = frame >= startFrom && frame < startUntil ? start : driving && !profiled ? drive : null;
+            Figures? target = frame >= startFrom && frame < startUntil && !profiled ? start : driving && !profiled ? drive : null;
             if (frame == atDoor) MapRoute.ToDoor();
             Step(host, target, frame);
-            if (profiled) drive.AddPasses(host.Profile.LastPasses);
+            if (profiled) (driving ? drive : start).AddPasses(host.Profile.LastPasses);
         }
         host.Profile.Passes = false;
         return (start, drive);

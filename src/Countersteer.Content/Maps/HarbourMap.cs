@@ -139,6 +139,7 @@ public static class HarbourMap
         var hull = new Vector3(182f, WaterLevel, 210f);
         MapMesh paint = map.Batch.At(map.Looks.paintedMetal, hull);
         paint.AddBox(hull + new Vector3(0f, 5f, 0f), new Vector3(32f, 14f, 240f), new Color(0.12f, 0.16f, 0.22f), tile: 3f);
+        map.Occluders.Add(hull + new Vector3(0f, 5f, 0f), new Vector3(32f, 14f, 240f));
         paint.AddBox(hull + new Vector3(0f, -1f, 0f), new Vector3(32.2f, 3f, 240.2f), new Color(0.55f, 0.12f, 0.1f), tile: 3f);
         paint.AddBox(hull + new Vector3(0f, 18f, -100f), new Vector3(30f, 12f, 18f), new Color(0.92f, 0.92f, 0.9f));
         paint.AddBox(hull + new Vector3(0f, 27f, -104f), new Vector3(8f, 8f, 6f), new Color(0.8f, 0.2f, 0.1f));
@@ -158,6 +159,7 @@ public static class HarbourMap
             var foot = new Vector3(-215f, 0f, -80f + i * 115f);
             map.Batch.At(map.Looks.paintedMetal, foot).AddBox(foot + new Vector3(0f, 7f, 0f), new Vector3(70f, 14f, 95f),
                 Color.FromHsv(0.55f + 0.1f * (float)rng.NextDouble(), 0.25f, 0.6f), tile: 1f);
+            map.Occluders.Add(foot + new Vector3(0f, 7f, 0f), new Vector3(70f, 14f, 95f));
             map.Batch.At(map.Looks.metal, foot).AddBox(foot + new Vector3(0f, 14.6f, 0f), new Vector3(71f, 1.2f, 96f), new Color(0.5f, 0.5f, 0.52f));
             map.Batch.At(map.Looks.walls, foot).AddBox(foot + new Vector3(35.2f, 4f, 0f), new Vector3(0.4f, 8f, 30f), new Color(0.85f, 0.6f, 0.15f));
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Countersteer.Engine;
 using Countersteer.Engine.Navigation;
+using Countersteer.Engine.Rendering;
 
 namespace Countersteer.Content.Maps;
 
@@ -19,7 +20,8 @@ public sealed class MapContext
         Lights = builder.Create("Lights", Root).transform;
         Layout = MapLayout.Create(builder.Create("Layout", Root).transform);
         Roads = Root.gameObject.AddComponent<Game.Driving.MapRoads>();
-        Batch = new StaticBatch(40f, looks.foliage, looks.bark, looks.grass, looks.water, looks.paintedMetal, looks.signal);
+        Batch = new StaticBatch(40f, looks.grass, looks.water, looks.signal);
+        Occluders = Scenery.gameObject.AddComponent<OccluderBoxes>();
     }
 
     public SceneBuilder Builder { get; }
@@ -28,6 +30,8 @@ public sealed class MapContext
     public Transform Scenery { get; }
     public Transform Lights { get; }
     public StaticBatch Batch { get; }
+    /// <summary>The solid boxes (building walls, containers) that hide what stands behind them from the camera.</summary>
+    public OccluderBoxes Occluders { get; }
     public CollisionSet Collision { get; } = new();
     public NavMeshBuilder Navigation { get; } = new();
     public MapLayout Layout { get; }
@@ -36,7 +40,7 @@ public sealed class MapContext
     public int LampCount { get; set; }
 
     /// <summary>A mesh of the tile under a point, for one material.</summary>
-    public Func<Vector3, MapMesh> Draw(Engine.Rendering.Material material, bool castShadows = true) =>
+    public Func<Vector3, MapMesh> Draw(Material material, bool castShadows = true) =>
         at => Batch.At(material, at, castShadows);
 
     public void AddNavQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, int area = RoadArea) =>

@@ -72,6 +72,7 @@ public static class Props
             map.Batch.At(looks.metal, footCenter).AddPrism(footCenter + Vector3.Transform(new Vector3(size.X * 0.25f, size.Y, size.Z * 0.2f), turn),
                 1.1f, 2.6f, 8, new Color(0.5f, 0.48f, 0.45f));
         map.Collision.Wall(footCenter).AddBox(center, size, Color.white, yaw);
+        map.Occluders.Add(center, size, yaw);
     }
 
     /// <summary>A broadleaf tree: a trunk and two overlapping crowns.</summary>
@@ -110,6 +111,7 @@ public static class Props
             mesh.AddBox(center + Vector3.Transform(new Vector3(0f, size.Y / 2f - 0.08f, z * (size.Z / 2f - 0.1f)), turn),
                 new Vector3(size.X + 0.04f, 0.16f, 0.22f), color * 0.6f, yaw);
         map.Collision.Wall(footCenter).AddBox(center, size, Color.white, yaw);
+        map.Occluders.Add(center, size, yaw);
     }
 
     /// <summary>A striped concrete block, the kind that closes a road.</summary>

@@ -8,9 +8,10 @@ namespace Countersteer.Content.Maps;
 /// <summary>
 /// Gathers a map's unmoving geometry into one mesh per material and ground tile. Tiles keep each mesh small enough
 /// to be lit by the street lamps near it (a surface takes only its nearest lights); materials that lamps barely
-/// show on (leaves, grass, water) take tiles four times as wide. Tiles are then merged eight by eight into one
-/// mesh whose parts each keep their tile's lights, as a draw costs far more than its few triangles: the land and
-/// water round a map alone are hundreds of tiles of two triangles.
+/// show on (grass, water) take tiles four times as wide; trees and containers keep fine tiles, as their many
+/// triangles are worth leaving out where hidden. Tiles are then merged eight by eight into one mesh whose parts each keep their tile's
+/// lights, as a draw costs far more than its few triangles: the land and water round a map alone are hundreds of
+/// tiles of two triangles.
 /// </summary>
 public sealed class StaticBatch(float tileSize = 40f, params Material[] coarse)
 {

@@ -18,8 +18,9 @@ internal sealed class DrawList
     public readonly record struct Group(GpuMesh Mesh, Material? Material, int First, int Count, int FirstPart = 0, int Parts = 0,
         int FirstRun = 0, int Runs = 0);
 
-    private record struct Item(GpuMesh Mesh, Mesh Source, Material Material, Matrix4x4 World, Bounds Bounds, float Distance,
-        bool Visible, bool Caster);
+    /// <param name="Shadow">The mesh drawn into the shadow map: the same, or at low quality its plainer one.</param>
+    private record struct Item(GpuMesh Mesh, GpuMesh Shadow, Mesh Source, Material Material, Matrix4x4 World, Bounds Bounds,
+        float Distance, bool Visible, bool Caster);
 
     private static readonly Material Fallback = new("Default") { color = new Color(0.7f, 0.7f, 0.7f) };
 
@@ -32,6 +33,7 @@ internal sealed class DrawList
     private readonly List<Vector4> partLights = new();
     private readonly List<(int First, int Count)> runs = new();
     private ViewFrustum frustum;
+    private OcclusionBuffer? occlusion;
     private ShadowCasterArea? shadowArea;
 
     public InstanceBuffer Instances { get; } = new();
@@ -45,12 +47,14 @@ internal sealed class DrawList
     /// <summary>Stretches of merged meshes' index lists (first, count) whose parts are drawn this pass.</summary>
     public ReadOnlySpan<(int First, int Count)> Runs => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(runs);
 
-    /// <param name="minPixelRadius">Pixels of radius below which a copy is not drawn.</param>
+    /// <param name="occlusion">What the camera's occluders hide, built for this pass.</param>
+    /// <param name="quality">Gives the pixels of radius below which a copy is not drawn, and whether shadows take plainer meshes.</param>
     /// <param name="shadowArea">Where shadow casters matter; null when there are no shadows this pass.</param>
-    public void Gather(IReadOnlyList<Renderer> renderers, MeshCache meshes, ViewFrustum frustum, float minPixelRadius,
-        ShadowCasterArea? shadowArea, LightSelection lights)
+    public void Gather(IReadOnlyList<Renderer> renderers, MeshCache meshes, ViewFrustum frustum, OcclusionBuffer occlusion,
+        QualityState quality, ShadowCasterArea? shadowArea, LightSelection lights)
     {
         this.frustum = frustum;
+        this.occlusion = occlusion;
         this.shadowArea = shadowArea;
         items.Clear();
         foreach (Renderer renderer in renderers)
@@ -61,13 +65,16 @@ internal sealed class DrawList
             Bounds bounds = mesh.bounds.Transformed(world);
             float distance = frustum.Distance(bounds.center);
             // Less than a pixel across, it would only cost the rasteriser triangles that light nothing; its shadow is no bigger.
-            if (frustum.PixelRadius(bounds, distance) < minPixelRadius) continue;
-            bool visible = frustum.Intersects(bounds);
+            if (frustum.PixelRadius(bounds, distance) < quality.MinPixelRadius) continue;
+            bool visible = InView(bounds);
             bool caster = renderer.castShadows && !material.transparent && InShadowArea(bounds);
             if (!visible && !caster) continue;
-            if (renderer.farMesh is { } far && distance > renderer.farDistance) mesh = far;
+            // One seen only by its shadow (behind or beside the camera) takes the plainer mesh by its true distance.
+            Mesh? plain = renderer.farMesh;
+            if (plain is not null && (visible ? distance : frustum.Range(bounds.center)) > renderer.farDistance) mesh = plain;
             if (meshes.Get(mesh) is not { } gpu) continue;
-            items.Add(new Item(gpu, mesh, material, world, bounds, distance, visible, caster));
+            GpuMesh shadow = caster && quality.PlainShadowCasters && plain is not null && plain != mesh ? meshes.Get(plain) ?? gpu : gpu;
+            items.Add(new Item(gpu, shadow, mesh, material, world, bounds, distance, visible, caster));
         }
 
         Instances.Clear();
@@ -131,10 +138,10 @@ internal sealed class DrawList
     private void BuildCasters()
     {
         Order(static item => item.Caster,
-            (a, b) => RuntimeHelpers.GetHashCode(a.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh)));
+            (a, b) => RuntimeHelpers.GetHashCode(a.Shadow).CompareTo(RuntimeHelpers.GetHashCode(b.Shadow)));
         for (int start = 0; start < order.Count;)
         {
-            GpuMesh mesh = items[order[start]].Mesh;
+            GpuMesh mesh = items[order[start]].Shadow;
             if (items[order[start]].Source.partCount > 0)
             {
                 // Only the parts in the shadow's area, as if the tiles it was merged from were drawn apart.
@@ -146,7 +153,7 @@ internal sealed class DrawList
                 continue;
             }
             int end = start, firstInstance = Instances.Count;
-            while (end < order.Count && items[order[end]].Mesh == mesh)
+            while (end < order.Count && items[order[end]].Shadow == mesh)
                 Instances.Add(new InstanceData(items[order[end++]].World));
             casters.Add(new Group(mesh, null, firstInstance, end - start));
             start = end;
@@ -184,7 +191,7 @@ internal sealed class DrawList
             (int first, int count) = ranges[i];
             if (count == 0) continue;
             Bounds bounds = parts[i].Transformed(item.World);
-            bool wanted = shadow ? InShadowArea(bounds) : frustum.Intersects(bounds);
+            bool wanted = shadow ? InShadowArea(bounds) : InView(bounds);
             if (!wanted) continue;
             if (added > 0 && runs[^1].First + runs[^1].Count == first) runs[^1] = (runs[^1].First, runs[^1].Count + count);
             else
@@ -195,6 +202,8 @@ internal sealed class DrawList
         }
         return added;
     }
+
+    private bool InView(Bounds bounds) => frustum.Intersects(bounds) && occlusion?.Hides(bounds) != true;
 
     private bool InShadowArea(Bounds bounds) => shadowArea is { } area && area.Intersects(bounds);
 

@@ -35,6 +35,7 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
     private readonly EffectsPass effects;
     private readonly DrawList drawList = new();
     private readonly LightSelection lights = new();
+    private readonly OcclusionBuffer occlusion = new();
     private readonly List<Camera> cameras = new();
 
     public SceneRenderer(MeshCache meshes, TextureCache textures, FrameProfile profile)
@@ -112,10 +113,11 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
         Vector3 shadowFocus = position + eye.forward * (shadowExtent * 0.4f);
         ShadowCasterArea? shadowArea = shadowMode > 0
             ? new ShadowCasterArea(new Bounds(shadowFocus, new Vector3(shadowExtent * 1.5f, 400f, shadowExtent * 1.5f)),
-                shadowMap.Aim(shadowSize, lighting.SunDirection, shadowFocus, shadowExtent))
+                shadowMap.Aim(shadowSize, lighting.SunDirection, shadowFocus, shadowExtent), frustum, Vector3.Normalize(lighting.SunDirection))
             : null;
         lights.Choose(render.Lights, position, frustum);
-        drawList.Gather(render.Renderers, Meshes, frustum, quality.MinPixelRadius, shadowArea, lights);
+        occlusion.Build(render.Occluders, view, camera.fieldOfView, aspect, near, drawDistance);
+        drawList.Gather(render.Renderers, Meshes, frustum, occlusion, quality, shadowArea, lights);
         Profile.Mark("gather");
 
         ShadowSetup shadow = ShadowSetup.None;

@@ -22,7 +22,11 @@ internal readonly struct ViewFrustum(Matrix4x4 view, float verticalFovDegrees, f
         return true;
     }
 
+    /// <summary>Depth along the view.</summary>
     public float Distance(Vector3 point) => Vector3.Transform(point, view).Z;
+
+    /// <summary>Straight-line distance from the eye.</summary>
+    public float Range(Vector3 point) => Vector3.Transform(point, view).Length();
 
     /// <summary>The radius in pixels of the sphere round a box seen at <paramref name="distance"/>; 0 without a picture height.</summary>
     public float PixelRadius(Bounds bounds, float distance) =>

@@ -12,6 +12,8 @@ internal sealed class QualityState
     public float FogDrawLimit;
     /// <summary>Pixels of radius below which a copy is left out: the smallest specks cost the rasteriser's setup thread as much as large triangles.</summary>
     public float MinPixelRadius = 0.5f;
+    /// <summary>Whether shadows are cast by the plainer far meshes where there are some: at a hard shadow map's texel the rounding of a limb does not show.</summary>
+    public bool PlainShadowCasters;
 
     /// <summary>The distance at which the fog reaches <see cref="FogDrawLimit"/>; infinite without a limit or fog.</summary>
     public float DrawDistance(float fogDensity)
@@ -27,7 +29,7 @@ internal sealed class QualityState
         return level switch
         {
             0 => new QualityState { Level = 0, RenderScale = 0.6f, Shadows = ShadowQuality.Disable, TextureLimit = 2, FogDrawLimit = 0.95f, MinPixelRadius = 1.5f },
-            1 => new QualityState { Level = 1, RenderScale = 0.9f, Shadows = ShadowQuality.HardOnly, TextureLimit = 1, FogDrawLimit = 0.98f, MinPixelRadius = 1f },
+            1 => new QualityState { Level = 1, RenderScale = 0.9f, Shadows = ShadowQuality.HardOnly, TextureLimit = 1, FogDrawLimit = 0.98f, MinPixelRadius = 1f, PlainShadowCasters = true },
             _ => new QualityState
             {
                 Level = 2, RenderScale = 1f, Shadows = ShadowQuality.All, TextureLimit = 0, AnisotropicFiltering = true,

@@ -9,6 +9,7 @@ internal sealed class RenderWorld : EngineSystem
     public readonly List<Camera> Cameras = new();
     public readonly List<Renderer> Renderers = new();
     public readonly List<Light> Lights = new();
+    public readonly List<OccluderBoxes> Occluders = new();
     public readonly List<BlobShadow> BlobShadows = new();
     public readonly List<ParticleSystem> ParticleSystems = new();
     public readonly List<LensFlare> Flares = new();
