@@ -16,7 +16,6 @@ public sealed partial class RoomClient
     {
         if (elsewhere.Operation == MessageType.CreateRoom && lastCreate is null) return;
         handover = elsewhere;
-        awaitingHandover = true;
         handoverPeer = ConnectPeer(elsewhere.Host, elsewhere.Port);
         if (handoverPeer is null) FailHandover(ErrorCodes.RoomNotFound, $"the room's server {elsewhere.Host}:{elsewhere.Port} cannot be reached");
     }
@@ -50,8 +49,7 @@ public sealed partial class RoomClient
     void SwitchToHandoverServer(RoomElsewhereMessage target)
     {
         NetPeer? old = peer;
-        Volatile.Write(ref peer, handoverPeer);
-        awaitingHandover = false;
+        peer = handoverPeer;
         handoverPeer = null;
         handover = null;
         old?.Disconnect();
@@ -72,7 +70,6 @@ public sealed partial class RoomClient
 
     void CancelHandover()
     {
-        awaitingHandover = false;
         handover = null;
         NetPeer? leaving = handoverPeer;
         handoverPeer = null;

@@ -36,7 +36,6 @@ public sealed partial class RoomClient : IDisposable
     RoomElsewhereMessage? handover;
     CreateRoomMessage? lastCreate;
     int handoverActor;
-    volatile bool awaitingHandover;
     double nextTimeRequest;
     double nextStreamSend;
     int timeRequestsSent;
@@ -377,8 +376,7 @@ public sealed partial class RoomClient : IDisposable
     void OnReceive(NetPeer from, NetPacketReader reader, byte channel, DeliveryMethod method)
     {
         double arrivedAt = local.Elapsed.TotalSeconds;
-        // A hand-over's first answer may come before Connect has returned its peer.
-        if (from != Volatile.Read(ref peer) && !awaitingHandover) return;
+        // Not filtered by sender here: an answer may come before Connect has returned its peer. Poll sorts them.
         IMessage? message = MessageCodec.Decode(reader.GetRemainingBytesSpan());
         if (message is null) Interlocked.Increment(ref dropped);
         else arrivals.Enqueue((message, arrivedAt, from));

@@ -7,6 +7,9 @@ namespace Countersteer.RoomServer;
 /// <summary>The remote values an operator gives the server in a file beside it (a flat JSON object, as the game's own).</summary>
 public static class ServerRemoteValues
 {
+    /// <summary>The most the values may take on the wire: they ride along with every welcome, so they stay small.</summary>
+    public const int MaxEncodedBytes = 16 * 1024;
+
     /// <summary>The file's values, or null with the reason when it cannot be read or would not fit the protocol.</summary>
     public static IReadOnlyDictionary<string, string>? Load(string path, out string? error)
     {
@@ -27,8 +30,8 @@ public static class ServerRemoteValues
             error = $"the remote value name \"{badKey}\" must have 1 to {WireLimits.MaxNameLength} characters";
         else if (values.FirstOrDefault(pair => pair.Value.Length > WireLimits.MaxValueTextLength).Key is { } longValue)
             error = $"the remote value \"{longValue}\" is longer than {WireLimits.MaxValueTextLength} characters";
-        else if (Encoded(values) > WireLimits.MaxMessageBytes)
-            error = $"the remote configuration is larger than the {WireLimits.MaxMessageBytes} bytes a message may carry";
+        else if (Encoded(values) > MaxEncodedBytes)
+            error = $"the remote configuration is larger than the {MaxEncodedBytes} bytes a welcome may carry";
         return error is null ? values : null;
     }
 

@@ -15,7 +15,7 @@ public sealed class LayeringTests
         ["Countersteer.Engine.Raylib"] = ["Countersteer.Engine", "Raylib-cs"],
         ["Countersteer.Vehicles"] = ["Countersteer.Engine"],
         ["Countersteer.Net"] = ["Countersteer.Engine", "LiteNetLib"],
-        ["Countersteer.RoomServer"] = ["Countersteer.Net", "Countersteer.Engine", "LiteNetLib"],
+        ["Countersteer.RoomServer"] = ["Countersteer.Net", "Countersteer.Engine", "LiteNetLib", "StackExchange.Redis"],
         ["Countersteer.Game"] = ["Countersteer.Vehicles", "Countersteer.RoomServer", "Countersteer.Net", "Countersteer.Engine"],
         ["Countersteer.Content"] = ["Countersteer.Game", "Countersteer.Vehicles", "Countersteer.RoomServer", "Countersteer.Net", "Countersteer.Engine"],
         ["countersteer"] = ["Countersteer.Content", "Countersteer.Game", "Countersteer.Vehicles", "Countersteer.RoomServer", "Countersteer.Net",
