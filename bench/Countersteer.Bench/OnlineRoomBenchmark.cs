@@ -63,8 +63,14 @@ public sealed class OnlineRoomBenchmark : IBenchmark
             RoomClient client = RoomServiceManager.Instance.Client;
             Until(host, () => client.InRoom && host.World.Scenes.Active.name == "City", 20, "the window's player in the room");
             for (int i = 0; i < Bots; i++)
-                bots.Add(Process.Start(new ProcessStartInfo("dotnet", [game, "--bot", "--server", $"127.0.0.1:{server.Port}", "--room", Room,
-                    "--data-dir", Path.Combine(data, $"bot{i}")]) { RedirectStandardOutput = true, RedirectStandardError = true })!);
+            {
+                Process bot = Process.Start(new ProcessStartInfo("dotnet", [game, "--bot", "--server", $"127.0.0.1:{server.Port}", "--room", Room,
+                    "--data-dir", Path.Combine(data, $"bot{i}")]) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+                // Read and let go, or a bot that logs enough fills the pipe and stalls.
+                bot.BeginOutputReadLine();
+                bot.BeginErrorReadLine();
+                bots.Add(bot);
+            }
             Until(host, () => client.CurrentRoom?.PlayerCount == Bots + 1, 60, "all 8 players in the room");
             Until(host, () => RoomServiceManager.Instance.Views.Count(v => v.GetComponent<Vehicles.CarController>() is not null) == Bots + 1, 30, "every car on the map");
             Engine.Rendering.QualitySettings.SetQualityLevel(quality);
