@@ -48,6 +48,7 @@ public sealed class GarageCameraMoves : Behaviour
 
     void GoToModeScreen(bool police)
     {
+        Multiplayer.OnlineManager.DisconnectForSinglePlayer();
         orbitListener?.SetRotateState(false);
         BeginMove(TVCameraPos);
         UIManager.SetShown(BaseUI, false);

@@ -91,5 +91,24 @@ public sealed class LobbyTests : IDisposable
         rig.StepUntil(() => dave.Client.InRoom, "Dave takes Bob's place");
     }
 
+    [Fact]
+    public void Choosing_a_single_player_drive_leaves_the_room_service_without_a_connection_pop_up()
+    {
+        OnlinePlayer alice = rig.Connected("Alice"), bob = rig.Connected("Bob");
+        rig.StepUntil(() => alice.Client.PlayersOnline == 2, "Alice sees two players online");
+
+        bob.In(OnlineManager.DisconnectForSinglePlayer);
+        rig.StepUntil(() => alice.Client.PlayersOnline == 1, "Bob is gone from the service");
+        Assert.Equal(ClientState.Disconnected, bob.Client.State);
+        Assert.False(bob.In(() => bob.Lobby.NoInternetConnectionPopup!.activeSelf));
+
+        // A lost connection still says so.
+        alice.In(OnlineManager.DisconnectForSinglePlayer);
+        alice.In(() => alice.Lobby.OnlineMultiplayerButtonPressed());
+        rig.StepUntil(() => alice.Client.InLobby, "Alice comes back online");
+        rig.Server.Stop();
+        rig.StepUntil(() => alice.In(() => alice.Lobby.NoInternetConnectionPopup!.activeSelf), "the lost connection shows its pop-up");
+    }
+
     static Game.Driving.MiniGameController Controller(OnlinePlayer player) => Game.Driving.MiniGameController.Instance!;
 }
