@@ -158,22 +158,15 @@ public sealed class ScoreManager : Behaviour
         if (publishedScore < 0) publishedScore = 0;
         if (TotalScoreCounter == publishedScore) return;
         publishedScore = TotalScoreCounter;
-        if (Multiplayer.RoomServiceManager.Existing is { inRoom: true } room)
-        {
-            room.Client.SetPlayerProperties(new Dictionary<string, object> { [Multiplayer.OnlineManager.ScoreKey] = TotalScoreCounter });
-            if (room.Client.LocalPlayer is { } me) Multiplayer.LeaderboardMultiplayerManager.Instance?.ScoreChanged(me);
-        }
+        Multiplayer.RoomServiceManager? room = Multiplayer.RoomServiceManager.Existing is { inRoom: true } inRoom ? inRoom : null;
+        room?.PublishOwn(Multiplayer.OnlineManager.ScoreKey, TotalScoreCounter);
         Progression.GiftManager.Instance?.SubmitDPsGained(scoreCollected);
         SaveData record = SaveDataManager.SaveData;
         int levelBefore = record.level;
         record.driftPoints += scoreCollected;
         Progression.LevelingManager.CalculateLeveling();
         // A level-up shows on everyone's leaderboard at once, not only at the next join.
-        if (record.level != levelBefore && Multiplayer.RoomServiceManager.Existing is { inRoom: true } current)
-        {
-            current.Client.SetPlayerProperties(new Dictionary<string, object> { [Multiplayer.OnlineManager.LevelKey] = record.level + 1 });
-            if (current.Client.LocalPlayer is { } me) Multiplayer.LeaderboardMultiplayerManager.Instance?.ScoreChanged(me);
-        }
+        if (record.level != levelBefore) room?.PublishLevel();
     }
 
     bool IsDrifting()

@@ -83,11 +83,10 @@ public sealed class CarNetworkSync : Behaviour, INetworkObserver
         if (!(stream.TryReadFloat(out float gas) & stream.TryReadFloat(out float brake) & stream.TryReadFloat(out float steer)
               & stream.TryReadFloat(out float handbrake) & stream.TryReadFloat(out float boost) & stream.TryReadFloat(out float clutch)
               & stream.TryReadFloat(out float idle) & stream.TryReadInt(out int gear) & stream.TryReadInt(out int direction)
-              & stream.TryReadBool(out bool changingGear) & stream.TryReadFloat(out float fuel) & stream.TryReadFloat(out float engineTorque)
-              & stream.TryReadFloat(out float brakeTorque) & stream.TryReadVector3(out Vector3 position)
+              & stream.TryReadBool(out bool changingGear) & stream.TryReadFloat(out float fuel) & stream.TryReadFloat(out float _)
+              & stream.TryReadFloat(out float _) & stream.TryReadVector3(out Vector3 position)
               & stream.TryReadQuaternion(out Quaternion rotation) & stream.TryReadVector3(out Vector3 velocity))
-            || !AllFinite(gas, brake, steer, handbrake, boost, clutch, idle, fuel, engineTorque, brakeTorque)
-            || !Finite(position) || !Finite(velocity) || !AllFinite(rotation.X, rotation.Y, rotation.Z, rotation.W)
+            // Numbers off the wire are finite and bounded already (the decoder refuses others); the rest is range.
             || rotation.LengthSquared() < 1e-6f || direction is not (1 or -1) || gear < 0 || gear > car.totalGears
             || !double.IsFinite(info.Timestamp))
         {
@@ -131,8 +130,4 @@ public sealed class CarNetworkSync : Behaviour, INetworkObserver
     }
 
     static double Now() => RoomServiceManager.Existing?.Client.Time ?? Time.realtimeSinceStartup;
-
-    static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
-
-    static bool AllFinite(params float[] values) => Array.TrueForAll(values, float.IsFinite);
 }

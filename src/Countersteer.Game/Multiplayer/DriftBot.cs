@@ -57,7 +57,7 @@ public sealed class DriftBot : Behaviour
     {
         RoomClient client = RoomServiceManager.Instance.Client;
         OnlineManager.EnterMultiplayerSession();
-        client.SetPlayerProperties(new Dictionary<string, object> { [OnlineManager.LevelKey] = SaveDataManager.SaveData.level + 1 });
+        RoomServiceManager.Instance.PublishLevel();
         if (client.CurrentRoom is { SceneIndex: < 0 }) client.LoadScene(mapBuildIndex);
         Log.Info($"Bot {playerName} is in '{roomName}'");
     }

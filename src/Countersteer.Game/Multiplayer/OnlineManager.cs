@@ -339,8 +339,7 @@ public sealed class OnlineManager : Behaviour
     }
 
     /// <summary>Publishes the player's level, counted from 1.</summary>
-    public void UpdatePlayerData() =>
-        Client.SetPlayerProperties(new Dictionary<string, object> { [LevelKey] = SaveDataManager.SaveData.level + 1 });
+    public void UpdatePlayerData() => RoomServiceManager.Instance.PublishLevel();
 
     void OnPlayerEvent(NetPlayer player) => RefreshLeaderboard();
 

@@ -156,6 +156,16 @@ public sealed class RoomServiceManager : Behaviour, IRoomPresence
     /// <summary>Leaves the room (back to the garage); the room's objects go with the scene.</summary>
     public void LeaveRoom() => Client.LeaveRoom();
 
+    /// <summary>Publishes one of the local player's numbers ("score", "level") to the room and re-sorts the own board.</summary>
+    public void PublishOwn(string key, int value)
+    {
+        Client.SetPlayerProperties(new Dictionary<string, object> { [key] = value });
+        if (Client.LocalPlayer is { } me) LeaderboardMultiplayerManager.Instance?.ScoreChanged(me);
+    }
+
+    /// <summary>Publishes the player's level, counted from 1.</summary>
+    public void PublishLevel() => PublishOwn(OnlineManager.LevelKey, Data.SaveDataManager.SaveData.level + 1);
+
     /// <summary>Closes the connection (single-player chosen in the garage).</summary>
     public void Disconnect() => Client.Disconnect();
 
