@@ -73,7 +73,8 @@ public sealed class CharacterWindowTests(WindowFixture window, ITestOutputHelper
         }
         CharacterLook look = ChosenLook;
         AssertLooksLike(picture, Part(player, "Spine", 0.22f), look.Shirt, "shirt");
-        AssertLooksLike(picture, Part(player, "LeftUpLeg", -0.2f), look.Trousers, "trousers");
+        // The shin, not the thigh: seen from above, the shirt of a body fallen forward may lie over the thigh.
+        AssertLooksLike(picture, Part(player, "LeftLeg", -0.2f), look.Trousers, "trousers");
         Assert.Equal(0, Host.World.Log.Errors);
     }
 
