@@ -11,7 +11,7 @@ using Countersteer.RoomServer;
 namespace Countersteer.Bench;
 
 /// <summary>
-/// A room of the city with 8 players: this window (its player drives the bots' drift loop too) and 7 bot
+/// A room of the city with 8 players: this window (its player drives as the bots do) and 7 bot
 /// processes, all on a room server in this process. Frame times of the window at a quality level, beside the
 /// same map played alone in the same run and window. The bots are the game's own `--bot` runs of the Release build.
 /// </summary>

@@ -5,8 +5,8 @@ using Countersteer.Game.Multiplayer;
 namespace Countersteer.App;
 
 /// <summary>
-/// A bot: a headless player that joins a room and drives a drift loop, its frames kept to real time (the room's
-/// clock is real time). Runs until --frames or --seconds, or until stopped.
+/// A bot: a headless player that joins a room and drifts round the map's roads, its frames kept to real time (the
+/// room's clock is real time). Runs until --frames or --seconds, or until stopped.
 /// </summary>
 public static class BotRun
 {

@@ -40,7 +40,7 @@ public sealed record CommandLine
           --quality 0|1|2      graphics quality
           --server HOST[:PORT] play online on that room server (default: the game's own)
           --host               the game's own room server also takes players from other machines
-          --bot                a headless player that joins --room and drives a drift loop
+          --bot                a headless player that joins --room and drifts round the map's roads
           --room NAME          the room a bot joins (made when missing; default "Bots")
           --help               show this text
         """;

@@ -9,7 +9,8 @@ namespace Countersteer.Game.Multiplayer;
 
 /// <summary>
 /// A player without a screen: connects, joins the named room (making it, on the map it is given, when there is
-/// none), and once its car is on the map drives it round a drift loop. Tests and benchmarks fill rooms with it.
+/// none), and once its car is on the map drives the map's roads, drifting through the bends, so it scores on the
+/// room's leaderboard as a player does. Tests and benchmarks fill rooms with it.
 /// </summary>
 public sealed class DriftBot : Behaviour
 {
@@ -71,11 +72,14 @@ public sealed class DriftBot : Behaviour
         if (PlayerInventory.Instance is { } inventory)
         {
             CarLoadout own = inventory.GetLoadout(car.gameObject, 0);
-            float hue = (uint)playerName.GetHashCode(StringComparison.Ordinal) % 360 / 360f;
+            float hue = (uint)NameSeed % 360 / 360f;
             inventory.SetLoadout(CarId.Of(car.gameObject), own with { Paint = Color.FromHsv(hue, 0.8f, 0.9f) });
         }
         car.canControl = true;
         car.externalController = true;
-        car.driver = new DriftLoopDriver(Time.time);
+        car.driver = new RoadDriftDriver(NameSeed, ScenesController.Instance.RoadAreaMask);
     }
+
+    /// <summary>A number of the bot's name, the same in every run (a string's own hash changes from run to run).</summary>
+    int NameSeed => playerName.Aggregate(17, (hash, c) => unchecked(hash * 31 + c));
 }

@@ -20,7 +20,8 @@ internal sealed class OnlinePlayer : IDisposable
 
     readonly DataFolder folder = new();
 
-    public OnlinePlayer(string name, int serverPort)
+    /// <param name="firstFrame">Runs in the player's world after the start scene is built, before its first frame.</param>
+    public OnlinePlayer(string name, int serverPort, string startScene = LobbyScene, Action? firstFrame = null)
     {
         Name = name;
         Host = new HeadlessHost(world =>
@@ -29,10 +30,11 @@ internal sealed class OnlinePlayer : IDisposable
             world.Scenes.Registry.Add(LobbyScene, -1, BuildLobby);
         }, new WorldSettings { DataDirectory = folder.Path, Headless = true });
         Host.Log.WriteToConsole = false;
-        Host.Load(LobbyScene);
+        Host.Load(startScene);
         Host.World.Enter();
         OnlineOptions.Current = new OnlineOptions(new ServerAddress("127.0.0.1", serverPort), false);
         SaveDataManager.SaveData.username = name;
+        firstFrame?.Invoke();
         Host.Step();
     }
 

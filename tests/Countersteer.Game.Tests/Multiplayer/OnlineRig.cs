@@ -24,6 +24,18 @@ internal sealed class OnlineRig : IDisposable
         return player;
     }
 
+    /// <summary>A bot (the game's own, from its scene) that joins the room, making it on the city when it is missing.</summary>
+    public OnlinePlayer Bot(string name, string room)
+    {
+        var bot = new OnlinePlayer(name, Server.Port, Content.Scenes.BotScene.Name, () =>
+        {
+            Game.Multiplayer.DriftBot driver = EngineObject.FindObjectOfType<Game.Multiplayer.DriftBot>()!;
+            (driver.playerName, driver.roomName) = (name, room);
+        });
+        players.Add(bot);
+        return bot;
+    }
+
     /// <summary>A player connected and in the lobby, through the online panel's button.</summary>
     public OnlinePlayer Connected(string name, int? port = null)
     {

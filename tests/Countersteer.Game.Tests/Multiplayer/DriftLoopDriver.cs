@@ -1,13 +1,13 @@
 using Countersteer.Engine;
 using Countersteer.Vehicles;
 
-namespace Countersteer.Game.Multiplayer;
+namespace Countersteer.Game.Tests.Multiplayer;
 
 /// <summary>
-/// A scripted drift for bots: full throttle on a held turn, the handbrake pulled for a moment every few seconds
-/// to break the rear loose, the turn swapped now and then, so the car slides round in loops across the map.
+/// A scripted drift, the same every run: full throttle on a held turn, the handbrake pulled for a moment every few
+/// seconds to break the rear loose, the turn swapped now and then, so the car slides round in loops across the map.
 /// </summary>
-public sealed class DriftLoopDriver : ICarDriver
+internal sealed class DriftLoopDriver : ICarDriver
 {
     public const float HandbrakeEvery = 3f;
     public const float HandbrakeFor = 0.35f;
