@@ -20,9 +20,27 @@ public static class RoomHud
     public static void Build(SceneBuilder builder)
     {
         Canvas canvas = UiFactory.Canvas("RoomCanvas", sortingOrder: 11);
+        NameMarkers(canvas);
         Leaderboard(builder, canvas);
         GiftManager gifts = Gifts(builder, canvas);
         Chat(builder, canvas, gifts);
+    }
+
+    /// <summary>Under the panels, so a name passing behind the leaderboard does not cover it.</summary>
+    static void NameMarkers(Canvas canvas)
+    {
+        RectTransform area = UiFactory.Node("NameMarkers", canvas).Fill();
+        var markers = area.gameObject.AddComponent<PlayerNameMarkers>();
+        Text label = UiFactory.Label("NameMarker", area, "", UiStyle.SmallSize, TextAnchor.LowerCenter);
+        // Placed by its bottom centre, so the name stands over the point it marks.
+        RectTransform rect = label.rectTransform;
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0.5f);
+        rect.pivot = new Vector2(0.5f, 0f);
+        rect.sizeDelta = new Vector2(360f, 40f);
+        label.raycastTarget = false;
+        label.gameObject.AddComponent<CanvasGroup>();
+        label.gameObject.SetActive(false);
+        markers.markerTemplate = label.gameObject;
     }
 
     static void Leaderboard(SceneBuilder builder, Canvas canvas)
