@@ -75,6 +75,11 @@ public sealed class DriftBot : Behaviour
             float hue = (uint)NameSeed % 360 / 360f;
             inventory.SetLoadout(CarId.Of(car.gameObject), own with { Paint = Color.FromHsv(hue, 0.8f, 0.9f) });
         }
+        // At the wheel, as a player gets in: the camera and the room see the bot in its car, not beside it. Getting in
+        // hands the car to the local controls, so the bot's driver takes it over after.
+        if (ScenesController.Instance.tempCharacter?.GetComponent<EnterExitPlayer>() is { } player && car.GetComponent<EnterExitVehicle>() is { } door
+            && !player.Enter(door))
+            Log.Warning($"Bot {playerName}: could not get into its car; it drives it from outside");
         car.canControl = true;
         car.externalController = true;
         car.driver = new RoadDriftDriver(NameSeed, ScenesController.Instance.RoadAreaMask);

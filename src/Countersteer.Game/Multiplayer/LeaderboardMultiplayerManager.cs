@@ -10,7 +10,8 @@ namespace Countersteer.Game.Multiplayer;
 /// <summary>
 /// The in-room ranking by banked drift score. Rows keep their earlier order among equal scores (a newcomer
 /// goes after the players it ties with); from 4th place down, a pinned row at the bottom shows the local
-/// player's own rank.
+/// player's own rank. The board follows the room's player events itself, so it stays current in any game in a
+/// room, a bot's too, not only one that came through the lobby.
 /// </summary>
 public sealed class LeaderboardMultiplayerManager : Behaviour
 {
@@ -27,6 +28,8 @@ public sealed class LeaderboardMultiplayerManager : Behaviour
     /// <summary>The normal rows in ranking order.</summary>
     public readonly List<LeaderboardEntryAttributes> entries = new();
 
+    RoomClient? watched;
+
     public static LeaderboardMultiplayerManager? Instance => instance.Instance;
 
     protected override void Awake()
@@ -37,10 +40,37 @@ public sealed class LeaderboardMultiplayerManager : Behaviour
     protected override void Start()
     {
         alwaysVisibleEntry?.gameObject.SetActive(false);
+        if (RoomServiceManager.Existing is { } service)
+        {
+            watched = service.Client;
+            watched.PlayerEntered += Refresh;
+            watched.PlayerNameChanged += Refresh;
+            watched.PlayerPropertiesChanged += OnPropertiesChanged;
+            watched.PlayerLeft += RemoveEntry;
+        }
         Invoke(nameof(CatchUp), CatchUpDelay);
     }
 
-    protected override void OnDestroy() => instance.Release(this);
+    protected override void OnDestroy()
+    {
+        if (watched is not null)
+        {
+            watched.PlayerEntered -= Refresh;
+            watched.PlayerNameChanged -= Refresh;
+            watched.PlayerPropertiesChanged -= OnPropertiesChanged;
+            watched.PlayerLeft -= RemoveEntry;
+        }
+        instance.Release(this);
+    }
+
+    void OnPropertiesChanged(NetPlayer player, IReadOnlyDictionary<string, object> changed) => Refresh(player);
+
+    /// <summary>Every player's row, from the room as it is now.</summary>
+    void Refresh(NetPlayer changed)
+    {
+        if (watched?.CurrentRoom is not { } room) return;
+        foreach (NetPlayer player in room.Players.ToList()) ScoreChanged(player);
+    }
 
     /// <summary>Shown only in online sessions; rows for everyone already in the room.</summary>
     public void CatchUp()

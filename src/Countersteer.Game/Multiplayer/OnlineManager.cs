@@ -98,10 +98,6 @@ public sealed class OnlineManager : Behaviour
             client.CreateRoomFailed -= OnCreateRoomFailed;
             client.JoinRoomFailed -= OnJoinRoomFailed;
             client.JoinedRoom -= OnJoinedRoom;
-            client.PlayerEntered -= OnPlayerEvent;
-            client.PlayerPropertiesChanged -= OnPlayerPropertiesChanged;
-            client.PlayerNameChanged -= OnPlayerEvent;
-            client.PlayerLeft -= OnPlayerLeft;
         }
         if (instance.Value == this) instance.Value = null;
     }
@@ -117,10 +113,6 @@ public sealed class OnlineManager : Behaviour
         client.CreateRoomFailed += OnCreateRoomFailed;
         client.JoinRoomFailed += OnJoinRoomFailed;
         client.JoinedRoom += OnJoinedRoom;
-        client.PlayerEntered += OnPlayerEvent;
-        client.PlayerPropertiesChanged += OnPlayerPropertiesChanged;
-        client.PlayerNameChanged += OnPlayerEvent;
-        client.PlayerLeft += OnPlayerLeft;
     }
 
     /// <summary>Opens the panel, connecting first when not connected.</summary>
@@ -319,7 +311,6 @@ public sealed class OnlineManager : Behaviour
         if (room.SceneIndex < 0) Client.LoadScene(map);
         UpdatePlayerData();
         AnalyticsTracker.Start_Multiplayer(map);
-        RefreshLeaderboard();
     }
 
     /// <summary>The session switched to a room's; one is made (and goes along into the map) when the garage's is missing.</summary>
@@ -340,19 +331,6 @@ public sealed class OnlineManager : Behaviour
 
     /// <summary>Publishes the player's level, counted from 1.</summary>
     public void UpdatePlayerData() => RoomServiceManager.Instance.PublishLevel();
-
-    void OnPlayerEvent(NetPlayer player) => RefreshLeaderboard();
-
-    void OnPlayerPropertiesChanged(NetPlayer player, IReadOnlyDictionary<string, object> changed) => RefreshLeaderboard();
-
-    void OnPlayerLeft(NetPlayer player) => LeaderboardMultiplayerManager.Instance?.RemoveEntry(player);
-
-    /// <summary>Every player's row; a leaderboard that does not exist yet catches up by itself when it starts.</summary>
-    void RefreshLeaderboard()
-    {
-        if (LeaderboardMultiplayerManager.Instance is not { } board || Client.CurrentRoom is not { } room) return;
-        foreach (NetPlayer player in room.Players.ToList()) board.ScoreChanged(player);
-    }
 
     static void SetShown(GameObject? target, bool shown)
     {

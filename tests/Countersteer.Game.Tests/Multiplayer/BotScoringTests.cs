@@ -37,6 +37,12 @@ public sealed class BotScoringTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"the bot banked {banked} (the watcher's board shows {BotScoreOnBoard()}), top speed {top:0} km/h");
         Assert.True(top >= bot.In(() => ScoreManager.instance!.DriftSpeed), $"the bot reached only {top:0} km/h");
         Assert.Equal(banked, BotScoreOnBoard());
+        // The row shows it too, on the watcher's board and on the bot's own (a game that never opened the lobby).
+        string Shown(OnlinePlayer player) => player.In(() => LeaderboardMultiplayerManager.Instance!.entries
+            .Single(row => row.player?.Name == "Bot 1").scoreText!.text);
+        rig.Frames(10);
+        Assert.Equal(banked.ToString(System.Globalization.CultureInfo.InvariantCulture), Shown(watcher));
+        Assert.Equal(banked.ToString(System.Globalization.CultureInfo.InvariantCulture), Shown(bot));
         Assert.Contains(watcher.In(() => LeaderboardMultiplayerManager.Instance!.entries[0].player?.Name), new[] { "Bot 1" });
     }
 }
