@@ -19,7 +19,7 @@ public sealed class PlayerNameMarkers : Behaviour
     /// <summary>How far above a car's or a character's origin (m) its name floats.</summary>
     const float CarHeight = 1.9f, CharacterHeight = 2.3f;
 
-    /// <summary>One marker: a label anchored at this area's centre, with a canvas group, inactive; copied per player object.</summary>
+    /// <summary>One marker: a label (on the object itself) anchored at this area's centre, with a canvas group, inactive; copied per player object.</summary>
     public GameObject? markerTemplate;
 
     readonly Dictionary<NetworkView, (GameObject Marker, Text Label, CanvasGroup? Group)> markers = new();
@@ -84,6 +84,6 @@ public sealed class PlayerNameMarkers : Behaviour
     (GameObject, Text, CanvasGroup?) Make()
     {
         GameObject marker = Instantiate(markerTemplate!, transform);
-        return (marker, marker.GetComponentInChildren<Text>()!, marker.GetComponent<CanvasGroup>());
+        return (marker, marker.GetComponent<Text>()!, marker.GetComponent<CanvasGroup>());
     }
 }

@@ -6,6 +6,7 @@ using Countersteer.Engine.Hosting;
 using Countersteer.Engine.Raylib;
 using Countersteer.Engine.Raylib.Tests;
 using Countersteer.Engine.Rendering;
+using Countersteer.Engine.Ui;
 using Countersteer.Game.Data;
 using Countersteer.Game.Driving;
 using Countersteer.Game.Multiplayer;
@@ -57,6 +58,31 @@ public sealed class RemoteCarWindowTests(WindowFixture window, ITestOutputHelper
     public void Another_players_car_shows_in_its_owners_paint_where_the_stream_puts_it()
     {
         WindowHost host = window.Host;
+        GuestInView("Guest");
+        for (int i = 0; i < 30; i++) StepBoth();
+        Picture shot = window.Shot("remote-car");
+        // The guest's car leaves, as the stream tells it: far down the road, out of the window's view.
+        In(guest!.World, () =>
+        {
+            CarController car = Game.Session.ScenesController.Instance!.tempCar!.GetComponent<CarController>()!;
+            car.rigid!.isKinematic = true;
+            car.transform.position += new Vector3(0f, 0f, 400f);
+        });
+        for (int i = 0; i < 60; i++) StepBoth();
+        Picture gone = window.Shot("remote-car-gone");
+        // Magenta under the city's night light: strong red and blue, hardly any green.
+        static bool Painted(Color32 p) => p.b > 120 && p.r > 70 && p.g < 60 && p.r > 3 * p.g;
+        int painted = Count(shot, Painted), after = Count(gone, Painted);
+        output.WriteLine($"magenta pixels: {painted} with the guest's car in view, {after} once it has driven off");
+        Assert.True(painted > 1000, $"only {painted} magenta pixels");
+        Assert.True(after < painted / 10, $"{after} magenta pixels left after the car drove off ({painted} before)");
+        Assert.Equal(0, In(host.World, () => host.World.Log.Errors));
+    }
+
+    /// <summary>The window in a room of its own, joined by the headless guest in a magenta car; the window's copy of that car.</summary>
+    CarController GuestInView(string guestName)
+    {
+        WindowHost host = window.Host;
         host.World.Enter();
         OnlineOptions.Current = new OnlineOptions(new ServerAddress("127.0.0.1", server.Port), false);
         var lobby = new GameObject("Window lobby").AddComponent<OnlineManager>();
@@ -75,7 +101,7 @@ public sealed class RemoteCarWindowTests(WindowFixture window, ITestOutputHelper
         In(guest.World, () =>
         {
             OnlineOptions.Current = new OnlineOptions(new ServerAddress("127.0.0.1", server.Port), false);
-            SaveDataManager.SaveData.username = "Guest";
+            SaveDataManager.SaveData.username = guestName;
             var inventory = new GameObject("Guest inventory").AddComponent<PlayerInventory>();
             GameObject template = Resources.Load(CarCatalog.CarsPath + CarCatalog.CarNames.First())!;
             inventory.SetLoadout(CarId.Of(template), inventory.GetLoadout(template, 1) with { Paint = Magenta });
@@ -87,24 +113,38 @@ public sealed class RemoteCarWindowTests(WindowFixture window, ITestOutputHelper
         Until(() => In(host.World, () =>
             (copy = RoomServiceManager.Instance.Views.FirstOrDefault(v => !v.isMine && v.GetComponent<CarController>() is not null)?.GetComponent<CarController>())
             ?.GetComponent<NetworkCustomization>()!.Applied is not null), "the window paints the guest's car");
+        return copy!;
+    }
 
+    [WindowFact]
+    public void Another_players_name_stands_over_their_car_as_typed_and_goes_once_the_car_is_behind_the_camera()
+    {
+        const string typed = "<color=red>Guest</color>";
+        WindowHost host = window.Host;
+        GuestInView(typed);
         for (int i = 0; i < 30; i++) StepBoth();
-        Picture shot = window.Shot("remote-car");
-        // The guest's car leaves, as the stream tells it: far down the road, out of the window's view.
-        In(guest.World, () =>
+        List<Text> Shown() => In(host.World, () => EngineObject.FindObjectOfType<PlayerNameMarkers>()!.GetComponentsInChildren<Text>()
+            .Where(label => label.gameObject.activeInHierarchy).ToList());
+        // One over the guest's car, one over the guest standing beside it; both with the name as typed.
+        List<Text> markers = Shown();
+        Assert.Equal(2, markers.Count);
+        Assert.All(markers, label => Assert.Equal(Engine.TextProcessing.RichText.Escape(typed), label.text));
+        window.Artifact("remote-car", "name-marker", output.WriteLine);
+
+        // Behind the camera the car's name goes, though its point would project onto the screen mirrored.
+        (Vector3 at, Vector3 forward) = In(host.World, () =>
+        {
+            Transform camera = Game.Police.PoliceSight.PlayerCamera!.transform;
+            return (camera.position, camera.forward);
+        });
+        In(guest!.World, () =>
         {
             CarController car = Game.Session.ScenesController.Instance!.tempCar!.GetComponent<CarController>()!;
             car.rigid!.isKinematic = true;
-            car.transform.position += new Vector3(0f, 0f, 400f);
+            car.transform.position = (at - forward * 12f) with { Y = 0.5f };
         });
         for (int i = 0; i < 60; i++) StepBoth();
-        Picture gone = window.Shot("remote-car-gone");
-        // Magenta under the city's night light: strong red and blue, hardly any green.
-        static bool Painted(Color32 p) => p.b > 120 && p.r > 70 && p.g < 60 && p.r > 3 * p.g;
-        int painted = Count(shot, Painted), after = Count(gone, Painted);
-        output.WriteLine($"magenta pixels: {painted} with the guest's car in view, {after} once it has driven off");
-        Assert.True(painted > 1000, $"only {painted} magenta pixels");
-        Assert.True(after < painted / 10, $"{after} magenta pixels left after the car drove off ({painted} before)");
+        Assert.Single(Shown());
         Assert.Equal(0, In(host.World, () => host.World.Log.Errors));
     }
 
