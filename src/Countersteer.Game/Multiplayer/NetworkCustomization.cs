@@ -1,5 +1,4 @@
 using Countersteer.Engine;
-using Countersteer.Engine.Rendering;
 using Countersteer.Game.Driving;
 
 namespace Countersteer.Game.Multiplayer;
@@ -9,8 +8,6 @@ public sealed class NetworkCustomization : Behaviour
 {
     /// <summary>The last set-up applied; none before.</summary>
     public CarLoadout? Applied { get; private set; }
-
-    bool ownsPaint;
 
     /// <summary>The rims a set-up's index picks from: the map's list.</summary>
     static IReadOnlyList<GameObject> Rims => MiniGameController.Instance?.GetComponent<RimsHolder>()?.Rims ?? [];
@@ -28,7 +25,6 @@ public sealed class NetworkCustomization : Behaviour
                 return;
             }
             if (problems.Length > 0) Log.Warning($"NetworkCustomization: {gameObject.name} keeps its own {problems}");
-            OwnPaint();
             CarLoadoutFitter.Apply(gameObject, loadout, rims);
             Applied = loadout;
         }
@@ -36,24 +32,5 @@ public sealed class NetworkCustomization : Behaviour
         {
             Log.Error($"NetworkCustomization: Error - {exception.Message}");
         }
-    }
-
-    /// <summary>Copies of one car share their template's paint; this one is given its own before it is painted.</summary>
-    void OwnPaint()
-    {
-        if (ownsPaint || GetComponent<CarAttributes>() is not { } record) return;
-        ownsPaint = true;
-        record.BodyMaterial = Separate(record.BodyMaterial);
-        record.BodyDestroyedMaterial = Separate(record.BodyDestroyedMaterial);
-    }
-
-    Material? Separate(Material? shared)
-    {
-        if (shared is null) return null;
-        var own = new Material(shared);
-        foreach (Renderer renderer in GetComponentsInChildren<Renderer>(true))
-            for (int i = 0; i < renderer.sharedMaterials.Count; i++)
-                if (ReferenceEquals(renderer.sharedMaterials[i], shared)) renderer.sharedMaterials[i] = own;
-        return own;
     }
 }

@@ -1,9 +1,12 @@
+using System.Numerics;
 using Countersteer.Content.Cars;
 using Countersteer.Content.Tests.Maps;
 using Countersteer.Engine;
 using Countersteer.Engine.Physics;
+using Countersteer.Engine.Rendering;
 using Countersteer.Engine.Storage;
 using Countersteer.Game.Data;
+using Countersteer.Game.Damage;
 using Countersteer.Game.Driving;
 using Countersteer.Game.Garage;
 using Countersteer.Game.Session;
@@ -132,6 +135,38 @@ public sealed class CarLoadoutTests : IDisposable
         CarLoadoutFitter.Apply(fixedPaint, Chosen, rims);
         Assert.Equal(before, fixedPaint.GetComponent<CarAttributes>()!.BodyMaterial!.color);
     }
+
+    [Fact]
+    public void Two_copies_of_one_car_each_keep_their_own_paint_and_dents()
+    {
+        using var map = new MapRun();
+        GameObject[] rims = MapRun.RimNames.Select(name => Resources.Load(CarCatalog.RimsPath + name)!).ToArray();
+        GameObject template = Resources.Load(CarCatalog.CarsPath + "Halberd")!;
+        Color factory = Paint(template).color;
+        GameObject first = Spawn("Halberd"), second = Spawn("Halberd");
+
+        CarLoadoutFitter.Apply(first, Chosen, rims);
+        Assert.Equal(Chosen.Paint, Paint(first).color);
+        Assert.Equal((factory, factory), (Paint(second).color, Paint(template).color));
+        Assert.DoesNotContain(second.GetComponentsInChildren<Renderer>(true), renderer => renderer.sharedMaterials.Contains(Paint(first)));
+
+        // A copy made from the painted car (a fresh copy of it on a restart) is painted apart from it.
+        GameObject third = EngineObject.Instantiate(first);
+        CarLoadoutFitter.Apply(third, Chosen with { Paint = new Color(0f, 0.5f, 1f) }, rims);
+        Assert.Equal(Chosen.Paint, Paint(first).color);
+
+        // A dent in one copy's shell leaves the other's as made.
+        static VisualDamageData Shell(GameObject car) =>
+            car.GetComponent<VisualDeformationSystem>()!.damageDatas.Single(part => part.filter!.gameObject.name == "Shell");
+        Vector3[] intact = Shell(second).filter!.sharedMesh!.vertices;
+        first.GetComponent<VisualDeformationSystem>()!.ApplyDeformation(first.transform.position + first.transform.forward * 2f, -first.transform.forward, 5f);
+        map.Host.RunSeconds(VisualDeformationSystem.UploadInterval + 0.05);
+        Vector3[] dented = Shell(first).filter!.mesh!.vertices;
+        Assert.Contains(Enumerable.Range(0, dented.Length), i => Vector3.Distance(dented[i], intact[i]) > 0.005f);
+        Assert.Equal(intact, Shell(second).filter!.sharedMesh!.vertices);
+    }
+
+    static Material Paint(GameObject car) => car.GetComponent<CarAttributes>()!.BodyMaterial!;
 
     static GameObject Spawn(string carName) => EngineObject.Instantiate(Resources.Load(CarCatalog.CarsPath + carName)!);
 
