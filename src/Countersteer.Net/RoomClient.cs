@@ -120,7 +120,10 @@ public sealed partial class RoomClient : IDisposable
     public event Action? Connected;
     public event Action? LobbyJoined;
     public event Action<string>? ConnectionFailed;
+    /// <summary>The connection ended without this client asking: the server went, timed out or closed it.</summary>
     public event Action<string>? ConnectionLost;
+    /// <summary>The connection ended because this client asked (<see cref="Disconnect"/>), not lost.</summary>
+    public event Action? Disconnected;
     public event Action? RoomListUpdated;
     public event Action<int, string>? CreateRoomFailed;
     public event Action<int, string>? JoinRoomFailed;
@@ -188,7 +191,7 @@ public sealed partial class RoomClient : IDisposable
         peer = null;
         bool wasConnecting = State == ClientState.Connecting;
         ResetSession();
-        if (!wasConnecting) ConnectionLost?.Invoke("disconnected");
+        if (!wasConnecting) Disconnected?.Invoke();
     }
 
     public void Dispose()

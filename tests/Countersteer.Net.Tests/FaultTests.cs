@@ -33,6 +33,29 @@ public class FaultTests
     }
 
     [Fact]
+    public void A_disconnect_the_client_asks_for_is_told_apart_from_a_lost_connection()
+    {
+        using var net = new Loopback();
+        RoomClient[] members = net.Room("Apart", "Ann", "Ben");
+        var events = new List<string>();
+        foreach ((RoomClient member, string name) in members.Zip(["Ann", "Ben"]))
+        {
+            member.ConnectionLost += _ => events.Add(name + " lost");
+            member.Disconnected += () => events.Add(name + " left");
+        }
+
+        members[0].Disconnect();
+        Assert.Equal(["Ann left"], events);
+        Assert.Equal(ClientState.Disconnected, members[0].State);
+        members[0].Disconnect();
+        net.PumpUntil(() => members[1].CurrentRoom!.PlayerCount == 1, "Ben sees Ann go");
+
+        net.RestartServer();
+        net.PumpUntil(() => members[1].State == ClientState.Disconnected, "Ben sees the server go");
+        Assert.Equal(["Ann left", "Ben lost"], events);
+    }
+
+    [Fact]
     public void A_vanished_client_is_timed_out_and_its_objects_removed_within_the_time_out()
     {
         using var net = new Loopback(options: new ServerOptions { TimeoutMs = 1000 });

@@ -252,16 +252,12 @@ public sealed class OnlineManager : Behaviour
 
     /// <summary>
     /// Ends the online session for a single-player or police drive (leaving the room with it); quietly, as the player
-    /// chose it: no "no connection" pop-up. A run that never went online has nothing to end.
+    /// chose it: a disconnect asked for is not a lost connection, so no "no connection" pop-up. A run that never went
+    /// online has nothing to end.
     /// </summary>
     public static void DisconnectForSinglePlayer()
     {
-        if (RoomServiceManager.Existing is not { } room || room.Client.State == ClientState.Disconnected) return;
-        OnlineManager? panel = Instance;
-        RoomClient? watched = panel?.subscribed;
-        if (watched is not null) watched.ConnectionLost -= panel!.OnConnectionFailed;
-        room.Disconnect();
-        if (watched is not null) watched.ConnectionLost += panel!.OnConnectionFailed;
+        if (RoomServiceManager.Existing is { } room && room.Client.State != ClientState.Disconnected) room.Disconnect();
     }
 
     void OnConnectionFailed(string reason)

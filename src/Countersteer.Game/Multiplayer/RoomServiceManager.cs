@@ -68,6 +68,8 @@ public sealed class RoomServiceManager : Behaviour, IRoomPresence
         Client.JoinedRoom += () => joinedAs = Client.ActorId;
         Client.LeftRoom += ForgetRoom;
         Client.ConnectionLost += OnConnectionLost;
+        // A connection closed on purpose (single-player chosen) takes the room's objects with it, and nothing else.
+        Client.Disconnected += ForgetRoom;
         SceneManager.sceneLoaded += OnSceneLoaded;
         NetworkViewExtensionMethods.room = this;
         // The room's remote values and clock stand in for the data folder's while connected.

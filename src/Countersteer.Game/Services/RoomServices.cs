@@ -30,6 +30,7 @@ public static class RoomServices
             old.JoinedRoom -= Changed;
             old.LeftRoom -= Changed;
             old.ConnectionLost -= Lost;
+            old.Disconnected -= Changed;
         }
         current.client = client;
         if (client is not null)
@@ -38,6 +39,7 @@ public static class RoomServices
             client.JoinedRoom += Changed;
             client.LeftRoom += Changed;
             client.ConnectionLost += Lost;
+            client.Disconnected += Changed;
         }
         Changed();
     }
