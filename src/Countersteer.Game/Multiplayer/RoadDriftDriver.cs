@@ -15,13 +15,13 @@ namespace Countersteer.Game.Multiplayer;
 public sealed class RoadDriftDriver : ICarDriver
 {
     /// <summary>Top speed on a straight, km/h.</summary>
-    public const float CruiseSpeed = 125f;
+    const float CruiseSpeed = 125f;
     /// <summary>Speed a sharp bend is entered at, km/h: above the least drift speed after the slide has bled some off.</summary>
-    public const float EntrySpeed = 115f;
+    const float EntrySpeed = 115f;
     /// <summary>A bend this sharp (degrees) ahead is taken sideways.</summary>
-    public const float SharpBend = 40f;
+    const float SharpBend = 40f;
     /// <summary>A destination is chosen at least this far (m) from the car, so each leg has bends in it.</summary>
-    public const float LegLength = 250f;
+    const float LegLength = 250f;
     const float Arrived = 20f;
     const float FlickFor = 0.4f;
     const float PathRefresh = 0.5f;
@@ -31,6 +31,10 @@ public sealed class RoadDriftDriver : ICarDriver
     const float OffRoadReach = 40f;
     /// <summary>Seconds before a sharp bend's corner at which the handbrake is pulled.</summary>
     const float FlickLead = 0.9f;
+    /// <summary>The road ahead turns less than this (degrees) on a straight.</summary>
+    const float StraightTurn = 8f;
+    /// <summary>Seconds without a slide after which a straight gets one.</summary>
+    const float StraightSlideEvery = 4f;
 
     readonly System.Random random;
     readonly NavMeshPath path = new();
@@ -38,10 +42,13 @@ public sealed class RoadDriftDriver : ICarDriver
     readonly List<Vector3> ahead = new();
     readonly int roadAreaMask;
     readonly BotRecovery recovery = new();
+    MapRoads? roads;
+    bool toldNoRoads;
     Vector3? destination;
     float pathAge = float.PositiveInfinity;
     float flickLeft;
-    float flickSide;
+    float flickSide = 1f;
+    float sinceSlide;
     float steer;
 
     public RoadDriftDriver(int seed, int roadAreaMask)
@@ -74,10 +81,12 @@ public sealed class RoadDriftDriver : ICarDriver
         else if (kmh > limit) frame.throttle = 0.3f;
 
         bool sliding = MathF.Abs(car.slipAngle) > 15f;
-        if (flickLeft <= 0f && !sliding && kmh >= ScoreSpeed && NextBend(position) is { } bend && bend.Distance <= metres * FlickLead)
+        sinceSlide = sliding ? 0f : sinceSlide + dt;
+        if (flickLeft <= 0f && !sliding && kmh >= ScoreSpeed)
         {
-            flickLeft = FlickFor;
-            flickSide = bend.Side;
+            if (NextBend(position) is { } bend && bend.Distance <= metres * FlickLead) Flick(bend.Side);
+            // A long straight gets a slide of its own now and then, swung to either side in turn.
+            else if (turn < StraightTurn && kmh >= CruiseSpeed - 15f && sinceSlide >= StraightSlideEvery) Flick(-flickSide);
         }
         if (flickLeft > 0f)
         {
@@ -91,6 +100,12 @@ public sealed class RoadDriftDriver : ICarDriver
         steer += (wanted - steer) * Math.Clamp(dt * 15f, 0f, 1f);
         frame.steer = steer;
         return frame;
+    }
+
+    void Flick(float side)
+    {
+        flickLeft = FlickFor;
+        flickSide = side;
     }
 
     /// <summary>The least drift speed of the scoring, with a margin: below it a slide earns nothing.</summary>
@@ -117,14 +132,11 @@ public sealed class RoadDriftDriver : ICarDriver
             ahead.Clear();
             return;
         }
-        if (destination is { } there && Vector3.Distance(Vec3.Flat(there), Vec3.Flat(position)) < Arrived) destination = null;
-        if (destination is null)
-        {
-            destination = NextDestination(position, mesh);
-            pathAge = float.PositiveInfinity;
-        }
+        if (destination is { } there && Vector3.Distance(Vec3.Flat(there), Vec3.Flat(position)) < Arrived)
+            (destination, pathAge) = (null, float.PositiveInfinity);
         if (pathAge < PathRefresh) return;
         pathAge = 0f;
+        destination ??= NextDestination(position, mesh);
         // A car run off the road (onto a pavement, a square) sets out from the road's nearest point.
         Vector3 from = mesh.FindNearest(position, out NavMeshHit road, OffRoadReach, roadAreaMask) ? road.position : position;
         ahead.Clear();
@@ -139,7 +151,13 @@ public sealed class RoadDriftDriver : ICarDriver
     /// <summary>A road point near one of the map's road centre lines at least <see cref="LegLength"/> away, when there is one.</summary>
     Vector3? NextDestination(Vector3 from, NavMesh mesh)
     {
-        if (EngineObject.FindObjectOfType<MapRoads>() is not { Lines.Count: > 0 } roads) return null;
+        roads = EngineObject.Alive(roads) ? roads : EngineObject.FindObjectOfType<MapRoads>();
+        if (roads is not { Lines.Count: > 0 })
+        {
+            if (!toldNoRoads) Log.Warning("Bot: the map has no roads to drive; the car waits");
+            toldNoRoads = true;
+            return null;
+        }
         for (int attempt = 0; attempt < 12; attempt++)
         {
             RoadLine line = roads.Lines[random.Next(roads.Lines.Count)];
