@@ -12,4 +12,17 @@ public static class GameBuild
         }
         throw new FileNotFoundException("Build the App first: dotnet build src/Countersteer.App -c Release");
     }
+
+    /// <summary>
+    /// A warning when the game's build carries older networking code than this benchmark's own room server: its
+    /// players would speak an older protocol, and the server counts what it cannot read as malformed.
+    /// </summary>
+    public static string? OlderNetworking(string game)
+    {
+        string net = typeof(Net.RoomClient).Assembly.Location;
+        string theirs = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(game)!, System.IO.Path.GetFileName(net));
+        return File.Exists(theirs) && File.GetLastWriteTimeUtc(theirs) < File.GetLastWriteTimeUtc(net)
+            ? $"the game's build ({theirs}) is older than this benchmark's networking code: rebuild it (dotnet build src/Countersteer.App -c Release)"
+            : null;
+    }
 }
