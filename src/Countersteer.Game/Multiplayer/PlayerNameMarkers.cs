@@ -10,14 +10,19 @@ using Countersteer.Vehicles;
 namespace Countersteer.Game.Multiplayer;
 
 /// <summary>
-/// The names of the room's other players over their cars and on-foot characters: one label per remote car or
-/// character, placed over it on screen, shrinking and fading with distance (<see cref="NameMarkerPlacement"/>).
+/// The names of the room's other players over their cars and on-foot characters: one label per remote car, and
+/// per remote character away from its car, placed over it on screen, shrinking and fading with distance (<see cref="NameMarkerPlacement"/>).
 /// Names are shown as typed, never as markup. Nothing shows outside a room.
 /// </summary>
 public sealed class PlayerNameMarkers : Behaviour
 {
     /// <summary>How far above a car's or a character's origin (m) its name floats.</summary>
     const float CarHeight = 1.9f, CharacterHeight = 2.3f;
+    /// <summary>
+    /// A character this near (m) to its owner's car is in it or at it: the car's name stands for both. Wide, as a
+    /// seated character's copy trails its car's by metres at speed (the two follow their streams apart).
+    /// </summary>
+    const float WithItsCar = 10f;
 
     /// <summary>One marker: a label (on the object itself) anchored at this area's centre, with a canvas group, inactive; copied per player object.</summary>
     public GameObject? markerTemplate;
@@ -25,15 +30,21 @@ public sealed class PlayerNameMarkers : Behaviour
     readonly Dictionary<NetworkView, (GameObject Marker, Text Label, CanvasGroup? Group)> markers = new();
     readonly Dictionary<NetworkView, string?> names = new();
     readonly List<NetworkView> gone = new();
+    readonly List<(int Owner, Vector3 At)> cars = new();
 
     protected override void LateUpdate()
     {
         RoomServiceManager? room = RoomServiceManager.Existing is { inRoom: true } inRoom ? inRoom : null;
         Camera? camera = PoliceSight.PlayerCamera;
         RectTransform? area = GetComponent<RectTransform>();
+        cars.Clear();
         if (room is not null && markerTemplate is not null)
             foreach (NetworkView view in room.Views)
-                if (!view.isMine && Height(view) is not null && !markers.ContainsKey(view)) markers[view] = Make();
+            {
+                if (view.isMine || Height(view) is null) continue;
+                if (!markers.ContainsKey(view)) markers[view] = Make();
+                if (view.GetComponent<CarController>() is not null) cars.Add((view.ownerId, view.transform.position));
+            }
 
         foreach ((NetworkView view, (GameObject marker, Text label, CanvasGroup? group)) in markers)
         {
@@ -42,7 +53,7 @@ public sealed class PlayerNameMarkers : Behaviour
                 gone.Add(view);
                 continue;
             }
-            bool shown = view.gameObject.activeInHierarchy && camera is not null && area is not null
+            bool shown = view.gameObject.activeInHierarchy && camera is not null && area is not null && !InOwnCar(view)
                 && Show(view, camera, area, marker, group);
             if (marker.activeSelf != shown) marker.SetActive(shown);
             string? name = room.Client.CurrentRoom?.Find(view.ownerId)?.Name;
@@ -59,6 +70,15 @@ public sealed class PlayerNameMarkers : Behaviour
             names.Remove(view);
         }
         gone.Clear();
+    }
+
+    /// <summary>A character with its owner's car, which carries the name.</summary>
+    bool InOwnCar(NetworkView view)
+    {
+        if (view.GetComponent<ThirdPersonController>() is null) return false;
+        foreach ((int owner, Vector3 at) in cars)
+            if (owner == view.ownerId && Vector3.Distance(at, view.transform.position) < WithItsCar) return true;
+        return false;
     }
 
     /// <summary>Places one marker for this frame; false when it is hidden.</summary>

@@ -125,13 +125,13 @@ public sealed class RemoteCarWindowTests(WindowFixture window, ITestOutputHelper
         for (int i = 0; i < 30; i++) StepBoth();
         List<Text> Shown() => In(host.World, () => EngineObject.FindObjectOfType<PlayerNameMarkers>()!.GetComponentsInChildren<Text>()
             .Where(label => label.gameObject.activeInHierarchy).ToList());
-        // One over the guest's car, one over the guest standing beside it; both with the name as typed.
-        List<Text> markers = Shown();
-        Assert.Equal(2, markers.Count);
-        Assert.All(markers, label => Assert.Equal(Engine.TextProcessing.RichText.Escape(typed), label.text));
+        // One name over the guest's car, which stands for the guest beside it too, as typed.
+        Text overCar = Assert.Single(Shown());
+        Assert.Equal(Engine.TextProcessing.RichText.Escape(typed), overCar.text);
         window.Artifact("remote-car", "name-marker", output.WriteLine);
 
-        // Behind the camera the car's name goes, though its point would project onto the screen mirrored.
+        // Behind the camera the car's name goes, though its point would project onto the screen mirrored; the guest
+        // left standing in view, away from the car, has a name of its own.
         (Vector3 at, Vector3 forward) = In(host.World, () =>
         {
             Transform camera = Game.Police.PoliceSight.PlayerCamera!.transform;
@@ -144,7 +144,9 @@ public sealed class RemoteCarWindowTests(WindowFixture window, ITestOutputHelper
             car.transform.position = (at - forward * 12f) with { Y = 0.5f };
         });
         for (int i = 0; i < 60; i++) StepBoth();
-        Assert.Single(Shown());
+        Text overGuest = Assert.Single(Shown());
+        Assert.NotSame(overCar, overGuest);
+        Assert.False(In(host.World, () => overCar.gameObject.activeSelf));
         Assert.Equal(0, In(host.World, () => host.World.Log.Errors));
     }
 
