@@ -14,15 +14,16 @@ public static class GameBuild
     }
 
     /// <summary>
-    /// A warning when the game's build carries older networking code than this benchmark's own room server: its
-    /// players would speak an older protocol, and the server counts what it cannot read as malformed.
+    /// A warning when the game's build carries other networking code than this benchmark's own room server (one of
+    /// the two built from other sources): its players could speak another protocol, which the server counts as
+    /// malformed.
     /// </summary>
-    public static string? OlderNetworking(string game)
+    public static string? OtherNetworking(string game)
     {
         string net = typeof(Net.RoomClient).Assembly.Location;
         string theirs = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(game)!, System.IO.Path.GetFileName(net));
-        return File.Exists(theirs) && File.GetLastWriteTimeUtc(theirs) < File.GetLastWriteTimeUtc(net)
-            ? $"the game's build ({theirs}) is older than this benchmark's networking code: rebuild it (dotnet build src/Countersteer.App -c Release)"
+        return File.Exists(theirs) && !File.ReadAllBytes(theirs).AsSpan().SequenceEqual(File.ReadAllBytes(net))
+            ? $"the game's build ({theirs}) has other networking code than this benchmark: build both from the same sources"
             : null;
     }
 }

@@ -40,7 +40,7 @@ public sealed class OnlineRoomBenchmark : IBenchmark
             else Console.WriteLine($"online-room: ignoring '{arg}'");
         }
         string game = GameBuild.Path();
-        if (GameBuild.OlderNetworking(game) is { } stale) Console.WriteLine($"online-room: {stale}");
+        if (GameBuild.OtherNetworking(game) is { } stale) Console.WriteLine($"online-room: {stale}");
         string data = Directory.CreateTempSubdirectory("countersteer-online-bench-").FullName;
         using var server = new RoomHost(new ServerOptions { Port = 0 }, null, new Logger { WriteToConsole = false });
         if (!server.Start()) return;
