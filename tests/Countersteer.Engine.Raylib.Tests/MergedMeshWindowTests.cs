@@ -65,13 +65,22 @@ public class MergedMeshWindowTests(WindowFixture window)
             renderer.farDistance = 30f;
         });
         host.Load("Far ball");
+        host.World.Enter();
 
-        foreach ((float distance, long triangles) in new[] { (10f, fine.triangles.Length / 3), (100f, plain.triangles.Length / 3), (4000f, 0L) })
+        long near = fine.triangles.Length / 3, far = plain.triangles.Length / 3;
+        // At 25 m the fine mesh is kept only at the top level; the lower ones take the plain one from 21 and 15 m.
+        foreach ((int quality, float distance, long triangles) in new[]
+                 {
+                     (2, 10f, near), (2, 25f, near), (2, 100f, far), (2, 4000f, 0L),
+                     (1, 20f, near), (1, 25f, far), (0, 14f, near), (0, 16f, far),
+                 })
         {
+            QualitySettings.SetQualityLevel(quality);
             ball!.transform.position = new Vector3(0f, 0f, distance);
             host.Step();
-            Assert.Equal(triangles, host.Profile.Triangles);
+            Assert.True(triangles == host.Profile.Triangles, $"quality {quality} at {distance} m: {host.Profile.Triangles} triangles");
         }
+        QualitySettings.SetQualityLevel(2);
     }
 
     private static void Tiles(SceneBuilder builder, bool merged)

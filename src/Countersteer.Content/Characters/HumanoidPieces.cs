@@ -97,7 +97,10 @@ public sealed class HumanoidPieces
 
     static (Mesh, Mesh?) Rounded(Vector3 size, float radius) => (MeshBuilder.RoundedBox(size, radius), MeshBuilder.Box(size));
 
-    static (Mesh, Mesh?) Ball(float radius, int segments) => (MeshBuilder.Sphere(radius, segments), MeshBuilder.Sphere(radius, 8));
+    // Far off a head or hand is a few pixels across: the roundest ball of 48 triangles (a cube's faces pushed out
+    // to the sphere, two by two) shows the same as one of 192, and there are dozens of them in a street and its shadows.
+    static (Mesh, Mesh?) Ball(float radius, int segments) =>
+        (MeshBuilder.Sphere(radius, segments), MeshBuilder.RoundedBox(new Vector3(radius * 2f), radius, 1));
 
     static (Mesh, Mesh?) Tube(float radius, float height, int segments) =>
         (MeshBuilder.Cylinder(radius, height, segments), MeshBuilder.Cylinder(radius, height, 6));

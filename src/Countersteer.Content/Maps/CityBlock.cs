@@ -19,7 +19,7 @@ public static class CityBlock
         RoadPath outline = Outline(min, max, Corner);
         Vector2[] kerb = Extrusion.Block(-0.02f, RoadKit.KerbWidth, RoadKit.KerbHeight);
         Extrusion.Sweep(outline.Samples, kerb, _ => new Color(0.6f, 0.59f, 0.56f), map.Draw(map.Looks.kerb), tile: 1f);
-        Extrusion.Sweep(outline.Samples, kerb, _ => Color.white, map.Collision.Kerb);
+        Extrusion.Sweep(outline.Samples, kerb, _ => Color.white, map.Collision.Kerb, joinStraights: false);
         RoadPath inner = Outline(min + new Vector2(RoadKit.KerbWidth), max - new Vector2(RoadKit.KerbWidth), Corner - RoadKit.KerbWidth);
         Vector3[] top = inner.Samples.Select(s => s.Position with { Y = RoadKit.KerbHeight }).ToArray();
         var surface = use == Use.Park ? map.Looks.grass : map.Looks.pavement;

@@ -146,7 +146,7 @@ public static class CityMap
             var rim = new RoadPath(basin + new Vector3(-6f, 0f, 0f), 0f, 2f).Arc(6f, 360f);
             Vector2[] wall = Extrusion.Block(-0.3f, 0.3f, 0.75f);
             Extrusion.Sweep(rim.Samples, wall, _ => new Color(0.75f, 0.73f, 0.7f), map.Draw(map.Looks.kerb), tile: 1f);
-            Extrusion.Sweep(rim.Samples, Extrusion.Block(-0.3f, 0.3f, 1f), _ => Color.white, map.Collision.Wall);
+            Extrusion.Sweep(rim.Samples, Extrusion.Block(-0.3f, 0.3f, 1f), _ => Color.white, map.Collision.Wall, joinStraights: false);
             Vector3[] pool = rim.Samples.Select(s => s.Position + s.Right * 0.3f + new Vector3(0f, 0.5f, 0f)).ToArray();
             map.Batch.At(map.Looks.water, basin, castShadows: false).AddFan(pool, Color.white);
             map.Batch.At(map.Looks.concrete, basin).AddPrism(basin, 0.8f, 3.2f, 10, new Color(0.8f, 0.78f, 0.74f));

@@ -22,17 +22,27 @@ public static class Extrusion
 
     /// <param name="include">Which stretches (by the distance at their start) get the piece; null for all.</param>
     /// <param name="colorAt">The colour of the stretch starting at a distance.</param>
+    /// <param name="joinStraights">
+    /// Whether neighbouring stretches along one straight line, of one colour and in one mesh, become one long piece:
+    /// the same surface in a fraction of the triangles. Off for colliders, which keep their short triangles.
+    /// </param>
     public static void Sweep(IReadOnlyList<RoadPath.Sample> line, ReadOnlySpan<Vector2> profile, Func<float, Color> colorAt,
-        Func<Vector3, MapMesh> meshAt, Func<float, bool>? include = null, float tile = 2f, float lift = 0f)
+        Func<Vector3, MapMesh> meshAt, Func<float, bool>? include = null, float tile = 2f, float lift = 0f, bool joinStraights = true)
     {
         var lengths = new float[profile.Length];
         for (int k = 1; k < profile.Length; k++) lengths[k] = lengths[k - 1] + Vector2.Distance(profile[k - 1], profile[k]);
-        for (int i = 0; i + 1 < line.Count; i++)
+        for (int i = 0, end; i + 1 < line.Count; i = end)
         {
-            RoadPath.Sample near = line[i], far = line[i + 1];
+            RoadPath.Sample near = line[i];
+            end = i + 1;
             if (include is not null && !include(near.Distance)) continue;
             Color color = colorAt(near.Distance);
-            MapMesh mesh = meshAt((near.Position + far.Position) / 2f);
+            MapMesh mesh = meshAt(Middle(line, i));
+            while (joinStraights && end + 1 < line.Count && OnOneLine(near, line[end], line[end + 1])
+                   && (include is null || include(line[end].Distance)) && colorAt(line[end].Distance) == color
+                   && meshAt(Middle(line, end)) == mesh)
+                end++;
+            RoadPath.Sample far = line[end];
             for (int k = 0; k + 1 < profile.Length; k++)
             {
                 Vector3 a = Place(near, profile[k], lift), b = Place(far, profile[k], lift);
@@ -45,8 +55,24 @@ public static class Extrusion
 
     /// <summary>A flat band between two offsets, textured in road coordinates.</summary>
     public static void Band(IReadOnlyList<RoadPath.Sample> line, float left, float right, float height, Func<float, Color> colorAt,
-        Func<Vector3, MapMesh> meshAt, Func<float, bool>? include = null, float tile = MapLooks.SurfaceTile) =>
-        Sweep(line, [new Vector2(left, height), new Vector2(right, height)], colorAt, meshAt, include, tile);
+        Func<Vector3, MapMesh> meshAt, Func<float, bool>? include = null, float tile = MapLooks.SurfaceTile, bool joinStraights = true) =>
+        Sweep(line, [new Vector2(left, height), new Vector2(right, height)], colorAt, meshAt, include, tile, joinStraights: joinStraights);
+
+    static Vector3 Middle(IReadOnlyList<RoadPath.Sample> line, int stretch) => (line[stretch].Position + line[stretch + 1].Position) / 2f;
+
+    /// <summary>
+    /// Whether the stretch from <paramref name="through"/> to <paramref name="next"/> carries on the straight from
+    /// <paramref name="start"/>: all three face one way and stand on one line, so a piece from start to next covers
+    /// exactly what the two would, texture included (distances grow evenly along a straight).
+    /// </summary>
+    static bool OnOneLine(RoadPath.Sample start, RoadPath.Sample through, RoadPath.Sample next)
+    {
+        const float sameHeading = 1f - 1e-7f, offLine = 0.001f;
+        if (Vector3.Dot(start.Forward, through.Forward) < sameHeading || Vector3.Dot(start.Forward, next.Forward) < sameHeading) return false;
+        Vector3 along = next.Position - start.Position;
+        Vector3 across = along - start.Forward * Vector3.Dot(along, start.Forward);
+        return across.LengthSquared() < offLine * offLine;
+    }
 
     static Vector3 Place(RoadPath.Sample sample, Vector2 point, float lift) =>
         sample.Position + sample.Right * point.X + new Vector3(0f, point.Y + lift, 0f);

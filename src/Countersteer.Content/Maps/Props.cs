@@ -44,21 +44,40 @@ public static class Props
     {
         MapLooks looks = map.Looks;
         Vector3 center = footCenter + new Vector3(0f, size.Y / 2f, 0f);
-        map.Batch.At(looks.walls, footCenter).AddBox(center, size, wallColor, yaw);
+        MapMesh walls = map.Batch.At(looks.walls, footCenter);
         // Facades stand a hand's width proud of the walls, leaving corner columns and the parapet in wall colour.
         float inset = 1.2f, bottom = 4.2f, top = size.Y - 1.4f;
+        bool faced = top > bottom + 2f;
         Quaternion turn = Quat.Euler(0f, yaw, 0f);
+        if (faced)
+        {
+            Vector3 Roof(float x, float z) => center + Vector3.Transform(new Vector3(x * size.X, size.Y, z * size.Z) / 2f, turn);
+            walls.AddQuad(Roof(-1f, -1f), Roof(-1f, 1f), Roof(1f, 1f), Roof(1f, -1f), wallColor);
+        }
+        else walls.AddBox(center, size, wallColor, yaw);
         MapMesh facade = map.Batch.At(looks.facade, footCenter);
         MapMesh shops = map.Batch.At(looks.glass, footCenter);
         Color tint = Color.Lerp(Color.white, wallColor, 0.35f);
         for (int side = 0; side < 4; side++)
         {
             Quaternion face = turn * Quat.Euler(0f, side * 90f, 0f);
-            float half = (side % 2 == 0 ? size.X : size.Z) / 2f, depth = (side % 2 == 0 ? size.Z : size.X) / 2f + 0.06f;
+            float half = (side % 2 == 0 ? size.X : size.Z) / 2f, depth = (side % 2 == 0 ? size.Z : size.X) / 2f;
             // Facing outwards along the face's -z; the wall runs from its left to its right seen from outside.
-            Vector3 Out(float across, float height) => footCenter + Vector3.Transform(new Vector3(across, height, -depth), face);
-            if (top > bottom + 2f)
+            Vector3 On(float across, float height, float proud) => footCenter + Vector3.Transform(new Vector3(across, height, -depth - proud), face);
+            Vector3 Out(float across, float height) => On(across, height, 0.06f);
+            if (faced)
             {
+                // The wall only round the facade, reaching far enough under its edges that no gap shows beside it
+                // even at a glancing look: a whole wall behind it would be shaded for every pixel the facade then
+                // covers again.
+                Vector3 Wall(float across, float height) => On(across, height, 0f);
+                void Frame(float left, float right, float low, float high) =>
+                    walls.AddQuad(Wall(left, low), Wall(left, high), Wall(right, high), Wall(right, low), wallColor);
+                const float under = 0.6f;
+                Frame(-half, -half + inset + under, 0f, size.Y);
+                Frame(half - inset - under, half, 0f, size.Y);
+                Frame(-half + inset + under, half - inset - under, 0f, bottom + under);
+                Frame(-half + inset + under, half - inset - under, top - under, size.Y);
                 float u0 = (float)rng.Next(8) / 8f * MapLooks.FacadeTile;
                 facade.AddQuad(Out(-half + inset, bottom), Out(-half + inset, top), Out(half - inset, top), Out(half - inset, bottom),
                     tint, new Vector2(u0 / MapLooks.FacadeTile, bottom / MapLooks.FacadeTile),

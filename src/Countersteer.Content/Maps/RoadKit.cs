@@ -27,7 +27,7 @@ public static class RoadKit
 
         // Asphalt in road coordinates, a touch of wear near the edges.
         Extrusion.Band(line, -half, half, 0f, _ => Color.white, map.Draw(looks.asphalt, false));
-        Extrusion.Band(line, -half, half, 0f, _ => Color.white, map.Collision.Road);
+        Extrusion.Band(line, -half, half, 0f, _ => Color.white, map.Collision.Road, joinStraights: false);
         Markings(map, line, style);
 
         float outer = half;
@@ -38,7 +38,7 @@ public static class RoadKit
             {
                 Vector2[] kerb = side < 0 ? Extrusion.Block(-half - KerbWidth, -half, KerbHeight) : Extrusion.Block(half, half + KerbWidth, KerbHeight);
                 Extrusion.Sweep(line, kerb, kerbColor, map.Draw(looks.kerb), closed, tile: 1f);
-                Extrusion.Sweep(line, kerb, kerbColor, map.Collision.Kerb, closed);
+                Extrusion.Sweep(line, kerb, kerbColor, map.Collision.Kerb, closed, joinStraights: false);
             }
             outer += KerbWidth;
         }
@@ -48,7 +48,7 @@ public static class RoadKit
             {
                 float from = side < 0 ? -outer - style.Pavement : outer, to = side < 0 ? -outer : outer + style.Pavement;
                 Extrusion.Band(line, from, to, KerbHeight, _ => Color.white, map.Draw(looks.pavement, false), closed, tile: 4f);
-                Extrusion.Band(line, from, to, KerbHeight, _ => Color.white, map.Collision.Kerb, closed);
+                Extrusion.Band(line, from, to, KerbHeight, _ => Color.white, map.Collision.Kerb, closed, joinStraights: false);
             }
             outer += style.Pavement;
         }
@@ -101,7 +101,7 @@ public static class RoadKit
                 case RoadStyle.Edge.Jersey:
                     Vector2[] jersey = Extrusion.Jersey(middle);
                     Extrusion.Sweep(line, jersey, _ => Concrete, map.Draw(looks.kerb), closed, tile: 1.5f);
-                    Extrusion.Sweep(line, Extrusion.Block(middle - 0.3f, middle + 0.3f, 0.9f), _ => Concrete, map.Collision.Wall, closed);
+                    Extrusion.Sweep(line, Extrusion.Block(middle - 0.3f, middle + 0.3f, 0.9f), _ => Concrete, map.Collision.Wall, closed, joinStraights: false);
                     break;
                 case RoadStyle.Edge.Rail:
                     Extrusion.Sweep(line, Extrusion.Block(middle - 0.05f, middle + 0.05f, 0.32f), _ => new Color(0.2f, 0.2f, 0.2f), map.Draw(looks.metal), closed, lift: 0.5f);
@@ -112,13 +112,13 @@ public static class RoadKit
                         Vector3 foot = line[i].Position + line[i].Right * (middle + side * 0.12f);
                         map.Batch.At(looks.metal, foot).AddBox(foot + new Vector3(0f, 0.5f, 0f), new Vector3(0.14f, 1f, 0.14f), new Color(0.3f, 0.3f, 0.3f));
                     }
-                    Extrusion.Sweep(line, Extrusion.Block(middle - 0.15f, middle + 0.15f, 1.1f), _ => Color.white, map.Collision.Wall, closed);
+                    Extrusion.Sweep(line, Extrusion.Block(middle - 0.15f, middle + 0.15f, 1.1f), _ => Color.white, map.Collision.Wall, closed, joinStraights: false);
                     break;
                 case RoadStyle.Edge.Wall:
                     Vector2[] wall = Extrusion.Block(middle - 0.4f, middle + 0.4f, 2.4f);
                     Extrusion.Sweep(line, wall, _ => new Color(0.62f, 0.6f, 0.56f), map.Draw(looks.walls), closed, tile: 3f);
                     Extrusion.Sweep(line, Extrusion.Block(middle - 0.42f, middle + 0.42f, 0.22f), _ => new Color(0.75f, 0.2f, 0.12f), map.Draw(looks.kerb), closed, lift: 2.4f);
-                    Extrusion.Sweep(line, wall, _ => Color.white, map.Collision.Wall, closed);
+                    Extrusion.Sweep(line, wall, _ => Color.white, map.Collision.Wall, closed, joinStraights: false);
                     break;
             }
         }

@@ -48,7 +48,7 @@ internal sealed class DrawList
     public ReadOnlySpan<(int First, int Count)> Runs => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(runs);
 
     /// <param name="occlusion">What the camera's occluders hide, built for this pass.</param>
-    /// <param name="quality">Gives the pixels of radius below which a copy is not drawn, and whether shadows take plainer meshes.</param>
+    /// <param name="quality">Gives the pixels of radius below which a copy is not drawn, from how near plainer meshes take over, and whether shadows take them.</param>
     /// <param name="shadowArea">Where shadow casters matter; null when there are no shadows this pass.</param>
     public void Gather(IReadOnlyList<Renderer> renderers, MeshCache meshes, ViewFrustum frustum, OcclusionBuffer occlusion,
         QualityState quality, ShadowCasterArea? shadowArea, LightSelection lights)
@@ -71,7 +71,7 @@ internal sealed class DrawList
             if (!visible && !caster) continue;
             // One seen only by its shadow (behind or beside the camera) takes the plainer mesh by its true distance.
             Mesh? plain = renderer.farMesh;
-            if (plain is not null && (visible ? distance : frustum.Range(bounds.center)) > renderer.farDistance) mesh = plain;
+            if (plain is not null && (visible ? distance : frustum.Range(bounds.center)) > renderer.farDistance * quality.FarMeshScale) mesh = plain;
             if (meshes.Get(mesh) is not { } gpu) continue;
             GpuMesh shadow = caster && quality.PlainShadowCasters && plain is not null && plain != mesh ? meshes.Get(plain) ?? gpu : gpu;
             items.Add(new Item(gpu, shadow, mesh, material, world, bounds, distance, visible, caster));

@@ -24,7 +24,6 @@ uniform vec3 ambientGround;
 uniform vec3 fogColor;
 uniform float fogFalloff;  // -density² log2(e): fog is 1 - 2^(distance² falloff)
 uniform vec2 shadowParams; // x texel size, y bias
-uniform mat4 lightViewProj;
 
 #define MAX_POINT_LIGHTS 16
 uniform vec4 pointPosRange[MAX_POINT_LIGHTS]; // xyz position, w 1 / range²
@@ -44,11 +43,10 @@ vec3 environment(vec3 dir)
 #endif
 
 #if SHADOWS > 0
+in vec3 fragShadow; // where the pixel lies in the sun's depth map
 float sunShadow(float ndotl)
 {
-    // Found per pixel rather than passed in: the rasteriser's triangle setup runs on one thread. The sun's
-    // projection is orthographic, so w is 1.
-    vec3 p = (lightViewProj * vec4(fragPosition, 1.0)).xyz * 0.5 + 0.5;
+    vec3 p = fragShadow;
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
     float depth = p.z - shadowParams.y * (3.0 - 2.0 * ndotl);
 #if SHADOWS == 1

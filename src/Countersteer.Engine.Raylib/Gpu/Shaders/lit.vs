@@ -13,6 +13,11 @@ layout(location = 12) in vec4 instanceModel3;
 layout(location = 13) in vec4 instanceLights;
 
 uniform mat4 viewProj;
+#if SHADOWS > 0
+// The sun's projection is orthographic, so its coordinates interpolate straight across a triangle.
+uniform mat4 lightViewProj;
+out vec3 fragShadow;
+#endif
 #define MAX_PARTS 64
 // The lights of each part of a merged mesh, packed as the instance's are.
 uniform vec4 partLights[MAX_PARTS];
@@ -33,5 +38,8 @@ void main()
     fragTexCoord = vertexTexCoord;
     int part = int(vertexTexCoord2.x + 0.5);
     fragLights = ivec3(part > 0 ? partLights[min(part, MAX_PARTS) - 1].xyz : instanceLights.xyz);
+#if SHADOWS > 0
+    fragShadow = (lightViewProj * world).xyz * 0.5 + 0.5;
+#endif
     gl_Position = viewProj * world;
 }
