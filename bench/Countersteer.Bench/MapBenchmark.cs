@@ -13,8 +13,9 @@ namespace Countersteer.Bench;
 /// along the map's main road (<see cref="MapRoute"/>), stepped at a fixed 1/60 s so every run draws the same
 /// frames. Each figure carries the draws and triangles per frame, the main thread's processor time (preparing the
 /// frame and handing it over) beside the other threads' (the rasteriser), and the ratio to the same run's
-/// RenderTest. Every tenth frame of the spawn view and of the drive is timed pass by pass instead and left out of
-/// the frame figures.
+/// RenderTest; each map's load is timed up to the end of its first frame (which uploads what it first shows).
+/// Every tenth frame of the spawn view and of the drive is timed pass by pass instead and left out of the frame
+/// figures.
 /// </summary>
 public sealed class MapBenchmark : IBenchmark
 {
@@ -32,6 +33,7 @@ public sealed class MapBenchmark : IBenchmark
         public readonly List<double> Wall = new(), MainCpu = new(), OtherCpu = new();
         public readonly List<int> Frame = new();
         public long Draws, Triangles;
+        public double LoadMs, FirstFrameMs;
         public readonly Dictionary<string, (double Wall, double Thread, int Count)> Passes = new();
 
         public void AddPasses(IReadOnlyList<FrameProfile.Pass> passes)
@@ -85,6 +87,7 @@ public sealed class MapBenchmark : IBenchmark
             {
                 (Figures start, Figures drive) = Drive(host, route, quality, driveSeconds, shots);
                 Console.WriteLine($"q{quality} {route.Map,-8} start  {Line(start, baseMedian)}");
+                Console.WriteLine(FormattableString.Invariant($"   load {start.LoadMs:F0} ms, then the first frame {start.FirstFrameMs:F0} ms"));
                 Console.WriteLine($"   passes (ms wall / main thread): {PassLine(start)}");
                 Console.WriteLine($"q{quality} {route.Map,-8} drive  {Line(drive, baseMedian)}");
                 Console.WriteLine($"   passes (ms wall / main thread): {PassLine(drive)}");
@@ -109,11 +112,12 @@ public sealed class MapBenchmark : IBenchmark
     {
         // The same traffic and passers-by every run, so screenshots of two builds differ only where drawing does.
         Rng.Seed(Seed);
+        long loading = Stopwatch.GetTimestamp();
         host.Load(route.Map);
         host.World.Enter();
         Engine.Rendering.QualitySettings.SetQualityLevel(quality);
         host.Play(route.Input(host.World.Time.RealTime));
-        var start = new Figures();
+        var start = new Figures { LoadMs = Stopwatch.GetElapsedTime(loading).TotalMilliseconds };
         var drive = new Figures();
         int frames = (int)Math.Ceiling((MapRoute.DriveFrom + driveSeconds) / FrameTime);
         int startFrom = (int)(MapRoute.StartFrom / FrameTime), startUntil = (int)(MapRoute.StartUntil / FrameTime);
@@ -128,6 +132,7 @@ public sealed class MapBenchmark : IBenchmark
             Figures? target = frame >= startFrom && frame < startUntil && !profiled ? start : driving && !profiled ? drive : null;
             if (frame == atDoor) MapRoute.ToDoor();
             Step(host, target, frame);
+            if (frame == 0) start.FirstFrameMs = Stopwatch.GetElapsedTime(loading).TotalMilliseconds - start.LoadMs;
             if (profiled) (driving ? drive : start).AddPasses(host.Profile.LastPasses);
         }
         host.Profile.Passes = false;

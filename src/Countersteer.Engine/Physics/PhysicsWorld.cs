@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
@@ -29,8 +30,19 @@ public sealed class PhysicsWorld : EngineSystem
         sim.BroadPhaseFilter = filter;
         sim.NarrowPhaseFilter = filter;
         sim.SubstepCount = 4;
+        sim.DynamicTree.Filter = MayMeet;
         sim.PostSubStep += contacts.OnSubStep;
     }
+
+    /// <summary>
+    /// Shapes of one body, and shapes of two static hosts, never make a contact, so they are kept out of the broad
+    /// phase's pair set. A map's touching road, kerb and wall tiles made some 130,000 such triangle pairs at load,
+    /// which every step walked until the set's pruning (a small share of it a step) had thrown them out two
+    /// seconds later.
+    /// </summary>
+    private static bool MayMeet(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        Jitter2.World.DefaultDynamicTreeFilter(a, b)
+        && !(a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static });
 
     /// <summary>The physics of a world, created on first use.</summary>
     public static PhysicsWorld Of(World world) => world.GetOrAddSystem<PhysicsWorld>();
@@ -47,6 +59,9 @@ public sealed class PhysicsWorld : EngineSystem
     public bool queriesHitTriggers { get; set; } = true;
 
     public int bodyCount => bodies.Count;
+
+    /// <summary>Shape pairs the broad phase holds for the narrow phase to test each step.</summary>
+    internal int pairCount => sim.DynamicTree.HashSetInfo.Count;
 
     public override void FixedStep(float deltaTime)
     {

@@ -153,7 +153,7 @@ public sealed class EnterExitPlayer : Behaviour
         EnterExitVehicle? best = null;
         float bestDistance = float.PositiveInfinity;
         Vector3 here = transform.position;
-        foreach (EnterExitVehicle car in FindObjectsOfType<EnterExitVehicle>())
+        foreach (EnterExitVehicle car in EnterExitVehicle.Enabled)
         {
             if (!car.InReach(here)) continue;
             float distance = Vector3.Distance(here, car.GetOutPoint);

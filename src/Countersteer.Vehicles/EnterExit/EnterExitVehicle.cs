@@ -6,6 +6,9 @@ namespace Countersteer.Vehicles;
 /// <summary>Makes a car one that an on-foot player can get into (near its door) and out of (at its get-out position).</summary>
 public sealed class EnterExitVehicle : Behaviour
 {
+    // An on-foot player looks for a door every frame; walking every object of a city for it took half a millisecond.
+    static readonly PerWorld<List<EnterExitVehicle>> enabledCars = new();
+
     /// <summary>Where a player leaving the car stands, and where one spawned beside it appears.</summary>
     public Transform? getOutPosition;
     /// <summary>Where the driver sits, relative to the car.</summary>
@@ -29,6 +32,13 @@ public sealed class EnterExitVehicle : Behaviour
 
     public GameObject? VehicleCameraObject =>
         Alive(vehicleCamera) ? vehicleCamera : CarSceneManager.Instance?.activePlayerCamera?.gameObject;
+
+    /// <summary>The enabled cars of the current world, in the order they were enabled.</summary>
+    internal static IReadOnlyList<EnterExitVehicle> Enabled => enabledCars.Value ?? [];
+
+    protected override void OnEnable() => enabledCars.GetOrCreate(() => new()).Add(this);
+
+    protected override void OnDisable() => enabledCars.Value?.Remove(this);
 
     /// <summary>Whether a player standing at a point is close enough to the door.</summary>
     public bool InReach(Vector3 point) => driver is null && Vector3.Distance(point, GetOutPoint) <= enterDistance;

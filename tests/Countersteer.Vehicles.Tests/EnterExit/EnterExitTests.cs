@@ -122,6 +122,29 @@ public class EnterExitTests
     }
 
     [Fact]
+    public void Only_a_door_on_an_enabled_car_in_the_world_is_offered()
+    {
+        using var f = new Fixture();
+        f.Track.Steps(2);
+        Assert.Same(f.Door, f.Player.nearbyVehicle);
+        var turns = new (Action Change, bool Offered)[]
+        {
+            (() => f.Door.enabled = false, false),
+            (() => f.Door.enabled = true, true),
+            (() => f.Car.gameObject.SetActive(false), false),
+            (() => f.Car.gameObject.SetActive(true), true),
+            (() => EngineObject.Destroy(f.Car.gameObject), false),
+        };
+        foreach ((Action change, bool offered) in turns)
+        {
+            change();
+            f.Track.Steps(2);
+            Assert.Equal(offered, f.Player.nearbyVehicle == f.Door);
+        }
+        Assert.Null(f.Player.nearbyVehicle);
+    }
+
+    [Fact]
     public void A_failing_handler_is_logged_and_the_others_still_hear_the_event()
     {
         using var f = new Fixture();
