@@ -43,7 +43,7 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
         Meshes = meshes;
         Textures = textures;
         Profile = profile;
-        effects = new EffectsPass(sprites);
+        effects = new EffectsPass(sprites, profile);
         shadowMap = new ShadowMap(depth);
     }
 
