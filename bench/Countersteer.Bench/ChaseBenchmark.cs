@@ -62,14 +62,12 @@ public sealed class ChaseBenchmark : IBenchmark
             (Measure.Result calm, string calmPasses, _) = Window(host, quality, Drive.NoPolice, samples);
             (Measure.Result chase, string chasePasses, int cops) = Window(host, quality, Drive.Chase, samples);
             (double lit, double unlit) = LightsHeldStill(host, samples);
-            double[] smoke = HeldStill(host, samples, 4, variant => EffectsPass.Shortcuts = (SpriteShortcuts)(3 - variant),
-                shots is null ? null : variant => Path.Combine(shots, $"chase-q{quality}-smoke{variant}.png"));
+            string smoke = HeldFrame.Smoke(host, samples, shots is null ? null : Path.Combine(shots, $"chase-q{quality}"));
             Console.WriteLine(FormattableString.Invariant(
                 $"quality {quality}: chase ({cops} police) {chase}; no police {calm}; RenderTest {render}; chase p95 {chase.P95Ms / render.P95Ms:F2}x RenderTest's, median {chase.MedianMs / render.MedianMs:F2}x"));
             Console.WriteLine(FormattableString.Invariant(
                 $"  chase held still, median frame: every light bar's red half throwing light {lit:F1} ms, only glowing {unlit:F1} ms"));
-            Console.WriteLine(FormattableString.Invariant(
-                $"  chase held still, median frame, smoke: as drawn {smoke[0]:F1} ms, without the size limit {smoke[1]:F1} ms, as squares {smoke[2]:F1} ms, neither {smoke[3]:F1} ms"));
+            Console.WriteLine($"  chase held still, median frame, smoke: {smoke}");
             Console.WriteLine($"  passes, chase:     {chasePasses}");
             Console.WriteLine($"  passes, no police: {calmPasses}");
         }
@@ -86,46 +84,12 @@ public sealed class ChaseBenchmark : IBenchmark
         host.World.Enter();
         List<PoliceLightBar> bars = EngineObject.FindObjectsOfType<PoliceLightBar>();
         foreach (PoliceLightBar bar in bars) (bar.flashRate, bar.phase) = (0f, 0.05f);
-        double[] medians = HeldStill(host, samples, 2, variant =>
+        (double Wall, double Cpu)[] medians = HeldFrame.Time(host, samples, 2, variant =>
         {
             foreach (PoliceLightBar bar in bars) bar.castLight = variant == 0;
         });
-        return (medians[0], medians[1]);
+        return (medians[0].Wall, medians[1].Wall);
     }
-
-    /// <summary>
-    /// The last frame held (time stopped) and drawn in each of <paramref name="variants"/> ways set up by
-    /// <paramref name="choose"/>, in turns, so the view and the load are alike for all; the median frame of each.
-    /// </summary>
-    /// <param name="shot">Where to save each variant's picture, if anywhere.</param>
-    static double[] HeldStill(WindowHost host, int samples, int variants, Action<int> choose, Func<int, string>? shot = null)
-    {
-        host.World.Enter();
-        float scale = Time.timeScale;
-        Time.timeScale = 0f;
-        List<double>[] times = Enumerable.Range(0, variants).Select(_ => new List<double>()).ToArray();
-        const int turns = 10;
-        for (int turn = 0; turn < turns * variants; turn++)
-        {
-            int variant = turn % variants;
-            host.World.Enter();
-            choose(variant);
-            if (turn < variants && shot is not null) host.RequestScreenshot(shot(variant));
-            host.Step();
-            for (int i = 0; i < Math.Max(1, samples / turns); i++)
-            {
-                long started = Stopwatch.GetTimestamp();
-                host.Step();
-                times[variant].Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-            }
-        }
-        host.World.Enter();
-        choose(0);
-        Time.timeScale = scale;
-        return times.Select(Median).ToArray();
-    }
-
-    static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
 
     static (Measure.Result Result, string Passes, int Cops) Window(WindowHost host, int quality, Drive drive, int samples)
     {

@@ -4,7 +4,10 @@ using Countersteer.Engine.Rendering;
 
 namespace Countersteer.Engine.Raylib.Tests;
 
-/// <summary>Smoke and sparks drawn for less than their whole squares, and puffs that fill the view let go at low quality.</summary>
+/// <summary>
+/// Smoke and sparks drawn for less than their whole squares, smoke drawn at a quarter of the pixels at low quality,
+/// and puffs that fill the view let go there.
+/// </summary>
 [Collection(WindowCollection.Name)]
 public class SmokeWindowTests(WindowFixture window)
 {
@@ -50,6 +53,53 @@ public class SmokeWindowTests(WindowFixture window)
         }
     }
 
+    [WindowFact]
+    public void At_quality_one_smoke_drawn_at_a_quarter_of_the_pixels_looks_like_full_smoke_and_stays_behind_what_is_in_front()
+    {
+        WindowHost host = window.Host;
+        host.World.Scenes.Registry.Add("Smoke behind a post", -1, builder =>
+        {
+            Camera(builder);
+            Wall(builder);
+            Cloud(builder, "Smoke", ParticleBlend.Alpha, new Color(0.86f, 0.86f, 0.88f, 0.5f), 0.8f, 2.5f);
+            // A post between the camera and the cloud.
+            GameObject post = builder.Create("Post");
+            post.transform.position = new Vector3(0.4f, 0f, Ahead - 3f);
+            post.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(new Vector3(0.5f, 10f, 0.5f));
+            post.AddComponent<MeshRenderer>().sharedMaterial = new Material { color = new Color(0.8f, 0.1f, 0.1f), glossiness = 0f };
+        });
+        host.Load("Smoke behind a post");
+        host.World.Enter();
+        QualitySettings.SetQualityLevel(1);
+        ParticleSystem smoke = EngineObject.FindObjectsOfType<ParticleSystem>().Single();
+        smoke.Emit(80);
+        for (int frame = 0; frame < 20; frame++) host.Step();
+        host.World.Enter();
+        host.World.Time.TimeScale = 0f;
+        try
+        {
+            Picture layered = window.Shot("smoke-layered");
+            EffectsPass.Shortcuts = SpriteShortcuts.All & ~SpriteShortcuts.SmokeLayer;
+            Picture full = window.Shot("smoke-full");
+            smoke.gameObject.SetActive(false);
+            Picture bare = window.Shot("smoke-bare");
+
+            Assert.True(Difference(full, bare).Differ > full.Width * full.Height / 20, "the cloud hardly shows");
+            (double mean, int over) = Spread(layered, full);
+            Assert.True(mean < 1.5 && over < full.Width * full.Height / 100, $"layered smoke differs by {mean:F2} on average, {over} pixels by over 24");
+            // The post's middle, clear of its edges, is as bare as without smoke.
+            Vector2 middle = WindowFixture.Pixel(Engine.Rendering.Camera.main!.WorldToScreenPoint(new Vector3(0.4f, 0.3f, Ahead - 3.25f)));
+            (float r, float g, _) = layered.Mean((int)middle.X, (int)middle.Y, 3);
+            (float bareR, float bareG, _) = bare.Mean((int)middle.X, (int)middle.Y, 3);
+            Assert.True(Math.Abs(r - bareR) < 3f && Math.Abs(g - bareG) < 3f, $"post {r:F0},{g:F0} with smoke behind, {bareR:F0},{bareG:F0} without");
+        }
+        finally
+        {
+            EffectsPass.Shortcuts = SpriteShortcuts.All;
+            host.World.Time.TimeScale = 1f;
+        }
+    }
+
     [WindowTheory]
     [InlineData(2, true)]
     [InlineData(0, false)]
@@ -87,6 +137,24 @@ public class SmokeWindowTests(WindowFixture window)
                 worst = Math.Max(worst, most);
             }
         return (differ, worst);
+    }
+
+    /// <summary>The mean difference over the pixels that differ at all, and how many differ by more than 24.</summary>
+    private static (double Mean, int Over) Spread(Picture a, Picture b)
+    {
+        long sum = 0;
+        int differ = 0, over = 0;
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+            {
+                Color32 p = a[x, y], q = b[x, y];
+                int most = Math.Max(Math.Abs(p.r - q.r), Math.Max(Math.Abs(p.g - q.g), Math.Abs(p.b - q.b)));
+                if (most == 0) continue;
+                sum += most;
+                differ++;
+                if (most > 24) over++;
+            }
+        return (differ == 0 ? 0 : (double)sum / differ, over);
     }
 
     private static void Camera(SceneBuilder builder)

@@ -11,14 +11,18 @@ using Transform = Countersteer.Engine.Transform;
 /// Camera-facing and flat sprites drawn through raylib's batch after the meshes: blob shadows on the ground,
 /// particles (smoke blended, sparks and flames added), and lens flares in screen space.
 /// </summary>
-internal sealed class EffectsPass(SpriteTextures sprites, FrameProfile profile)
+internal sealed class EffectsPass(SpriteTextures sprites, FrameProfile profile) : IDisposable
 {
+    private readonly SmokeLayer smokeLayer = new();
     private readonly List<(ParticleSystem System, float Distance)> sorted = new();
     public static SpriteShortcuts Shortcuts { get; set; } = SpriteShortcuts.All;
 
-    /// <summary>Draws in world space with the camera's matrices; depth-tested against the meshes, never written.</summary>
+    /// <summary>
+    /// Draws in world space with the camera's matrices; depth-tested against the meshes, never written. The
+    /// <paramref name="viewport"/> is the camera's part of the scene, rows counted from the bottom.
+    /// </summary>
     public void DrawWorld(RenderWorld render, in FrameLighting lighting, Matrix4x4 view, Matrix4x4 projection, Vector3 eye,
-        Quaternion cameraRotation)
+        Quaternion cameraRotation, Rectangle viewport, int sceneWidth, int sceneHeight)
     {
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection(), savedView = Rlgl.GetMatrixModelview();
@@ -41,8 +45,12 @@ internal sealed class EffectsPass(SpriteTextures sprites, FrameProfile profile)
         sorted.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         // Smoke is lit by the scene; sparks and flames give their own light.
         Vector3 openAir = lighting.OpenAirLight;
+        bool layered = budget.SmokeLayer && Shortcuts.HasFlag(SpriteShortcuts.SmokeLayer)
+            && sorted.Exists(entry => entry.System.blend == ParticleBlend.Alpha);
+        layered = layered && smokeLayer.Begin(viewport);
         foreach ((ParticleSystem system, _) in sorted)
             if (system.blend == ParticleBlend.Alpha) DrawParticles(system, view3, right, up, openAir);
+        if (layered) smokeLayer.End(savedProjection, savedView, sceneWidth, sceneHeight);
         Raylib.BeginBlendMode(BlendMode.Additive);
         foreach ((ParticleSystem system, _) in sorted)
             if (system.blend == ParticleBlend.Additive) DrawParticles(system, view3, right, up, Vector3.One);
@@ -172,6 +180,8 @@ internal sealed class EffectsPass(SpriteTextures sprites, FrameProfile profile)
         Vector3 p = centre + right * at.X + up * at.Y;
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
+
+    public void Dispose() => smokeLayer.Dispose();
 
     private static void Quad(Texture2D texture, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Engine.Color color)
     {

@@ -9,5 +9,7 @@ internal enum SpriteShortcuts
     SizeLimit = 1,
     /// <summary>A dot is drawn as an octagon only as wide as it shows, without the square's clear rim.</summary>
     Octagons = 2,
-    All = SizeLimit | Octagons,
+    /// <summary>Blended smoke drawn at a quarter of the pixels and laid over the scene, where the quality asks for it.</summary>
+    SmokeLayer = 4,
+    All = SizeLimit | Octagons | SmokeLayer,
 }

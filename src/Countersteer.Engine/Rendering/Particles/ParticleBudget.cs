@@ -7,13 +7,14 @@ namespace Countersteer.Engine.Rendering;
 /// together: it fades out as it grows past <see cref="FadeFrom"/> of the view's height and is gone at
 /// <see cref="GoneAt"/>.
 /// </summary>
-internal readonly record struct ParticleBudget(float EmissionShare, float FadeFrom, float GoneAt)
+/// <param name="SmokeLayer">Whether smoke is drawn at a lower resolution and laid over the scene.</param>
+internal readonly record struct ParticleBudget(float EmissionShare, float FadeFrom, float GoneAt, bool SmokeLayer)
 {
     public static ParticleBudget ForLevel(int level) => level switch
     {
-        <= 0 => new ParticleBudget(0.5f, 0.25f, 0.5f),
-        1 => new ParticleBudget(0.7f, 0.35f, 0.7f),
-        _ => new ParticleBudget(1f, 0.6f, 1.2f),
+        <= 0 => new ParticleBudget(0.5f, 0.25f, 0.5f, true),
+        1 => new ParticleBudget(0.7f, 0.35f, 0.7f, true),
+        _ => new ParticleBudget(1f, 0.6f, 1.2f, false),
     };
 
     /// <summary>How much of a sprite's colour is shown, 0 to 1.</summary>
