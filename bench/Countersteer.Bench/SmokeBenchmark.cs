@@ -33,19 +33,26 @@ public sealed class SmokeBenchmark : IBenchmark
         host.World.Log.WriteToConsole = false;
         foreach (int quality in new[] { 0, 1, 2 })
         {
-            host.Load("RenderTest");
-            host.World.Enter();
-            QualitySettings.SetQualityLevel(quality);
-            Billow(host, wheels);
-            host.Step();
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"quality {quality}: {host.Profile.Sprites} sprites covering {host.Profile.SpriteCover:F1} screens ({host.Profile.LargeSprites} over a tenth each)"));
-            Console.WriteLine($"  median frame: {HeldFrame.Smoke(host, samples, shots is null ? null : Path.Combine(shots, $"smoke-q{quality}"))}");
+            float share = ParticleBudget.ForLevel(quality).EmissionShare;
+            // Below the top level, also with as many puffs as there (each denser), to show what emitting fewer saves.
+            foreach (float rateScale in share < 1f ? new[] { 1f, 1f / share } : [1f])
+            {
+                host.Load("RenderTest");
+                host.World.Enter();
+                QualitySettings.SetQualityLevel(quality);
+                Billow(host, wheels, rateScale);
+                host.Step();
+                string emitted = rateScale == 1f ? "" : ", puffs emitted as at quality 2";
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"quality {quality}{emitted}: {host.Profile.Sprites} sprites covering {host.Profile.SpriteCover:F1} screens ({host.Profile.LargeSprites} over a tenth each)"));
+                string? pictures = shots is null || rateScale != 1f ? null : Path.Combine(shots, $"smoke-q{quality}");
+                Console.WriteLine($"  median frame (wall/processor): {HeldFrame.Smoke(host, samples, pictures)}");
+            }
         }
     }
 
     /// <summary>Wheels sliding in a ring ahead of the camera, smoking as a drifting car's do, for three seconds.</summary>
-    static void Billow(WindowHost host, int wheels)
+    static void Billow(WindowHost host, int wheels, float rateScale)
     {
         Transform eye = Camera.main!.transform;
         for (int i = 0; i < wheels; i++)
@@ -55,7 +62,7 @@ public sealed class SmokeBenchmark : IBenchmark
             wheel.transform.position = eye.position + eye.forward * 9f + new Vector3(MathF.Cos(angle) * 3f, -1.8f, MathF.Sin(angle) * 3f);
             wheel.transform.rotation = Quat.Euler(-70f, 180f + 360f * i / wheels, 0f);
             ParticleSystem smoke = ParticlePresets.TyreSmoke(wheel.AddComponent<ParticleSystem>());
-            smoke.rateOverTime = 70f;
+            smoke.rateOverTime = 70f * rateScale;
             smoke.randomSeed = i + 1;
         }
         for (int frame = 0; frame < 180; frame++) host.Step();
