@@ -37,7 +37,7 @@ internal sealed class EffectsPass(SpriteTextures sprites, FrameProfile profile) 
         Vector3 up = Vector3.Transform(Vector3.UnitY, cameraRotation);
         ParticleBudget budget = ParticleBudget.ForLevel(render.Quality.Level);
         if (!Shortcuts.HasFlag(SpriteShortcuts.SizeLimit)) budget = budget with { FadeFrom = 1e9f, GoneAt = 2e9f };
-        var view3 = new SpriteView(eye, Vector3.Transform(Vector3.UnitZ, cameraRotation), projection.M11, projection.M22, budget);
+        var spriteView = new SpriteView(eye, Vector3.Transform(Vector3.UnitZ, cameraRotation), projection.M11, projection.M22, budget);
         sorted.Clear();
         foreach (ParticleSystem system in render.ParticleSystems)
             if (system.particleCount > 0 && system.isActiveAndEnabled)
@@ -49,11 +49,11 @@ internal sealed class EffectsPass(SpriteTextures sprites, FrameProfile profile) 
             && sorted.Exists(entry => entry.System.blend == ParticleBlend.Alpha);
         layered = layered && smokeLayer.Begin(viewport);
         foreach ((ParticleSystem system, _) in sorted)
-            if (system.blend == ParticleBlend.Alpha) DrawParticles(system, view3, right, up, openAir);
+            if (system.blend == ParticleBlend.Alpha) DrawParticles(system, spriteView, right, up, openAir);
         if (layered) smokeLayer.End(savedProjection, savedView, sceneWidth, sceneHeight);
         Raylib.BeginBlendMode(BlendMode.Additive);
         foreach ((ParticleSystem system, _) in sorted)
-            if (system.blend == ParticleBlend.Additive) DrawParticles(system, view3, right, up, Vector3.One);
+            if (system.blend == ParticleBlend.Additive) DrawParticles(system, spriteView, right, up, Vector3.One);
         Raylib.EndBlendMode();
 
         Rlgl.DrawRenderBatchActive();
