@@ -12,7 +12,7 @@ internal readonly record struct ParticleBudget(float EmissionShare, float FadeFr
 {
     public static ParticleBudget ForLevel(int level) => level switch
     {
-        <= 0 => new ParticleBudget(0.5f, 0.25f, 0.5f, true),
+        <= 0 => new ParticleBudget(0.5f, 0.25f, 0.5f, false),
         1 => new ParticleBudget(0.7f, 0.35f, 0.7f, true),
         _ => new ParticleBudget(1f, 0.6f, 1.2f, false),
     };
