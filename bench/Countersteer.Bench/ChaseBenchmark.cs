@@ -31,13 +31,16 @@ public sealed class ChaseBenchmark : IBenchmark
     public string Name => "chase";
 
     public string Description =>
-        "City police chase at the highest heat with six police cars beside the same drive without police, 1280x720 window per quality, then headless speed; args: [samples] [headless]";
+        "City police chase at the highest heat with six police cars beside the same drive without police, 1280x720 window per quality, then headless speed; args: [samples] [headless | window] [q0 q1 q2] [shots=DIR]";
 
     public void Run(string[] args)
     {
         int samples = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 300;
-        Headless();
+        if (!args.Contains("window")) Headless();
         if (args.Contains("headless")) return;
+        int[] qualities = new[] { 0, 1, 2 }.Where(q => args.Contains($"q{q}")).DefaultIfEmpty(-1).ToArray();
+        if (qualities[0] < 0) qualities = [0, 1, 2];
+        string? shots = args.FirstOrDefault(arg => arg.StartsWith("shots=", StringComparison.Ordinal))?["shots=".Length..];
         if (WindowHost.DisplayProblem() is { } problem)
         {
             Console.WriteLine($"chase: {problem}. Run it as: xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project bench/Countersteer.Bench -- chase");
@@ -50,7 +53,7 @@ public sealed class ChaseBenchmark : IBenchmark
             world.Scenes.Registry.Add("RenderTest300", -1, builder => RenderTestScene.Build(builder, 300));
         }, new WorldSettings { DataDirectory = data }, vsync: false);
         host.World.Log.WriteToConsole = false;
-        foreach (int quality in new[] { 0, 1, 2 })
+        foreach (int quality in qualities)
         {
             host.Load("RenderTest300");
             host.World.Enter();
@@ -59,10 +62,12 @@ public sealed class ChaseBenchmark : IBenchmark
             (Measure.Result calm, string calmPasses, _) = Window(host, quality, Drive.NoPolice, samples);
             (Measure.Result chase, string chasePasses, int cops) = Window(host, quality, Drive.Chase, samples);
             (double lit, double unlit) = LightsHeldStill(host, samples);
+            string smoke = HeldFrame.Smoke(host, samples, shots is null ? null : Path.Combine(shots, $"chase-q{quality}"));
             Console.WriteLine(FormattableString.Invariant(
                 $"quality {quality}: chase ({cops} police) {chase}; no police {calm}; RenderTest {render}; chase p95 {chase.P95Ms / render.P95Ms:F2}x RenderTest's, median {chase.MedianMs / render.MedianMs:F2}x"));
             Console.WriteLine(FormattableString.Invariant(
                 $"  chase held still, median frame: every light bar's red half throwing light {lit:F1} ms, only glowing {unlit:F1} ms"));
+            Console.WriteLine($"  chase held still, median frame, smoke: {smoke}");
             Console.WriteLine($"  passes, chase:     {chasePasses}");
             Console.WriteLine($"  passes, no police: {calmPasses}");
         }
@@ -72,37 +77,19 @@ public sealed class ChaseBenchmark : IBenchmark
 
     /// <summary>
     /// The chase's last frame held (time stopped), every light bar's red half lit: frames with the bars throwing
-    /// light against frames with them only glowing, in turns, so the view and the load are alike for both.
+    /// light against frames with them only glowing.
     /// </summary>
     static (double Lit, double Unlit) LightsHeldStill(WindowHost host, int samples)
     {
         host.World.Enter();
         List<PoliceLightBar> bars = EngineObject.FindObjectsOfType<PoliceLightBar>();
-        float scale = Time.timeScale;
-        Time.timeScale = 0f;
         foreach (PoliceLightBar bar in bars) (bar.flashRate, bar.phase) = (0f, 0.05f);
-        var lit = new List<double>();
-        var unlit = new List<double>();
-        const int turns = 10;
-        for (int turn = 0; turn < turns; turn++)
+        (double Wall, double Cpu)[] medians = HeldFrame.Time(host, samples, 2, variant =>
         {
-            bool on = turn % 2 == 0;
-            host.World.Enter();
-            foreach (PoliceLightBar bar in bars) bar.castLight = on;
-            host.Step();
-            for (int i = 0; i < samples / turns; i++)
-            {
-                long started = Stopwatch.GetTimestamp();
-                host.Step();
-                (on ? lit : unlit).Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-            }
-        }
-        host.World.Enter();
-        Time.timeScale = scale;
-        return (Median(lit), Median(unlit));
+            foreach (PoliceLightBar bar in bars) bar.castLight = variant == 0;
+        });
+        return (medians[0].Wall, medians[1].Wall);
     }
-
-    static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
 
     static (Measure.Result Result, string Passes, int Cops) Window(WindowHost host, int quality, Drive drive, int samples)
     {
@@ -116,7 +103,8 @@ public sealed class ChaseBenchmark : IBenchmark
         int cops = WarmUp(host.World, drive, () => host.Step());
         Measure.Result result = Measure.Run(() => host.Step(), 30, samples);
         var passes = new Dictionary<string, (double Wall, double Thread, int Count)>();
-        long draws = 0, triangles = 0;
+        long draws = 0, triangles = 0, sprites = 0, large = 0;
+        double cover = 0;
         for (int frame = 0; frame < samples; frame++)
         {
             bool profiled = frame % ProfileEvery == 0;
@@ -124,6 +112,7 @@ public sealed class ChaseBenchmark : IBenchmark
             host.Step();
             draws += host.Profile.Draws;
             triangles += host.Profile.Triangles;
+            (sprites, cover, large) = (sprites + host.Profile.Sprites, cover + host.Profile.SpriteCover, large + host.Profile.LargeSprites);
             if (!profiled) continue;
             foreach (FrameProfile.Pass pass in host.Profile.LastPasses)
             {
@@ -134,7 +123,8 @@ public sealed class ChaseBenchmark : IBenchmark
         host.Profile.Passes = false;
         string line = string.Join(", ", passes.Select(p =>
             string.Create(CultureInfo.InvariantCulture, $"{p.Key} {p.Value.Wall / p.Value.Count:F1}/{p.Value.Thread / p.Value.Count:F1}")))
-            + $"; {draws / samples} draws, {triangles / samples / 1000}k triangles a frame";
+            + $"; {draws / samples} draws, {triangles / samples / 1000}k triangles, "
+            + string.Create(CultureInfo.InvariantCulture, $"{sprites / samples} sprites covering {cover / samples:F1} screens ({large / samples} over a tenth each) a frame");
         return (result, line, cops);
     }
 

@@ -9,9 +9,11 @@ namespace Countersteer.Content.Cars;
 /// Builds car body parts from tapered boxes whose faces are fine grids (so a dent has vertices to move), and the
 /// matching crushed shape of a part: the same vertices, in the same order, pushed in.
 /// </summary>
-internal sealed class BodyPanels
+/// <param name="cells">Grid cells along each edge of a face; one makes the plain part, each face two triangles.</param>
+internal sealed class BodyPanels(int cells = BodyPanels.DentCells)
 {
-    private const int Cells = 4;
+    /// <summary>How many cells along a face's edge a part needs to dent.</summary>
+    public const int DentCells = 4;
 
     private readonly List<Vector3> positions = new();
     private readonly List<int> indices = new();
@@ -85,16 +87,16 @@ internal sealed class BodyPanels
     private void Grid(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
     {
         int start = positions.Count;
-        for (int i = 0; i <= Cells; i++)
+        for (int i = 0; i <= cells; i++)
         {
-            float u = (float)i / Cells;
+            float u = (float)i / cells;
             Vector3 low = Vector3.Lerp(a, d, u), high = Vector3.Lerp(b, c, u);
-            for (int j = 0; j <= Cells; j++) positions.Add(Vector3.Lerp(low, high, (float)j / Cells));
+            for (int j = 0; j <= cells; j++) positions.Add(Vector3.Lerp(low, high, (float)j / cells));
         }
-        for (int i = 0; i < Cells; i++)
-            for (int j = 0; j < Cells; j++)
+        for (int i = 0; i < cells; i++)
+            for (int j = 0; j < cells; j++)
             {
-                int p = start + i * (Cells + 1) + j, up = p + 1, right = p + Cells + 1, diagonal = right + 1;
+                int p = start + i * (cells + 1) + j, up = p + 1, right = p + cells + 1, diagonal = right + 1;
                 indices.AddRange([p, up, diagonal, p, diagonal, right]);
             }
     }

@@ -60,7 +60,7 @@ internal static class CarLamps
 
     private static GameObject Lamp(Transform parent, string name, Vector3 place, Vector3 size, Material material) =>
         CarBodyBuilder.AddMesh(parent, name, new MeshBuilder().AddRoundedBox(place, Quaternion.Identity, size, 0.02f, 2)
-            .ToMesh(name), material).gameObject;
+            .ToMesh(name), material, new MeshBuilder().AddBox(place, size).ToMesh(name + " far")).gameObject;
 
     private static GameObject Glow(Transform parent, string name, Vector3 place, Color color, float intensity, float range)
     {

@@ -103,15 +103,16 @@ internal static class CarTemplateFactory
 
     private static GameObject[] DressWheels(CarController controller, float radius)
     {
-        Mesh tyre = new MeshBuilder()
-            .AddCylinder(Vector3.Zero, Quat.AngleAxis(90f, Vector3.UnitZ), RimFactory.ReferenceRadius, RimFactory.TyreWidth, 28)
-            .ToMesh("Tyre");
+        Mesh Tyre(int facets, string name) => new MeshBuilder()
+            .AddCylinder(Vector3.Zero, Quat.AngleAxis(90f, Vector3.UnitZ), RimFactory.ReferenceRadius, RimFactory.TyreWidth, facets)
+            .ToMesh(name);
+        Mesh tyre = Tyre(28, "Tyre"), farTyre = Tyre(12, "Tyre far");
         var models = new List<GameObject>();
         foreach (CarWheel wheel in controller.wheels)
         {
             if (wheel.wheelModel is null) continue;
             wheel.wheelModel.localScale = new Vector3(radius / RimFactory.ReferenceRadius);
-            CarBodyBuilder.AddMesh(wheel.wheelModel, "Tyre", tyre, CarPaint.Tyre);
+            CarBodyBuilder.AddMesh(wheel.wheelModel, "Tyre", tyre, CarPaint.Tyre, farTyre);
             models.Add(wheel.wheelModel.gameObject);
         }
         return models.ToArray();

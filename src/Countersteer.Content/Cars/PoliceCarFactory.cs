@@ -56,9 +56,10 @@ internal static class PoliceCarFactory
         float z = (s.roofBack + s.roofFront) / 2f, top = s.roof + 0.02f;
         float half = s.width * s.roofNarrowing * 0.38f;
         root.transform.localPosition = new Vector3(0f, top, z);
-        CarBodyBuilder.AddMesh(root.transform, "Base", new MeshBuilder()
-            .AddRoundedBox(new Vector3(0f, 0.03f, 0f), Quaternion.Identity, new Vector3(half * 2f + 0.08f, 0.06f, 0.3f), 0.02f, 2)
-            .ToMesh("Light bar base"), BarBase);
+        var baseSize = new Vector3(half * 2f + 0.08f, 0.06f, 0.3f);
+        var basePlace = new Vector3(0f, 0.03f, 0f);
+        CarBodyBuilder.AddMesh(root.transform, "Base", new MeshBuilder().AddRoundedBox(basePlace, Quaternion.Identity, baseSize, 0.02f, 2)
+            .ToMesh("Light bar base"), BarBase, new MeshBuilder().AddBox(basePlace, baseSize).ToMesh("Light bar base far"));
 
         PoliceLightBar bar = car.gameObject.AddComponent<PoliceLightBar>();
         (bar.redLit, bar.redDark, bar.blueLit, bar.blueDark) = (RedOn, RedOff, BlueOn, BlueOff);
@@ -72,7 +73,7 @@ internal static class PoliceCarFactory
         var size = new Vector3(width - 0.04f, 0.12f, 0.24f);
         var place = new Vector3(x, 0.12f, 0f);
         Renderer lens = CarBodyBuilder.AddMesh(root, name + "Lens", new MeshBuilder().AddRoundedBox(place, Quaternion.Identity, size, 0.03f, 2)
-            .ToMesh(name + " lens"), dark);
+            .ToMesh(name + " lens"), dark, new MeshBuilder().AddBox(place, size).ToMesh(name + " lens far"));
 
         var glow = new GameObject(name + "Light");
         glow.transform.SetParent(root, false);

@@ -38,15 +38,25 @@ internal static class RimFactory
         var rim = new GameObject(design.Name);
         var face = new Material(design.Name + " face") { color = design.Face, metallic = design.Metallic, glossiness = 0.8f };
         var barrel = new Material(design.Name + " barrel") { color = design.Barrel, metallic = design.Metallic, glossiness = 0.6f };
+        (MeshBuilder back, MeshBuilder front) = Shape(design, 28);
+        (MeshBuilder farBack, MeshBuilder farFront) = Shape(design, 12);
+        CarBodyBuilder.AddMesh(rim.transform, "Barrel", back.ToMesh(design.Name + " barrel"), barrel, farBack.ToMesh(design.Name + " barrel far"));
+        CarBodyBuilder.AddMesh(rim.transform, "Spokes", front.ToMesh(design.Name + " spokes"), face, farFront.ToMesh(design.Name + " spokes far"));
+        return rim;
+    }
+
+    /// <summary>The barrel and the face (hub, disc, spokes), round edges cut into <paramref name="facets"/>.</summary>
+    private static (MeshBuilder back, MeshBuilder front) Shape(RimDesign design, int facets)
+    {
         Quaternion axle = Quat.AngleAxis(90f, Vector3.UnitZ);
         var back = new MeshBuilder();
         var front = new MeshBuilder();
         foreach (float side in new[] { -1f, 1f })
         {
             float faceX = side * (TyreWidth / 2f + 0.004f);
-            back.AddCylinder(new Vector3(faceX, 0f, 0f), axle, RimRadius, 0.008f, 28);
-            front.AddCylinder(new Vector3(faceX + side * 0.01f, 0f, 0f), axle, 0.055f, 0.02f, 16);
-            if (design.Disc) front.AddCylinder(new Vector3(faceX + side * 0.006f, 0f, 0f), axle, RimRadius * 0.78f, 0.006f, 24);
+            back.AddCylinder(new Vector3(faceX, 0f, 0f), axle, RimRadius, 0.008f, facets);
+            front.AddCylinder(new Vector3(faceX + side * 0.01f, 0f, 0f), axle, 0.055f, 0.02f, Math.Max(8, facets * 4 / 7));
+            if (design.Disc) front.AddCylinder(new Vector3(faceX + side * 0.006f, 0f, 0f), axle, RimRadius * 0.78f, 0.006f, Math.Max(8, facets * 6 / 7));
             for (int i = 0; i < design.Spokes; i++)
             {
                 float angle = 360f * i / design.Spokes;
@@ -58,8 +68,6 @@ internal static class RimFactory
                 }
             }
         }
-        CarBodyBuilder.AddMesh(rim.transform, "Barrel", back.ToMesh(design.Name + " barrel"), barrel);
-        CarBodyBuilder.AddMesh(rim.transform, "Spokes", front.ToMesh(design.Name + " spokes"), face);
-        return rim;
+        return (back, front);
     }
 }

@@ -27,7 +27,13 @@ internal sealed class TrafficCarFactory
         new(0.2f, 0.45f, 0.25f), new(0.7f, 0.55f, 0.2f), new(0.45f, 0.47f, 0.5f), new(0.35f, 0.15f, 0.4f),
     ];
     static readonly Color TaxiPaint = new(0.95f, 0.72f, 0.08f);
-    readonly Dictionary<TrafficCarKind, (Mesh shell, Mesh details, Mesh lamps, Mesh brake)> meshes = [];
+    // Beyond this the shell's rounding and the wheels' facets are a pixel or two, and the plain shapes are drawn.
+    const float FarFrom = 40f;
+
+    readonly Dictionary<TrafficCarKind, KindMeshes> meshes = [];
+
+    /// <summary>A kind's meshes, the shell and the details also plain (square boxes, coarse wheels) for far away.</summary>
+    sealed record KindMeshes(Mesh Shell, Mesh FarShell, Mesh Details, Mesh FarDetails, Mesh Lamps, Mesh Brake);
 
     /// <summary>Traffic car <paramref name="index"/> of a pool: kinds and paints take turns.</summary>
     public GameObject Build(int index, Transform parent)
@@ -56,23 +62,25 @@ internal sealed class TrafficCarFactory
         ai.agent = agent;
         car.AddComponent<CustomAIImpact>();
 
-        (Mesh shell, Mesh details, Mesh lamps, Mesh brake) = MeshesOf(kind);
-        Part(car.transform, "Shell", shell, new Material($"Traffic paint {index}") { color = paint, metallic = 0.3f, glossiness = 0.8f });
-        Part(car.transform, "Details", details, Details);
-        Part(car.transform, "Lamps", lamps, Lit);
-        GameObject brakeLamps = Part(car.transform, "BrakeLamps", brake, Brake);
+        KindMeshes looks = MeshesOf(kind);
+        Part(car.transform, "Shell", looks.Shell, new Material($"Traffic paint {index}") { color = paint, metallic = 0.3f, glossiness = 0.8f }, looks.FarShell);
+        Part(car.transform, "Details", looks.Details, Details, looks.FarDetails);
+        Part(car.transform, "Lamps", looks.Lamps, Lit);
+        GameObject brakeLamps = Part(car.transform, "BrakeLamps", looks.Brake, Brake);
         brakeLamps.SetActive(false);
         car.AddComponent<CustomAILamps>().brakeLights = [brakeLamps];
         Beam(car.transform, kind);
         return car;
     }
 
-    static GameObject Part(Transform car, string name, Mesh mesh, Material material)
+    static GameObject Part(Transform car, string name, Mesh mesh, Material material, Mesh? far = null)
     {
         var part = new GameObject(name);
         part.transform.SetParent(car, false);
         part.AddComponent<MeshFilter>().sharedMesh = mesh;
-        part.AddComponent<MeshRenderer>().sharedMaterial = material;
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = material;
+        (renderer.farMesh, renderer.farDistance) = (far, FarFrom);
         return part;
     }
 
@@ -87,22 +95,33 @@ internal sealed class TrafficCarFactory
         light.range = 12f;
     }
 
-    (Mesh, Mesh, Mesh, Mesh) MeshesOf(TrafficCarKind kind)
+    KindMeshes MeshesOf(TrafficCarKind kind)
     {
-        if (!meshes.TryGetValue(kind, out var built)) meshes[kind] = built = BuildMeshes(kind);
+        if (!meshes.TryGetValue(kind, out KindMeshes? built)) meshes[kind] = built = BuildMeshes(kind);
         return built;
     }
 
-    static (Mesh, Mesh, Mesh, Mesh) BuildMeshes(TrafficCarKind k)
+    static KindMeshes BuildMeshes(TrafficCarKind k)
+    {
+        (Mesh shell, Mesh details) = Body(k, plain: false);
+        (Mesh farShell, Mesh farDetails) = Body(k, plain: true);
+        (Mesh lamps, Mesh brake) = Lamps(k);
+        return new KindMeshes(shell, farShell, details, farDetails, lamps, brake);
+    }
+
+    static (Mesh shell, Mesh details) Body(TrafficCarKind k, bool plain)
     {
         float w = k.size.X, h = k.size.Y, l = k.size.Z, half = l / 2f;
         float lower = h - k.cabinHeight;
         float cabinLength = k.cabinEnd - k.cabinStart, cabinMid = (k.cabinEnd + k.cabinStart) / 2f;
-        var shell = new MeshBuilder()
-            .AddRoundedBox(new Vector3(0f, (Clearance + 0.12f + lower) / 2f, 0f), Quaternion.Identity,
-                new Vector3(w, lower - Clearance - 0.12f, l), 0.12f, 3)
-            .AddRoundedBox(new Vector3(0f, lower + k.cabinHeight * 0.55f, cabinMid), Quaternion.Identity,
-                new Vector3(w * 0.86f, k.cabinHeight * 0.9f, cabinLength), 0.1f, 3);
+        var shell = new MeshBuilder();
+        foreach ((Vector3 centre, Vector3 size, float radius) in new[]
+                 {
+                     (new Vector3(0f, (Clearance + 0.12f + lower) / 2f, 0f), new Vector3(w, lower - Clearance - 0.12f, l), 0.12f),
+                     (new Vector3(0f, lower + k.cabinHeight * 0.55f, cabinMid), new Vector3(w * 0.86f, k.cabinHeight * 0.9f, cabinLength), 0.1f),
+                 })
+            if (plain) shell.AddBox(centre, size);
+            else shell.AddRoundedBox(centre, Quaternion.Identity, size, radius, 3);
         if (k.bed)
             shell.AddBox(new Vector3(0f, lower + 0.2f, (k.cabinStart - half) / 2f), new Vector3(w, 0.4f, k.cabinStart + half))
                 .AddBox(new Vector3(0f, lower + 0.05f, (k.cabinStart - half) / 2f), new Vector3(w * 0.86f, 0.1f, k.cabinStart + half - 0.1f), Trim);
@@ -114,10 +133,17 @@ internal sealed class TrafficCarFactory
         float axle = half - 0.8f;
         foreach (float z in new[] { axle, -axle })
             foreach (float x in new[] { -w / 2f + 0.12f, w / 2f - 0.12f })
-                details.AddCylinder(new Vector3(x, WheelRadius, z), Quat.AngleAxis(90f, Vector3.UnitZ), WheelRadius, 0.24f, 14, Tyre);
+                details.AddCylinder(new Vector3(x, WheelRadius, z), Quat.AngleAxis(90f, Vector3.UnitZ), WheelRadius, 0.24f, plain ? 8 : 14, Tyre);
         if (k.roofSign)
             details.AddBox(new Vector3(0f, h + 0.1f, cabinMid), new Vector3(0.6f, 0.2f, 0.25f), new Color(1f, 0.9f, 0.3f));
+        string suffix = plain ? " far" : "";
+        return (shell.ToMesh(k.name + " shell" + suffix), details.ToMesh(k.name + " details" + suffix));
+    }
 
+    static (Mesh lamps, Mesh brake) Lamps(TrafficCarKind k)
+    {
+        float w = k.size.X, h = k.size.Y, half = k.size.Z / 2f;
+        float lower = h - k.cabinHeight;
         float lampY = lower - 0.18f, lampX = w / 2f - 0.28f;
         var lamps = new MeshBuilder();
         var brake = new MeshBuilder();
@@ -127,7 +153,6 @@ internal sealed class TrafficCarFactory
                 .AddBox(new Vector3(x, lampY, -half - 0.01f), new Vector3(0.3f, 0.12f, 0.06f), new Color(0.45f, 0.02f, 0.02f));
             brake.AddBox(new Vector3(x, lampY, -half - 0.03f), new Vector3(0.32f, 0.13f, 0.05f));
         }
-        return (shell.ToMesh(k.name + " shell"), details.ToMesh(k.name + " details"), lamps.ToMesh(k.name + " lamps"),
-            brake.ToMesh(k.name + " brake lamps"));
+        return (lamps.ToMesh(k.name + " lamps"), brake.ToMesh(k.name + " brake lamps"));
     }
 }

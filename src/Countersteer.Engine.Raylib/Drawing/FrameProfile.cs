@@ -22,12 +22,22 @@ internal sealed class FrameProfile
     public int Draws { get; private set; }
     public long Triangles { get; private set; }
 
+    /// <summary>Particle sprites drawn, and the screens' worth of area they covered (each counted at most once).</summary>
+    public int Sprites { get; private set; }
+    public double SpriteCover { get; private set; }
+
+    /// <summary>Sprites that covered more than a tenth of the screen each: the costliest fill, and the least seen.</summary>
+    public int LargeSprites { get; private set; }
+
     public IReadOnlyList<Pass> LastPasses => passes;
 
     public void BeginFrame()
     {
         Draws = 0;
         Triangles = 0;
+        Sprites = 0;
+        SpriteCover = 0;
+        LargeSprites = 0;
         passes.Clear();
         if (!Passes) return;
         GlQueue.Finish();
@@ -39,6 +49,14 @@ internal sealed class FrameProfile
     {
         Draws++;
         Triangles += (long)indexOrVertexCount / 3 * copies;
+    }
+
+    /// <param name="screenShare">The share of the screen the sprite's square covers, up to 1.</param>
+    public void DrewSprite(float screenShare)
+    {
+        Sprites++;
+        SpriteCover += screenShare;
+        if (screenShare > 0.1f) LargeSprites++;
     }
 
     /// <summary>Ends the pass called <paramref name="name"/> here.</summary>

@@ -43,7 +43,7 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
         Meshes = meshes;
         Textures = textures;
         Profile = profile;
-        effects = new EffectsPass(sprites);
+        effects = new EffectsPass(sprites, profile);
         shadowMap = new ShadowMap(depth);
     }
 
@@ -163,7 +163,8 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
             Profile.Mark("sky");
         }
         Rlgl.Viewport((int)area.X, sceneHeight - (int)(area.Y + area.Height), (int)area.Width, (int)area.Height);
-        effects.DrawWorld(render, lighting, view, projection, position, rotation);
+        effects.DrawWorld(render, lighting, view, projection, position, rotation,
+            new Rectangle(area.X, sceneHeight - (area.Y + area.Height), area.Width, area.Height), sceneWidth, sceneHeight);
         Rlgl.Viewport(0, 0, sceneWidth, sceneHeight);
         effects.DrawFlares(render, camera, area);
         post.EndScene();
@@ -302,5 +303,6 @@ internal sealed class SceneRenderer : EngineSystem, IDisposable
         sky.Dispose();
         post.Dispose();
         sprites.Dispose();
+        effects.Dispose();
     }
 }

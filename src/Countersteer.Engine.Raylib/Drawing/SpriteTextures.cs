@@ -9,9 +9,18 @@ internal sealed unsafe class SpriteTextures : IDisposable
     public Texture2D Blob { get; }
     public Texture2D Flare { get; }
 
+    private const float SoftDotPower = 2.2f;
+
+    /// <summary>
+    /// How far out, as a share of its radius, the soft dot drawn at this strength (its opacity times its brightest
+    /// channel) changes a pixel by half a step or more; beyond it, drawing the dot changes nothing.
+    /// </summary>
+    public static float SoftDotReach(float strength) =>
+        strength <= 0f ? 0f : Math.Max(0f, 1f - MathF.Pow(Math.Min(1f, 0.5f / (255f * strength)), 1f / SoftDotPower));
+
     public SpriteTextures()
     {
-        SoftDot = Make(64, (x, y) => Falloff(x, y, 2.2f));
+        SoftDot = Make(64, (x, y) => Falloff(x, y, SoftDotPower));
         Blob = Make(64, (x, y) => Falloff(x, y, 1.4f));
         Flare = Make(128, (x, y) =>
         {

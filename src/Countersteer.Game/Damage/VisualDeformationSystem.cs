@@ -110,6 +110,8 @@ public sealed class VisualDeformationSystem : Behaviour
                 continue;
             }
             float t = Mathf.Clamp01((1f - squared / radiusSquared) * forceNormalized);
+            // A plainer stand-in for the part would hide its dents.
+            if (t > 0f) data.rnd.farMesh = null;
             vertices[i] = Vector3.Lerp(vertices[i], crushed[i], t);
             Color color = colors[i];
             colors[i] = color with { g = color.g + (0f - color.g) * t };

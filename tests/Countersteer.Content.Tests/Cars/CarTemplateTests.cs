@@ -1,3 +1,4 @@
+using System.Numerics;
 using Countersteer.Content.Cars;
 using Countersteer.Engine;
 using Countersteer.Engine.Rendering;
@@ -78,11 +79,36 @@ public class CarTemplateTests
             Assert.True(intact.vertexCount >= 100, $"{part.name}: {intact.vertexCount} vertices");
             float moved = intact.vertices.Zip(crushed.vertices, (a, b) => (a - b).Length()).Max();
             Assert.True(moved > 0.05f, $"{part.name} barely crushed: {moved}");
+            // Drawn from its plain shape until dented: the same flat faces, two triangles each instead of a grid.
+            MeshRenderer renderer = part.GetComponent<MeshRenderer>()!;
+            Mesh plain = renderer.farMesh!;
+            Assert.Equal(0f, renderer.farDistance);
+            Assert.Equal(intact.triangles.Length / 16, plain.triangles.Length);
+            Assert.True(Vector3.Distance(intact.bounds.min, plain.bounds.min) < 1e-4f && Vector3.Distance(intact.bounds.max, plain.bounds.max) < 1e-4f);
+            Assert.Equal(FaceNormals(intact), FaceNormals(plain));
         }
         CarAttributes record = car.GetComponent<CarAttributes>()!;
         Assert.Same(record.BodyMaterial, record.BodyRenderer!.sharedMaterial);
         Assert.Same(record.BodyDestroyedMaterial, record.DestroyedBodyRenderer!.sharedMaterial);
     }
+
+    [Fact]
+    public void A_blow_to_the_nose_takes_the_plain_shape_from_the_parts_it_dents_only()
+    {
+        using var track = new CarTrack();
+        CarController car = track.Car(CarCatalog.CarNames.First());
+        var deformation = car.GetComponent<Game.Damage.VisualDeformationSystem>()!;
+        Vector3 nose = car.transform.TransformPoint(new Vector3(0f, 0.4f, 2.3f));
+        deformation.ApplyDeformation(nose, -car.transform.forward, deformation.maxDamageForce);
+        string[] plain = deformation.damageDatas.Where(part => part.rnd!.farMesh is not null)
+            .Select(part => part.rnd!.gameObject.name).ToArray();
+        Assert.Contains("RearBumper", plain);
+        Assert.DoesNotContain("FrontBumper", plain);
+        Assert.DoesNotContain("Shell", plain);
+    }
+
+    static string[] FaceNormals(Mesh mesh) =>
+        mesh.normals.Select(n => $"{n.X:F3} {n.Y:F3} {n.Z:F3}").Distinct().Order().ToArray();
 
     [Fact]
     public void A_copy_switches_between_its_intact_and_wrecked_body()

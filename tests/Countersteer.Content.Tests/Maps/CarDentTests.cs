@@ -16,7 +16,7 @@ public sealed class CarDentTests : IDisposable
     public void Dispose() => run.Dispose();
 
     [Fact]
-    public void The_players_car_dents_and_scuffs_when_it_hits_the_barrier_hard()
+    public void The_players_car_dents_and_scuffs_when_it_hits_the_barrier_hard_and_leaves_its_plain_shape()
     {
         ScenesController controller = run.Load("Highway");
         run.Host.RunSeconds(0.5);
@@ -29,6 +29,8 @@ public sealed class CarDentTests : IDisposable
         car.transform.SetPositionAndRotation(new Vector3(-HighwayMap.HalfWidth + 4f, 0.05f, 100f), Quat.Euler(0f, 90f, 0f));
         car.GetComponent<Rigidbody>()!.velocity = new Vector3(35f, 0f, 0f);
         VisualDeformationSystem deformation = car.GetComponent<VisualDeformationSystem>()!;
+        // Undented, every part is drawn from its plain shape.
+        Assert.All(deformation.damageDatas, part => Assert.NotNull(part.rnd!.farMesh));
         run.Host.KeyDown(KeyCode.W);
         Assert.True(run.Host.RunUntil(() => deformation.hasBeenDamaged, 5), "no dent");
         run.Host.KeyUp(KeyCode.W);
@@ -39,6 +41,7 @@ public sealed class CarDentTests : IDisposable
         Color[] colors = shell.filter.mesh.colors;
         int dented = Enumerable.Range(0, now.Length).Count(i => Vector3.Distance(intact[i], now[i]) > 0.005f && colors[i].g < 0.99f);
         Assert.True(dented > 0, "the body did not dent");
+        Assert.Null(shell.rnd!.farMesh);
         // The template's own mesh stays intact for the next copy.
         Assert.NotSame(shell.normalMesh, shell.filter.mesh);
         Assert.Empty(run.Logged(LogLevel.Error));

@@ -37,6 +37,28 @@ public class ParticleSystemTests
         }
     }
 
+    [Theory]
+    [InlineData(2, ParticleBlend.Alpha, 15)]
+    [InlineData(1, ParticleBlend.Alpha, 10)]
+    [InlineData(0, ParticleBlend.Alpha, 7)]
+    [InlineData(0, ParticleBlend.Additive, 15)]
+    public void Smoke_thins_out_at_lower_quality_levels_and_what_adds_light_does_not(int level, ParticleBlend blend, int expected)
+    {
+        var (host, system) = Boot(s =>
+        {
+            s.blend = blend;
+            s.rateOverTime = 30f;
+            s.startLifetimeMin = s.startLifetimeMax = 0.5f;
+        });
+        using (host)
+        {
+            host.World.Enter();
+            QualitySettings.SetQualityLevel(level);
+            host.RunSeconds(2);
+            Assert.InRange(system.particleCount, expected - 1, expected + 1);
+        }
+    }
+
     [Fact]
     public void A_looping_burst_fires_once_per_cycle_and_a_one_shot_effect_ends()
     {

@@ -132,7 +132,7 @@ public sealed class ParticleSystem : Behaviour
     {
         float cycle = Math.Max(duration, 0.01f);
         float start = time, end = time + deltaTime;
-        emissionDebt += Math.Max(0f, rateOverTime) * deltaTime;
+        emissionDebt += Math.Max(0f, rateOverTime) * deltaTime * EmissionShare;
         int due = (int)emissionDebt;
         emissionDebt -= due;
         bool wraps = loop && end >= cycle;
@@ -189,6 +189,10 @@ public sealed class ParticleSystem : Behaviour
             if (point.LengthSquared() <= 1f) return point;
         }
     }
+
+    // Smoke thins out at lower quality levels (drawn denser); what adds light is left as it is.
+    private float EmissionShare =>
+        blend == ParticleBlend.Alpha ? ParticleBudget.ForLevel(RenderWorld.Of(gameObject.world).Quality.Level).EmissionShare : 1f;
 
     private float Range(float min, float max) => min + (float)random!.NextDouble() * (max - min);
 
