@@ -8,7 +8,8 @@ using LiteNetLib;
 namespace Countersteer.RoomServer;
 
 /// <summary>
-/// The room server: lobby, rooms and chat for every client, on one thread of its own. Start it, read its
+/// The room server: lobby, rooms and chat for every client, on one thread of its own, which also receives and
+/// sends for the transport (its manual mode: no second thread, no lock between the two). Start it, read its
 /// <see cref="Port"/>, stop it. The same class runs in the dedicated executable and inside the game. With a shared
 /// room directory (Redis, or one in-memory directory handed to several hosts) it is one server of a fleet.
 /// </summary>
@@ -25,6 +26,7 @@ public sealed class RoomHost : IDisposable
     readonly FleetLink fleet;
     readonly Stopwatch clock = new();
     Thread? thread;
+    string acceptingVersion = "";
     volatile bool running;
 
     /// <param name="directory">The fleet's directory, owned by the caller; null: Redis when the options name it, else one of this host's own.</param>
@@ -47,8 +49,8 @@ public sealed class RoomHost : IDisposable
         listener.PeerConnectedEvent += OnPeerConnected;
         listener.PeerDisconnectedEvent += OnPeerDisconnected;
         listener.NetworkReceiveEvent += OnReceive;
-        // The send path, a datagram per client for each batch of merged updates, is where a loaded server's time
-        // goes; the library's direct socket calls cost less than the managed socket's.
+        // The send path, a datagram per client each send tick, is where a loaded server's time goes; the library's
+        // direct socket calls cost less than the managed socket's.
         manager = new NetManager(listener) { UseNativeSockets = true };
         Transport.Apply(manager, this.options.TimeoutMs);
     }
@@ -67,7 +69,7 @@ public sealed class RoomHost : IDisposable
     public bool Start()
     {
         if (running) return true;
-        if (!manager.Start(options.Bind, System.Net.IPAddress.IPv6None, options.Port))
+        if (!manager.StartInManualMode(options.Bind, System.Net.IPAddress.IPv6None, options.Port))
         {
             log.Write(LogLevel.Error, $"The room server cannot listen on {options.Bind}:{options.Port} (is the port in use?)", 0);
             return false;
@@ -104,8 +106,13 @@ public sealed class RoomHost : IDisposable
 
     string PublicHost() => options.PublicHost ?? (options.Bind.Equals(System.Net.IPAddress.Any) ? System.Net.Dns.GetHostName() : options.Bind.ToString());
 
+    /// <summary>
+    /// Receives every pass; every <see cref="LiteNetLib.NetManager.UpdateTime"/> flushes the gathered streams and
+    /// time replies and runs the transport's tick, which sends each client what is queued for it as one datagram.
+    /// </summary>
     void Loop()
     {
+        double lastSendMs = 0;
         while (running)
         {
             try
@@ -113,6 +120,13 @@ public sealed class RoomHost : IDisposable
                 service.Now = clock.Elapsed.TotalSeconds;
                 manager.PollEvents();
                 service.Tick();
+                double sinceSendMs = clock.Elapsed.TotalMilliseconds - lastSendMs;
+                if (sinceSendMs >= manager.UpdateTime)
+                {
+                    lastSendMs += sinceSendMs;
+                    service.Flush();
+                    manager.ManualUpdate((float)sinceSendMs);
+                }
             }
             catch (Exception exception)
             {
@@ -137,16 +151,13 @@ public sealed class RoomHost : IDisposable
             request.Reject(Transport.Reason("the server is full"));
         else
         {
-            NetPeer peer = request.Accept();
-            peer.Tag = handshake.GameVersion;
+            // In manual mode the connected event comes inside Accept, on this thread.
+            acceptingVersion = handshake.GameVersion;
+            request.Accept();
         }
     }
 
-    void OnPeerConnected(NetPeer peer)
-    {
-        string version = peer.Tag as string ?? "";
-        peer.Tag = service.Add(version, new PeerLink(peer));
-    }
+    void OnPeerConnected(NetPeer peer) => peer.Tag = service.Add(acceptingVersion, new PeerLink(peer));
 
     void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
     {
