@@ -8,8 +8,7 @@ using LiteNetLib;
 namespace Countersteer.RoomServer;
 
 /// <summary>
-/// The room server: lobby, rooms and chat for every client, on one thread of its own, which also receives and
-/// sends for the transport (its manual mode: no second thread, no lock between the two). Start it, read its
+/// The room server: lobby, rooms and chat for every client, on one thread of its own. Start it, read its
 /// <see cref="Port"/>, stop it. The same class runs in the dedicated executable and inside the game. With a shared
 /// room directory (Redis, or one in-memory directory handed to several hosts) it is one server of a fleet.
 /// </summary>
@@ -26,7 +25,6 @@ public sealed class RoomHost : IDisposable
     readonly FleetLink fleet;
     readonly Stopwatch clock = new();
     Thread? thread;
-    string acceptingVersion = "";
     volatile bool running;
 
     /// <param name="directory">The fleet's directory, owned by the caller; null: Redis when the options name it, else one of this host's own.</param>
@@ -69,7 +67,7 @@ public sealed class RoomHost : IDisposable
     public bool Start()
     {
         if (running) return true;
-        if (!manager.StartInManualMode(options.Bind, System.Net.IPAddress.IPv6None, options.Port))
+        if (!manager.Start(options.Bind, System.Net.IPAddress.IPv6None, options.Port))
         {
             log.Write(LogLevel.Error, $"The room server cannot listen on {options.Bind}:{options.Port} (is the port in use?)", 0);
             return false;
@@ -107,8 +105,10 @@ public sealed class RoomHost : IDisposable
     string PublicHost() => options.PublicHost ?? (options.Bind.Equals(System.Net.IPAddress.Any) ? System.Net.Dns.GetHostName() : options.Bind.ToString());
 
     /// <summary>
-    /// Receives every pass; every <see cref="LiteNetLib.NetManager.UpdateTime"/> flushes the gathered streams and
-    /// time replies and runs the transport's tick, which sends each client what is queued for it as one datagram.
+    /// Handles what arrived every pass; every <see cref="LiteNetLib.NetManager.UpdateTime"/> hands each member its
+    /// gathered stream updates and time replies at once and wakes the transport's send thread, which merges what is
+    /// queued for a client into one datagram. (The transport's manual mode, one thread for all, measured worse on a
+    /// busy machine: a thread that also receives falls behind its socket while it waits for a core.)
     /// </summary>
     void Loop()
     {
@@ -125,7 +125,7 @@ public sealed class RoomHost : IDisposable
                 {
                     lastSendMs += sinceSendMs;
                     service.Flush();
-                    manager.ManualUpdate((float)sinceSendMs);
+                    manager.TriggerUpdate();
                 }
             }
             catch (Exception exception)
@@ -151,13 +151,16 @@ public sealed class RoomHost : IDisposable
             request.Reject(Transport.Reason("the server is full"));
         else
         {
-            // In manual mode the connected event comes inside Accept, on this thread.
-            acceptingVersion = handshake.GameVersion;
-            request.Accept();
+            NetPeer peer = request.Accept();
+            peer.Tag = handshake.GameVersion;
         }
     }
 
-    void OnPeerConnected(NetPeer peer) => peer.Tag = service.Add(acceptingVersion, new PeerLink(peer));
+    void OnPeerConnected(NetPeer peer)
+    {
+        string version = peer.Tag as string ?? "";
+        peer.Tag = service.Add(version, new PeerLink(peer));
+    }
 
     void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
     {
