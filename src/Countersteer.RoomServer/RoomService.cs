@@ -399,8 +399,8 @@ sealed partial class RoomService(RoomRules rules, Logger log, ServerCounters cou
     }
 
     /// <summary>
-    /// Answers the time requests and sends every member's gathered updates: called just before the transport's send
-    /// tick, so each member's batch leaves at once as one datagram and each time reply is stamped as it leaves.
+    /// Answers the time requests and hands every member its gathered updates, once a send tick, just before the
+    /// transport sends: each member's batch leaves as one datagram, and each time reply is stamped as it leaves.
     /// </summary>
     public void Flush()
     {
