@@ -1,6 +1,7 @@
 using System.Numerics;
 using Countersteer.Net;
 using Countersteer.Net.Protocol;
+using Countersteer.RoomServer;
 
 namespace Countersteer.Net.Tests;
 
@@ -206,6 +207,24 @@ public class RoomTests
             Assert.True(updates.Zip(updates.Skip(1)).All(pair => pair.Second.SentAt > pair.First.SentAt), "send times rise");
             Assert.All(updates, u => Assert.InRange(u.At - u.SentAt, -0.005, 0.1));
         }
+    }
+
+    [Fact]
+    public void Members_spread_over_the_servers_sockets_get_every_other_members_updates()
+    {
+        // Eight clients over four sockets: the kernel puts them on more than one, all but surely.
+        using var net = new Loopback(options: new ServerOptions { Sockets = 4 });
+        RoomClient[] members = net.Room("Sockets", "Ann", "Ben", "Cat", "Dan", "Eve", "Fay", "Gus", "Hal");
+        var heard = new HashSet<(int Listener, int Sender)>();
+        foreach (RoomClient member in members)
+        {
+            NetworkObjectInfo car = member.Instantiate("Cars/Drifter", Vector3.Zero, Quaternion.Identity)!;
+            member.RegisterStreamWriter(car.ViewId, stream => stream.SendNext(1f));
+            RoomClient listener = member;
+            member.StreamReceived += (_, _, info) => heard.Add((listener.ActorId, info.SenderActorId));
+        }
+        net.PumpUntil(() => heard.Count == 8 * 7, "every member hears the seven others");
+        Assert.Equal(0, net.Server.Statistics.HandlerFaults);
     }
 
     [Fact]
