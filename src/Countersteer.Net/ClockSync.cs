@@ -26,10 +26,11 @@ sealed class ClockSync
         offset = 0;
     }
 
-    public void AddReply(double requestSentLocal, double serverTime, double replyReceivedLocal)
+    /// <param name="held">The seconds the server kept the request before stamping its reply, taken off the round trip.</param>
+    public void AddReply(double requestSentLocal, double serverTime, double replyReceivedLocal, double held)
     {
-        double roundTrip = replyReceivedLocal - requestSentLocal;
-        if (roundTrip < 0 || !double.IsFinite(serverTime)) return;
+        double roundTrip = replyReceivedLocal - requestSentLocal - held;
+        if (roundTrip < 0 || held < 0 || !double.IsFinite(serverTime) || !double.IsFinite(held)) return;
         samples.Enqueue((roundTrip, serverTime + roundTrip / 2 - replyReceivedLocal));
         while (samples.Count > Window) samples.Dequeue();
         var best = samples.MinBy(sample => sample.RoundTrip);

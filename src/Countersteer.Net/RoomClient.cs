@@ -229,7 +229,7 @@ public sealed partial class RoomClient : IDisposable
         {
             if (handoverPeer is not null && arrival.From == handoverPeer) HandleHandover(arrival.Message);
             else if (arrival.From != peer) continue;
-            else if (arrival.Message is TimeReplyMessage reply) clock.AddReply(reply.ClientTime, reply.ServerTime, arrival.ArrivedAt);
+            else if (arrival.Message is TimeReplyMessage reply) clock.AddReply(reply.ClientTime, reply.ServerTime, arrival.ArrivedAt, reply.Held);
             else inbox.Enqueue(arrival.Message);
         }
         while (IsMessageQueueRunning && inbox.Count > 0) Handle(inbox.Dequeue());
@@ -537,16 +537,10 @@ public sealed partial class RoomClient : IDisposable
                 ObjectDestroyed?.Invoke(destroyed.ViewId);
                 break;
             case StreamMessage stream:
-                var info = new MessageInfo(room.Find(stream.Sender), stream.Sender, stream.SendTime);
-                foreach (StreamEntry entry in stream.Entries)
-                {
-                    if (!viewOwners.TryGetValue(entry.ViewId, out int viewOwner) || viewOwner != stream.Sender)
-                    {
-                        Interlocked.Increment(ref dropped);
-                        continue;
-                    }
-                    StreamReceived?.Invoke(entry.ViewId, NetStream.ForReading(entry.Values), info);
-                }
+                RaiseStream(room, stream);
+                break;
+            case StreamBatchMessage batch:
+                foreach (StreamMessage stream in batch.Updates) RaiseStream(room, stream);
                 break;
             case RpcMessage call:
                 RpcReceived?.Invoke(new RpcCall(call.ViewId, call.Method, call.Arguments,
@@ -559,6 +553,21 @@ public sealed partial class RoomClient : IDisposable
             case ChatMessagesMessage chat:
                 ChatMessagesReceived?.Invoke(chat.Channel, chat.Senders, chat.Texts);
                 break;
+        }
+    }
+
+    /// <summary>One update's entries to the game, each only when its view belongs to the update's sender.</summary>
+    void RaiseStream(NetRoom room, StreamMessage stream)
+    {
+        var info = new MessageInfo(room.Find(stream.Sender), stream.Sender, stream.SendTime);
+        foreach (StreamEntry entry in stream.Entries)
+        {
+            if (!viewOwners.TryGetValue(entry.ViewId, out int viewOwner) || viewOwner != stream.Sender)
+            {
+                Interlocked.Increment(ref dropped);
+                continue;
+            }
+            StreamReceived?.Invoke(entry.ViewId, NetStream.ForReading(entry.Values), info);
         }
     }
 

@@ -1,3 +1,5 @@
+using Countersteer.Net.Protocol;
+
 namespace Countersteer.RoomServer;
 
 /// <summary>One connected client: who it is, where it is, and how fast it talks.</summary>
@@ -12,6 +14,9 @@ sealed class ClientSession(int actorId, string gameVersion, IPeerLink link, Rate
     public ServerRoom? Room { get; set; }
     public bool ChatSubscribed { get; set; }
     public bool Closing { get; set; }
+
+    /// <summary>Relayed stream updates waiting for the next send tick.</summary>
+    public StreamBatchWriter PendingStreams { get; } = new();
 
     /// <summary>A create request waits for its name to be claimed across the fleet.</summary>
     public bool Creating { get; set; }

@@ -7,8 +7,8 @@ interface IPeerLink
 
     void SendStream(ReadOnlySpan<byte> data);
 
-    /// <summary>A stream message put on the wire now rather than on the transport's next tick (a time reply, whose stamp must leave as it is read).</summary>
-    void SendStreamNow(ReadOnlySpan<byte> data);
+    /// <summary>The largest stream message that goes out as one datagram; a stream message can never be split.</summary>
+    int MaxStreamBytes { get; }
 
     void Disconnect(string reason);
 }

@@ -10,11 +10,7 @@ sealed class PeerLink(NetPeer peer) : IPeerLink
 
     public void SendStream(ReadOnlySpan<byte> data) => peer.Send(data, Transport.StreamChannel, DeliveryMethod.Sequenced);
 
-    public void SendStreamNow(ReadOnlySpan<byte> data)
-    {
-        SendStream(data);
-        peer.NetManager.TriggerUpdate();
-    }
+    public int MaxStreamBytes => peer.GetMaxSinglePacketSize(DeliveryMethod.Sequenced);
 
     public void Disconnect(string reason) => peer.Disconnect(Transport.Reason(reason));
 }

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
 using Countersteer.Engine;
 using Countersteer.Net;
 using Countersteer.Net.Protocol;
@@ -19,7 +21,8 @@ public sealed class RoomHost : IDisposable
     readonly Logger log;
     readonly ServerCounters counters = new();
     readonly RoomService service;
-    readonly NetManager manager;
+    /// <summary>UDP sockets on the one port, each with the transport's receive and send threads; the kernel spreads the clients over them.</summary>
+    readonly NetManager[] managers;
     readonly IRoomDirectory directory;
     readonly bool ownsDirectory;
     readonly FleetLink fleet;
@@ -47,14 +50,18 @@ public sealed class RoomHost : IDisposable
         listener.PeerConnectedEvent += OnPeerConnected;
         listener.PeerDisconnectedEvent += OnPeerDisconnected;
         listener.NetworkReceiveEvent += OnReceive;
-        // The send path, a datagram per client for each batch of merged updates, is where a loaded server's time
-        // goes; the library's direct socket calls cost less than the managed socket's.
-        manager = new NetManager(listener) { UseNativeSockets = true };
-        Transport.Apply(manager, this.options.TimeoutMs);
+        // The send path, a datagram per client each send tick, is where a loaded server's time goes; the library's
+        // direct socket calls cost less than the managed socket's.
+        managers = new NetManager[Math.Max(1, this.options.Sockets)];
+        for (int i = 0; i < managers.Length; i++)
+        {
+            managers[i] = new NetManager(listener) { UseNativeSockets = true, ReuseAddress = managers.Length > 1 };
+            Transport.Apply(managers[i], this.options.TimeoutMs);
+        }
     }
 
     /// <summary>The UDP port the server listens on (the chosen one when started with port 0).</summary>
-    public int Port => manager.LocalPort;
+    public int Port => managers[0].LocalPort;
 
     public bool IsRunning => running;
 
@@ -67,7 +74,7 @@ public sealed class RoomHost : IDisposable
     public bool Start()
     {
         if (running) return true;
-        if (!manager.Start(options.Bind, System.Net.IPAddress.IPv6None, options.Port))
+        if (!StartSockets())
         {
             log.Write(LogLevel.Error, $"The room server cannot listen on {options.Bind}:{options.Port} (is the port in use?)", 0);
             return false;
@@ -91,7 +98,7 @@ public sealed class RoomHost : IDisposable
         running = false;
         thread?.Join();
         fleet.Stop();
-        manager.Stop(sendDisconnectMessages: true);
+        foreach (NetManager manager in managers) manager.Stop(sendDisconnectMessages: true);
         log.Write(LogLevel.Info, "Room server stopped", clock.Elapsed.TotalSeconds);
     }
 
@@ -102,17 +109,61 @@ public sealed class RoomHost : IDisposable
         if (ownsDirectory) directory.Dispose();
     }
 
-    string PublicHost() => options.PublicHost ?? (options.Bind.Equals(System.Net.IPAddress.Any) ? System.Net.Dns.GetHostName() : options.Bind.ToString());
+    /// <summary>
+    /// Binds every socket to one port. Sockets that share a port would share it with any other server that asks
+    /// the same, so the port is first held alone for a moment: taken already, or chosen free (port 0), by that.
+    /// </summary>
+    bool StartSockets()
+    {
+        int port = options.Port;
+        if (managers.Length > 1)
+        {
+            try
+            {
+                using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+                probe.Bind(new IPEndPoint(options.Bind, port));
+                port = ((IPEndPoint)probe.LocalEndPoint!).Port;
+            }
+            catch (SocketException)
+            {
+                return false;
+            }
+        }
+        for (int i = 0; i < managers.Length; i++)
+        {
+            if (managers[i].Start(options.Bind, IPAddress.IPv6None, port)) continue;
+            for (int started = 0; started < i; started++) managers[started].Stop();
+            return false;
+        }
+        return true;
+    }
 
+    string PublicHost() => options.PublicHost ?? (options.Bind.Equals(IPAddress.Any) ? Dns.GetHostName() : options.Bind.ToString());
+
+    /// <summary>
+    /// Handles what arrived every pass; every <see cref="LiteNetLib.NetManager.UpdateTime"/> hands each member its
+    /// gathered stream updates and time replies at once and wakes the transport's send thread, which merges what is
+    /// queued for a client into one datagram. (The transport's manual mode, one thread for all, measured worse on a
+    /// busy machine: a thread that also receives falls behind its socket while it waits for a core.) Every socket's
+    /// events come to this one thread, so the room logic stays single-threaded.
+    /// </summary>
     void Loop()
     {
+        double lastSendMs = 0;
         while (running)
         {
             try
             {
                 service.Now = clock.Elapsed.TotalSeconds;
-                manager.PollEvents();
+                foreach (NetManager manager in managers) manager.PollEvents();
                 service.Tick();
+                double sinceSendMs = clock.Elapsed.TotalMilliseconds - lastSendMs;
+                if (sinceSendMs >= managers[0].UpdateTime)
+                {
+                    lastSendMs += sinceSendMs;
+                    service.Flush();
+                    foreach (NetManager manager in managers) manager.TriggerUpdate();
+                }
             }
             catch (Exception exception)
             {
@@ -133,7 +184,7 @@ public sealed class RoomHost : IDisposable
         }
         else if (handshake.ProtocolVersion != Handshake.CurrentProtocol)
             request.Reject(Transport.Reason($"protocol version {handshake.ProtocolVersion}; this server speaks {Handshake.CurrentProtocol}"));
-        else if (manager.ConnectedPeersCount >= options.MaxPlayers)
+        else if (managers.Sum(manager => manager.ConnectedPeersCount) >= options.MaxPlayers)
             request.Reject(Transport.Reason("the server is full"));
         else
         {

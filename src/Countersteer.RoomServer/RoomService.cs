@@ -34,6 +34,8 @@ sealed partial class RoomService(RoomRules rules, Logger log, ServerCounters cou
     readonly Dictionary<ClientSession, int> rejectsLogged = new();
     readonly PacketWriter writer = new();
     readonly List<int> scratchViews = new();
+    readonly List<ClientSession> batching = new();
+    readonly List<(ClientSession Session, double ClientTime, double ReceivedAt)> timeRequests = new();
     int nextActor = 1;
     int nextRoomNumber = 1;
 
@@ -245,6 +247,8 @@ sealed partial class RoomService(RoomRules rules, Logger log, ServerCounters cou
         if (room is null) return;
         room.Members.Remove(session);
         session.Room = null;
+        // Updates from the old room would reach it in the next one.
+        session.PendingStreams.Clear();
         session.ChatSubscribed = false;
         var owned = room.Views.Values.Where(view => view.Owner == session.ActorId).Select(view => view.ViewId).ToList();
         foreach (int viewId in owned)
@@ -362,14 +366,58 @@ sealed partial class RoomService(RoomRules rules, Logger log, ServerCounters cou
         var body = new PacketReader(data[StreamMessage.SendTimeOffset..]);
         writer.PatchDouble(StreamMessage.SendTimeOffset, Stamp(body.Double()));
         writer.PatchInt(StreamMessage.SenderOffset, session.ActorId);
+        ReadOnlySpan<byte> stamped = writer.Span[1..];
         int relayed = 0;
         foreach (ClientSession member in room.Members)
         {
             if (member == session) continue;
-            member.Link.SendStream(writer.Span);
+            if (!QueueStream(member, stamped))
+            {
+                Reject(session, "a stream update larger than a datagram");
+                return;
+            }
             relayed++;
         }
         Interlocked.Add(ref counters.MessagesRelayed, relayed);
+    }
+
+    /// <summary>Adds a relayed update to the member's batch, sending the batch first when the update would overfill its datagram.</summary>
+    bool QueueStream(ClientSession member, ReadOnlySpan<byte> body)
+    {
+        StreamBatchWriter batch = member.PendingStreams;
+        int maxBytes = member.Link.MaxStreamBytes;
+        if (!batch.Fits(body.Length, maxBytes))
+        {
+            if (batch.Count == 0) return false;
+            member.Link.SendStream(batch.Span);
+            batch.Clear();
+            if (!batch.Fits(body.Length, maxBytes)) return false;
+        }
+        if (batch.Count == 0) batching.Add(member);
+        batch.Add(body);
+        return true;
+    }
+
+    /// <summary>
+    /// Answers the time requests and hands every member its gathered updates, once a send tick, just before the
+    /// transport sends: each member's batch leaves as one datagram, and each time reply is stamped as it leaves.
+    /// </summary>
+    public void Flush()
+    {
+        foreach ((ClientSession session, double clientTime, double receivedAt) in timeRequests)
+        {
+            if (session.Closing || !sessions.ContainsKey(session.ActorId)) continue;
+            double now = Clock();
+            SendStream(session, new TimeReplyMessage(clientTime, now, now - receivedAt));
+        }
+        timeRequests.Clear();
+        foreach (ClientSession member in batching)
+        {
+            if (member.PendingStreams.Count == 0) continue;
+            if (!member.Closing && sessions.ContainsKey(member.ActorId)) member.Link.SendStream(member.PendingStreams.Span);
+            member.PendingStreams.Clear();
+        }
+        batching.Clear();
     }
 
     void RemoteCall(ClientSession session, RpcMessage call)
@@ -514,12 +562,9 @@ sealed partial class RoomService(RoomRules rules, Logger log, ServerCounters cou
         session.Link.SendReliable(writer.Span);
     }
 
-    /// <summary>Stamped as late as the service can and sent at once: time spent queued after the stamp would skew the client's clock.</summary>
-    void AnswerTime(ClientSession session, TimeRequestMessage request)
-    {
-        MessageCodec.Encode(writer, new TimeReplyMessage(request.ClientTime, Clock()));
-        session.Link.SendStreamNow(writer.Span);
-    }
+    /// <summary>Answered on <see cref="Flush"/>, stamped as it leaves, with the time it waited for that.</summary>
+    void AnswerTime(ClientSession session, TimeRequestMessage request) =>
+        timeRequests.Add((session, request.ClientTime, Clock()));
 
     void SendStream(ClientSession session, IMessage message)
     {

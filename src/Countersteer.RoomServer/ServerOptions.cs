@@ -15,6 +15,12 @@ public sealed record ServerOptions
     /// <summary>Players connected to the whole server at once.</summary>
     public int MaxPlayers { get; init; } = 2000;
 
+    /// <summary>
+    /// UDP sockets sharing the port, each received and sent on by threads of its own: a loaded server's receiving and
+    /// sending spread over cores, and a socket is less likely to overflow while its thread waits for one.
+    /// </summary>
+    public int Sockets { get; init; } = 2;
+
     /// <summary>A client silent this long is dropped, with its objects.</summary>
     public int TimeoutMs { get; init; } = 4000;
 

@@ -35,6 +35,7 @@ public class MessageCodecTests
             new StreamMessage(1, 0, [new StreamEntry(1001, [1f, bad])]),
             new StreamMessage(1, 0, [new StreamEntry(1001, [new Vector3(0, bad, 0)])]),
             new StreamMessage(1, 0, [new StreamEntry(1001, [new Quaternion(0, 0, 0, bad)])]),
+            new StreamBatchMessage([new StreamMessage(1, 0, [new StreamEntry(1001, [1f])]), new StreamMessage(2, 0, [new StreamEntry(2001, [bad])])]),
             new RpcMessage(1, 7, "RPC_HitByCar", RpcTarget.Others, 0, [new Vector3(bad, 0, 0), Vector3.Zero]),
             new InstantiateMessage(1001, 1, "Cars/Drifter", new Vector3(bad, 0, 0), Quaternion.Identity, 0, [], 0),
             new PropertiesMessage(1, new() { ["score"] = (double)bad }),
@@ -65,14 +66,22 @@ public class MessageCodecTests
         var random = new Random(19);
         byte[][] seeds = MessageSamples.All.Select(MessageCodec.Encode).ToArray();
         var views = new List<int>();
-        int decoded = 0;
+        int decoded = 0, batches = 0;
         for (int i = 0; i < 1_000_000; i++)
         {
             byte[] packet = Fuzz.Packet(random, seeds);
-            if (MessageCodec.Decode(packet) is not null) decoded++;
+            IMessage? message = MessageCodec.Decode(packet);
+            if (message is not null) decoded++;
+            if (message is StreamBatchMessage batch)
+            {
+                // What the client trusts of a batch that decodes: every update is whole and bounded, no null among them.
+                batches++;
+                Assert.All(batch.Updates, update => Assert.True(double.IsFinite(update.SendTime) && update.Entries.Length <= WireLimits.MaxStreamEntries));
+            }
             views.Clear();
             if (packet.Length > 0) StreamMessage.Scan(packet.AsSpan(1), views, 64);
         }
         Assert.InRange(decoded, 1, 999_999);
+        Assert.InRange(batches, 1, decoded);
     }
 }

@@ -26,13 +26,15 @@ static class MessageSamples
         new DestroyMessage(4001),
         new StreamMessage(4, 12.5, [new StreamEntry(4001, [0.5f, 1f, -0.25f, 0f, 0f, 0f, 0f, 3, 1, false, 1f, 200f, 0f, new Vector3(1, 2, 3), Quaternion.Identity, Vector3.UnitX]),
             new StreamEntry(4002, [2, Vector3.One, 90f])]),
+        new StreamBatchMessage([new StreamMessage(4, 12.5, [new StreamEntry(4001, [0.5f, 3, false, new Vector3(1, 2, 3), Quaternion.Identity])]),
+            new StreamMessage(9, 12.75, [new StreamEntry(9001, [1f]), new StreamEntry(9002, [])])]),
         new RpcMessage(4, 7, "GotCustomization", RpcTarget.OthersBuffered, 3.5, [4001, 1, 0.2f, -1.5f, "FF8000", 0.5f, 0.9f]),
         new LoadSceneMessage(3),
         new ChatSubscribeMessage("Drift Club", -1),
         new ChatPublishMessage("Drift Club", "hi <b>all</b>"),
         new ChatMessagesMessage("Drift Club", ["Ann", "Ben"], ["hi", "yo"]),
         new TimeRequestMessage(1.25),
-        new TimeReplyMessage(1.25, 100.5),
+        new TimeReplyMessage(1.25, 100.5, 0.0125),
         new ServerInfoMessage(0.25, 1_700_000_000.125, ["ad_timer", "garage_tip"], ["300", "ابدأ"]),
     ];
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Countersteer.Net;
 using Countersteer.Net.Protocol;
+using Countersteer.RoomServer;
 
 namespace Countersteer.Net.Tests;
 
@@ -154,6 +155,76 @@ public class RoomTests
         net.PumpUntil(() => net.Server.Statistics.Rejected > rejectedBefore, "the server drops Cat's update of Ann's car");
         net.Pump(0.2);
         Assert.Equal(count, received.Count);
+    }
+
+    [Fact]
+    public void Updates_of_several_owners_reach_a_member_in_batches_split_at_the_datagram_size_each_with_its_sender_and_send_time()
+    {
+        using var net = new Loopback();
+        RoomClient[] members = net.Room("Batches", "Ann", "Ben", "Cat", "Dan");
+        RoomClient[] owners = members[..3];
+        var sent = new int[owners.Length];
+        var views = new List<(RoomClient Owner, int View)>();
+        for (int o = 0; o < owners.Length; o++)
+        {
+            RoomClient owner = owners[o];
+            int index = o;
+            owner.SendRate = 60;
+            NetworkObjectInfo car = owner.Instantiate("Cars/Drifter", Vector3.Zero, Quaternion.Identity)!;
+            // Some 650 bytes an update: two never share a datagram, so every tick with more than one is split.
+            owner.RegisterStreamWriter(car.ViewId, stream =>
+            {
+                sent[index]++;
+                for (int v = 0; v < 24; v++) stream.SendNext(new Vector3(owner.ActorId, sent[index], v));
+            });
+            NetworkObjectInfo trailer = owner.Instantiate("Cars/Drifter", Vector3.Zero, Quaternion.Identity)!;
+            owner.RegisterStreamWriter(trailer.ViewId, stream =>
+            {
+                for (int v = 0; v < 24; v++) stream.SendNext(new Vector3(-owner.ActorId, v, 0));
+            });
+            views.Add((owner, car.ViewId));
+            views.Add((owner, trailer.ViewId));
+        }
+        var received = new Dictionary<int, List<(Vector3 First, double SentAt, double At)>>();
+        RoomClient dan = members[3];
+        dan.StreamReceived += (view, stream, info) =>
+        {
+            if (view / 1000 != info.SenderActorId || stream.ReceiveNext() is not Vector3 first || first.X != info.SenderActorId) return;
+            if (!received.TryGetValue(info.SenderActorId, out var list)) received[info.SenderActorId] = list = new();
+            list.Add((first, info.Timestamp, dan.Time));
+        };
+        net.PumpUntil(() => owners.All(o => received.GetValueOrDefault(o.ActorId)?.Count >= 40), "Dan gets forty updates of each car", 10);
+        foreach ((RoomClient owner, int view) in views) owner.UnregisterStreamWriter(view);
+        net.Pump(0.3);
+
+        Assert.Equal(0, net.Server.Statistics.HandlerFaults);
+        for (int o = 0; o < owners.Length; o++)
+        {
+            var updates = received[owners[o].ActorId];
+            // Those before Dan knew the car are dropped; after that, not one is lost.
+            int first = (int)updates[0].First.Y;
+            Assert.Equal(Enumerable.Range(first, sent[o] - first + 1), updates.Select(u => (int)u.First.Y));
+            Assert.True(updates.Zip(updates.Skip(1)).All(pair => pair.Second.SentAt > pair.First.SentAt), "send times rise");
+            Assert.All(updates, u => Assert.InRange(u.At - u.SentAt, -0.005, 0.1));
+        }
+    }
+
+    [Fact]
+    public void Members_spread_over_the_servers_sockets_get_every_other_members_updates()
+    {
+        // Eight clients over four sockets: the kernel puts them on more than one, all but surely.
+        using var net = new Loopback(options: new ServerOptions { Sockets = 4 });
+        RoomClient[] members = net.Room("Sockets", "Ann", "Ben", "Cat", "Dan", "Eve", "Fay", "Gus", "Hal");
+        var heard = new HashSet<(int Listener, int Sender)>();
+        foreach (RoomClient member in members)
+        {
+            NetworkObjectInfo car = member.Instantiate("Cars/Drifter", Vector3.Zero, Quaternion.Identity)!;
+            member.RegisterStreamWriter(car.ViewId, stream => stream.SendNext(1f));
+            RoomClient listener = member;
+            member.StreamReceived += (_, _, info) => heard.Add((listener.ActorId, info.SenderActorId));
+        }
+        net.PumpUntil(() => heard.Count == 8 * 7, "every member hears the seven others");
+        Assert.Equal(0, net.Server.Statistics.HandlerFaults);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Countersteer.Net.Protocol;
 /// </summary>
 public sealed record Handshake(int ProtocolVersion, string GameVersion)
 {
-    public const int CurrentProtocol = 2;
+    public const int CurrentProtocol = 3;
     const int Magic = 0x52534353;
 
     public byte[] Encode()

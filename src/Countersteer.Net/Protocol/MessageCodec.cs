@@ -52,6 +52,7 @@ public static class MessageCodec
             MessageType.TimeReply => TimeReplyMessage.Read(ref reader),
             MessageType.ServerInfo => ServerInfoMessage.Read(ref reader),
             MessageType.RoomElsewhere => RoomElsewhereMessage.Read(ref reader),
+            MessageType.StreamBatch => StreamBatchMessage.Read(ref reader),
             _ => null,
         };
         return message is not null && reader.Complete ? message : null;

@@ -26,4 +26,5 @@ public enum MessageType : byte
     TimeReply = 21,
     ServerInfo = 22,
     RoomElsewhere = 23,
+    StreamBatch = 24,
 }

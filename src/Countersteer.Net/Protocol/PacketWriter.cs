@@ -67,6 +67,9 @@ public sealed class PacketWriter
         Float(value.W);
     }
 
+    /// <summary>Overwrites a 16-bit number written earlier at <paramref name="offset"/>.</summary>
+    public void PatchUShort(int offset, ushort value) => BinaryPrimitives.WriteUInt16LittleEndian(buffer.AsSpan(offset, 2), value);
+
     /// <summary>Overwrites an int written earlier at <paramref name="offset"/>.</summary>
     public void PatchInt(int offset, int value) => BinaryPrimitives.WriteInt32LittleEndian(buffer.AsSpan(offset, 4), value);
 

@@ -11,6 +11,7 @@ public static class WireLimits
     public const int MaxProperties = 64;
     public const int MaxValues = 64;
     public const int MaxStreamEntries = 64;
+    public const int MaxBatchedUpdates = 255;
     public const int MaxRooms = 4096;
     public const int MaxPlayers = 255;
     public const int MaxChatLines = 256;

@@ -1,7 +1,10 @@
 namespace Countersteer.Net.Protocol.Messages;
 
-/// <summary>The server's clock when it answered a time request; the client's own send time comes back with it.</summary>
-public sealed record TimeReplyMessage(double ClientTime, double ServerTime) : IMessage
+/// <summary>
+/// The server's clock when it answered a time request; the client's own send time comes back with it, and
+/// <see cref="Held"/>, the seconds the request waited on the server for its send tick, which are no part of the trip.
+/// </summary>
+public sealed record TimeReplyMessage(double ClientTime, double ServerTime, double Held) : IMessage
 {
     public MessageType Type => MessageType.TimeReply;
 
@@ -9,7 +12,8 @@ public sealed record TimeReplyMessage(double ClientTime, double ServerTime) : IM
     {
         writer.Double(ClientTime);
         writer.Double(ServerTime);
+        writer.Double(Held);
     }
 
-    public static TimeReplyMessage Read(ref PacketReader reader) => new(reader.Double(), reader.Double());
+    public static TimeReplyMessage Read(ref PacketReader reader) => new(reader.Double(), reader.Double(), reader.Double());
 }
