@@ -52,7 +52,7 @@ public sealed class RoomHost : IDisposable
         listener.NetworkReceiveEvent += OnReceive;
         // The send path, a datagram per client each send tick, is where a loaded server's time goes; the library's
         // direct socket calls cost less than the managed socket's.
-        managers = new NetManager[Math.Max(1, this.options.Sockets)];
+        managers = new NetManager[OperatingSystem.IsLinux() ? Math.Max(1, this.options.Sockets) : 1];
         for (int i = 0; i < managers.Length; i++)
         {
             managers[i] = new NetManager(listener) { UseNativeSockets = true, ReuseAddress = managers.Length > 1 };
