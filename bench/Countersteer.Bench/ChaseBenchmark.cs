@@ -136,6 +136,7 @@ public sealed class ChaseBenchmark : IBenchmark
     {
         const double turn = 5;
         const int turns = 6;
+        WarmUpCode();
         using HeadlessHost calm = HeadlessDrive(Drive.NoPolice, out _);
         using HeadlessHost chase = HeadlessDrive(Drive.Chase, out int cops);
         var calmRates = new List<double>();
@@ -148,6 +149,18 @@ public sealed class ChaseBenchmark : IBenchmark
         double calmRate = calmRates.Order().ElementAt(turns / 2), chaseRate = chaseRates.Order().ElementAt(turns / 2);
         Console.WriteLine(FormattableString.Invariant(
             $"headless, simulated s per real s (median of {turns} turns of {turn} s): chase ({cops} police at the start) {chaseRate:F1}; same drive, no police {calmRate:F1}; the chase takes {calmRate / chaseRate:F2}x the time"));
+    }
+
+    /// <summary>
+    /// The runtime recompiles hot code optimised only after it has run a while in real time; a throwaway chase run
+    /// that long first keeps the measured turns from timing half-compiled code (and a slow start from hiding it).
+    /// </summary>
+    static void WarmUpCode()
+    {
+        const double realSeconds = 4;
+        using HeadlessHost host = HeadlessDrive(Drive.Chase, out _);
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < realSeconds) Rate(host, 1);
     }
 
     static HeadlessHost HeadlessDrive(Drive drive, out int cops)

@@ -111,8 +111,8 @@ public sealed class RemoteCarWindowTests(WindowFixture window, ITestOutputHelper
         In(guest.World, () => OnlineManager.Instance!.JoinRoomOnline("Paint", 3));
         CarController? copy = null;
         Until(() => In(host.World, () =>
-            (copy = RoomServiceManager.Instance.Views.FirstOrDefault(v => !v.isMine && v.GetComponent<CarController>() is not null)?.GetComponent<CarController>())
-            ?.GetComponent<NetworkCustomization>()!.Applied is not null), "the window paints the guest's car");
+            (copy = RoomServiceManager.Instance.Views.Where(v => !v.isMine).Select(v => v.GetComponent<CarController>())
+                .FirstOrDefault(car => car?.GetComponent<NetworkCustomization>()?.Applied is not null)) is not null), "the window paints the guest's car");
         return copy!;
     }
 
@@ -171,7 +171,13 @@ public sealed class RemoteCarWindowTests(WindowFixture window, ITestOutputHelper
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
-            if (clock.Elapsed.TotalSeconds > seconds) throw new TimeoutException($"timed out waiting until {what}");
+            if (clock.Elapsed.TotalSeconds > seconds)
+            {
+                foreach ((string who, World? world) in new[] { ("window", (World?)window.Host.World), ("guest", guest?.World) })
+                    if (world is not null)
+                        foreach (var entry in world.Log.Entries.TakeLast(15)) output.WriteLine($"{who}: {entry.Level} {entry.Message}");
+                throw new TimeoutException($"timed out waiting until {what}");
+            }
             StepBoth();
         }
     }
