@@ -147,7 +147,8 @@ public static class MapScaffold
         DrivingControls.Build(inCar);
         Button getOut = UiFactory.Button("GetOutButton", inCar, "", RequestEnterExit);
         getOut.GetComponentInChildren<Text>()!.Localize(HudTexts.GetOut);
-        getOut.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 1f), new Vector2(150f, -230f), new Vector2(240f, 90f));
+        // Right of where a room's leaderboard stands (30 to 500 across), and left of the score's drift bar.
+        getOut.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 1f), new Vector2(530f, -230f), new Vector2(200f, 90f));
         Button getIn = UiFactory.Button("GetInButton", canvas, "", RequestEnterExit, UiStyle.Accent);
         getIn.GetComponentInChildren<Text>()!.Localize(GarageTexts.Drive);
         getIn.GetComponent<RectTransform>()!.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, -220f), new Vector2(320f, 110f));
