@@ -7,7 +7,7 @@ namespace Countersteer.Game.Multiplayer;
 
 /// <summary>
 /// Gets a bot's car going again as a player would: it backs out when it stops against something; on its side,
-/// below the world, or without headway for long, it is stood on the nearest road facing its way on.
+/// below the world, without headway or off the road for long, it is stood on the nearest road facing its way on.
 /// </summary>
 internal sealed class BotRecovery
 {
@@ -21,10 +21,14 @@ internal sealed class BotRecovery
     const float UprightCos = 0.5f;
     const float UpsetTime = 2f;
     const float FallenHeight = -25f;
+    /// <summary>Further than this (m) from a road for <see cref="OffRoadTime"/>, a slide has carried the car off for good.</summary>
+    const float OffRoadReach = 4f;
+    const float OffRoadTime = 8f;
+    const float RoadCheckEvery = 0.5f;
     const float RoadSearch = 200f;
     const float Lift = 0.5f;
 
-    float stoppedFor, backingLeft, slowFor, upsetFor;
+    float stoppedFor, backingLeft, slowFor, upsetFor, offRoadFor, roadCheckIn;
 
     public int Respawns { get; private set; }
 
@@ -38,7 +42,13 @@ internal sealed class BotRecovery
         float kmh = MathF.Abs(car.speed);
         upsetFor = at.up.Y < UprightCos ? upsetFor + dt : 0f;
         slowFor = kmh < NoHeadwaySpeed ? slowFor + dt : 0f;
-        if (at.position.Y < FallenHeight || upsetFor >= UpsetTime || slowFor >= NoHeadwayTime)
+        roadCheckIn -= dt;
+        if (roadCheckIn <= 0f)
+        {
+            roadCheckIn = RoadCheckEvery;
+            offRoadFor = NavMesh.SamplePosition(at.position, out _, OffRoadReach, roadAreaMask) ? 0f : offRoadFor + RoadCheckEvery;
+        }
+        if (at.position.Y < FallenHeight || upsetFor >= UpsetTime || slowFor >= NoHeadwayTime || offRoadFor >= OffRoadTime)
         {
             PutBack(car, onwards, roadAreaMask);
             return null;
@@ -58,7 +68,7 @@ internal sealed class BotRecovery
 
     void PutBack(CarController car, Vector3 onwards, int roadAreaMask)
     {
-        (stoppedFor, backingLeft, slowFor, upsetFor) = (0f, 0f, 0f, 0f);
+        (stoppedFor, backingLeft, slowFor, upsetFor, offRoadFor) = (0f, 0f, 0f, 0f, 0f);
         if (car.rigid is not { } body) return;
         Vector3 from = car.transform.position;
         if (!NavMesh.SamplePosition(from, out NavMeshHit road, RoadSearch, roadAreaMask))
