@@ -18,9 +18,10 @@ public sealed record ServerOptions
     /// <summary>
     /// UDP sockets sharing the port, each received and sent on by threads of its own: a loaded server's receiving and
     /// sending spread over cores, and a socket is less likely to overflow while its thread waits for one. Only Linux
-    /// spreads one port's datagrams over its sockets by sender (and only among one user's); elsewhere it is one socket.
+    /// spreads one port's datagrams over its sockets by sender (and only among one user's); elsewhere the server
+    /// takes one socket whatever this says.
     /// </summary>
-    public int Sockets { get; init; } = OperatingSystem.IsLinux() ? 2 : 1;
+    public int Sockets { get; init; } = 2;
 
     /// <summary>A client silent this long is dropped, with its objects.</summary>
     public int TimeoutMs { get; init; } = 4000;
